@@ -1,0 +1,23 @@
+namespace Rotorhawk.Engine.Audio;
+
+/// <summary>
+/// What the engine needs from a sound device. Clips are addressed by name ("rotor", "gun",
+/// "explosion" …); a backend that does not know a name, or has no device, stays silent.
+/// Voice handles are positive; 0 means "no voice".
+/// </summary>
+public interface IAudioBackend
+{
+    int CreateVoice(string clip, bool loop);
+    void DestroyVoice(int voice);
+    void Play(int voice);
+    void Pause(int voice);
+    void Stop(int voice);
+    void SetPitch(int voice, float pitch);
+    void SetVolume(int voice, float volume);
+    bool IsPlaying(int voice);
+    void PlayOneShot(string clip, float volume, float pitch);
+    /// <summary>The listener's master volume in [0, 1].</summary>
+    float MasterVolume { get; set; }
+    /// <summary>Called once a frame so streaming backends can refill buffers.</summary>
+    void Update();
+}

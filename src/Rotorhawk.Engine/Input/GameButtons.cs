@@ -1,0 +1,12 @@
+namespace Rotorhawk.Engine.Input;
+
+/// <summary>Names of the game's buttons, shared by the input backends, scripts and the game.</summary>
+public static class GameButtons
+{
+    public const string Fire = "Fire";
+    public const string SmallMissile = "SmallMissile";
+    public const string GuidedMissile = "GuidedMissile";
+    public const string AutoFire = "AutoFire";
+    public const string Pause = "Pause";
+    public const string Confirm = "Confirm";
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Rotorhawk.Engine.Input;
+
+/// <summary>
+/// The state of the player's controls for one frame, as the game sees it. A backend (keyboard,
+/// mouse, gamepad) or a test script fills it; the host hands the same instance to the game all frame.
+/// </summary>
+public sealed class InputFrame
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string TiltHorizontal = "Tilt Horizontal";
+
+    /// <summary>Virtual joystick, x right / y up, each in [-1, 1].</summary>
+    public float HorizontalAxis { get; set; }
+    public float VerticalAxis { get; set; }
+    /// <summary>Sideways tilt in [-1, 1] (Q/E, shoulder buttons, or the tilt of a device).</summary>
+    public float TiltAxis { get; set; }
+    /// <summary>Acceleration of the (virtual) device in g, as a phone held in landscape reports it.</summary>
+    public Vector3 Acceleration { get; set; } = new(0f, -0.5f, -0.866f);
+    /// <summary>The back key (Escape, gamepad Back/Start) went down this frame.</summary>
+    public bool BackPressed { get; set; }
+    /// <summary>Pointer position in window pixels, y down.</summary>
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerDown { get; set; }
+    public bool PointerPressed { get; set; }
+    public bool PointerReleased { get; set; }
+
+    private readonly HashSet<string> _held = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _pressed = new(StringComparer.Ordinal);
+
+    /// <summary>Whether a named game button ("Fire", "Missile", …) is held.</summary>
+    public bool IsHeld(string button) => _held.Contains(button);
+
+    /// <summary>Whether a named game button went down this frame.</summary>
+    public bool WasPressed(string button) => _pressed.Contains(button);
+
+    public void SetButton(string button, bool held)
+    {
+        if (held)
+        {
+            if (_held.Add(button))
+                _pressed.Add(button);
+        }
+        else
+        {
+            _held.Remove(button);
+        }
+    }
+
+    /// <summary>Called at the start of each frame, before the backend writes the new state.</summary>
+    public void BeginFrame()
+    {
+        _pressed.Clear();
+        BackPressed = false;
+        PointerPressed = false;
+        PointerReleased = false;
+    }
+
+    /// <summary>Reads a virtual axis by name; unknown names read 0.</summary>
+    public float GetAxis(string name) => name switch
+    {
+        Horizontal => HorizontalAxis,
+        Vertical => VerticalAxis,
+        TiltHorizontal => TiltAxis,
+        _ => 0f,
+    };
+}
