@@ -1,3 +1,7 @@
+using Rotorhawk.Desktop;
+using Rotorhawk.Desktop.Demo;
+using Rotorhawk.Desktop.Platform;
+
 namespace Rotorhawk;
 
 public static class Program
@@ -19,6 +23,27 @@ public static class Program
             output.WriteLine(CommandLine.Usage);
             return 0;
         }
-        return 0;
+
+        var log = new ConsoleLog();
+        if (options.Headless)
+            return HeadlessRun.Run(options, CreateDriver, log);
+        if (options.BenchDraw)
+        {
+            var timings = new FrameTimings();
+            int code = DesktopApp.Run(options with { Frames = options.Frames ?? 600 }, CreateDriver, log, timings);
+            output.WriteLine(timings.Report());
+            return code;
+        }
+        return DesktopApp.Run(options, CreateDriver, log);
+    }
+
+    /// <summary>The one place that decides what the window runs.</summary>
+    private static IGameDriver CreateDriver(DesktopServices services)
+    {
+        var o = services.Options;
+        if (o.Demo || o.BenchDraw)
+            return new DemoScene(services.Screen, services.Input, o.Seed ?? 1, heavy: o.BenchDraw);
+        // Until the game's own driver is wired in, the window shows the test scene.
+        return new DemoScene(services.Screen, services.Input, o.Seed ?? 1, heavy: false);
     }
 }
