@@ -118,7 +118,7 @@ public static class DesktopApp
             Raylib.EndDrawing();
             audio.Update();
 
-            timings?.Add(Stopwatch.GetElapsedTime(frameStart, gameDone).TotalMilliseconds, renderer.LastSubmitMilliseconds,
+            timings?.Add(Stopwatch.GetElapsedTime(frameStart, gameDone).TotalMilliseconds, renderer.LastPrepareMilliseconds, renderer.LastSubmitMilliseconds,
                 Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
             if (last)
                 break;

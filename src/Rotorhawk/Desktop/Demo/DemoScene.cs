@@ -27,6 +27,7 @@ public sealed class DemoScene : IGameDriver
     private readonly Vector3[] _smokeSources;
     private readonly int _particleCount;
     private readonly Vector3 _lockTarget;
+    private readonly bool _heavy;
     private float _time;
     private float _heading = 0.6f;
     private float _turn;
@@ -40,6 +41,7 @@ public sealed class DemoScene : IGameDriver
     {
         _screen = screen;
         _input = input;
+        _heavy = heavy;
         _world = new DemoWorld(seed);
         var random = new Random(seed);
         var field = _world.Field;
@@ -69,7 +71,7 @@ public sealed class DemoScene : IGameDriver
             MeshData[] shapes = [_world.Crate, _world.Drum, _world.Ball, _world.Tent, _world.Tower];
             while (_placed.Count < HeavyMeshes)
             {
-                float x = (float)(random.NextDouble() * 560 - 280), z = (float)(random.NextDouble() * 560 - 280);
+                float x = (float)(random.NextDouble() * 440 - 220), z = (float)(random.NextDouble() * 440 - 220);
                 float ground = MathF.Max(field.HeightAt(x, z), DemoWorld.WaterLevel);
                 var mesh = shapes[random.Next(shapes.Length - 1)];
                 float s = 1f + (float)random.NextDouble() * 2f;
@@ -123,6 +125,13 @@ public sealed class DemoScene : IGameDriver
         var forward = new Vector3(MathF.Sin(_heading), 0f, MathF.Cos(_heading));
         var eye = _heli - forward * 20f + new Vector3(0f, 7f, 0f);
         var target = _heli + forward * 14f - new Vector3(0f, 2f, 0f);
+        if (_heavy)
+        {
+            // Timing wants the whole crowd of meshes in view: circle high around the island.
+            float a = _time * 0.05f;
+            eye = new Vector3(MathF.Sin(a) * 300f, 150f, MathF.Cos(a) * 300f);
+            target = new Vector3(0f, 0f, 0f);
+        }
 
         frame.HasCamera = true;
         frame.FieldOfView = 60f;

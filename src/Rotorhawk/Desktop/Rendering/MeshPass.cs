@@ -33,9 +33,10 @@ internal sealed class MeshPass : IDisposable
     private readonly Dictionary<GroupKey, Group> _groups = new();
     private readonly List<Group> _active = new();
     private Matrix4x4[] _staging = new Matrix4x4[1024];
+    private readonly StreamBuffer _instanceBuffer = new();
     private uint _instanceVbo;
-    private int _instanceCapacity;
     private int _frame;
+    private int _staged;
     private Frustum _frustum;
 
     public MeshPass(ILog log)
@@ -92,8 +93,8 @@ internal sealed class MeshPass : IDisposable
         group.Instances.Add(m);
     }
 
-    /// <summary>Uploads this frame's instances; call once after the last <see cref="Add"/>.</summary>
-    public unsafe void Upload()
+    /// <summary>Lays this frame's instances out group after group; call once after the last <see cref="Add"/>.</summary>
+    public void Stage()
     {
         int total = 0;
         foreach (var g in _active)
@@ -107,19 +108,17 @@ internal sealed class MeshPass : IDisposable
             CollectionsMarshal.AsSpan(g.Instances).CopyTo(_staging.AsSpan(offset));
             offset += g.Instances.Count;
         }
+        _staged = total;
+    }
+
+    /// <summary>Hands the staged instances to the driver.</summary>
+    public unsafe void Upload()
+    {
+        int total = _staged;
         if (total == 0)
             return;
         fixed (Matrix4x4* data = _staging)
-        {
-            if (total > _instanceCapacity)
-            {
-                if (_instanceVbo != 0)
-                    Rlgl.UnloadVertexBuffer(_instanceVbo);
-                _instanceCapacity = Math.Max(total, _instanceCapacity * 2);
-                _instanceVbo = Rlgl.LoadVertexBuffer(null, _instanceCapacity * sizeof(Matrix4x4), true);
-            }
-            Rlgl.UpdateVertexBuffer(_instanceVbo, data, total * sizeof(Matrix4x4), 0);
-        }
+            _instanceVbo = _instanceBuffer.Write(data, total * sizeof(Matrix4x4));
     }
 
     /// <summary>Draws the opaque or the see-through groups with the shared light and fog already set.</summary>
@@ -191,8 +190,7 @@ internal sealed class MeshPass : IDisposable
             gpu.Dispose();
         _meshes.Clear();
         _groups.Clear();
-        if (_instanceVbo != 0)
-            Rlgl.UnloadVertexBuffer(_instanceVbo);
+        _instanceBuffer.Dispose();
         _instanceVbo = 0;
         _shader?.Dispose();
     }

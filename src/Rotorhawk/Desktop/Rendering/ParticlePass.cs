@@ -25,8 +25,7 @@ internal sealed class ParticlePass : IDisposable
     private readonly GlShader? _shader;
     private readonly uint _vao;
     private readonly uint _ebo;
-    private uint _vbo;
-    private int _capacity;
+    private readonly StreamBuffer _buffer = new();
     private Vertex[] _vertices = new Vertex[4 * 1024];
     private int _count;
 
@@ -92,17 +91,7 @@ internal sealed class ParticlePass : IDisposable
         int bytes = _count * 4 * sizeof(Vertex);
         Rlgl.EnableVertexArray(_vao);
         fixed (Vertex* data = _vertices)
-        {
-            if (_count > _capacity)
-            {
-                if (_vbo != 0)
-                    Rlgl.UnloadVertexBuffer(_vbo);
-                _capacity = Math.Max(_count, _capacity * 2);
-                _vbo = Rlgl.LoadVertexBuffer(null, _capacity * 4 * sizeof(Vertex), true);
-            }
-            Rlgl.EnableVertexBuffer(_vbo);
-            Rlgl.UpdateVertexBuffer(_vbo, data, bytes, 0);
-        }
+            Rlgl.EnableVertexBuffer(_buffer.Write(data, bytes));
         _shader.Use();
         scene.Apply(_shader);
         for (int first = 0; first < _count; first += QuadsPerDraw)
@@ -123,8 +112,7 @@ internal sealed class ParticlePass : IDisposable
 
     public void Dispose()
     {
-        if (_vbo != 0)
-            Rlgl.UnloadVertexBuffer(_vbo);
+        _buffer.Dispose();
         Rlgl.UnloadVertexBuffer(_ebo);
         Rlgl.UnloadVertexArray(_vao);
         _shader?.Dispose();

@@ -30,6 +30,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     /// <summary>What the last frame cost the processor in this backend (submitting, not the GPU's work).</summary>
     public double LastSubmitMilliseconds { get; private set; }
+    /// <summary>The part of it spent in our own code sorting draws and building buffers, before any is handed to the driver.</summary>
+    public double LastPrepareMilliseconds { get; private set; }
     public int LastDrawCalls => _meshes.DrawCalls;
     public int LastMeshInstances => _meshes.InstancesDrawn;
     public int LastParticles => _particles.Count;
@@ -55,11 +57,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var viewProjection = ClipSpace.ViewProjection(frame.View, frame.Projection);
         var scene = new SceneUniforms(frame, viewProjection);
 
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        if (sky)
-            _sky.Draw(scene);
-
+        long prepare = Stopwatch.GetTimestamp();
         _meshes.Begin(viewProjection);
         foreach (ref readonly var draw in CollectionsMarshal.AsSpan(frame.Meshes))
         {
@@ -67,6 +65,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 _meshes.Add(draw.Mesh, draw.World, draw.Color, draw.Unlit);
         }
         _particles.Build(frame.Particles, frame.CameraRotation, _meshes);
+        _meshes.Stage();
+        LastPrepareMilliseconds = Stopwatch.GetElapsedTime(prepare).TotalMilliseconds;
         _meshes.Upload();
 
         Rlgl.EnableDepthTest();
@@ -80,7 +80,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (frame.Look.WaterLevel is float level)
             _water.Draw(scene, level);
 
+        // The sky sits on the far plane and goes in last among the solid things, so only the
+        // pixels nothing else covered pay for it.
         Rlgl.DisableDepthMask();
+        if (sky)
+            _sky.Draw(scene);
+
         _meshes.Draw(transparent: true, scene);
         _particles.Draw(scene);
 

@@ -81,6 +81,7 @@ internal static class ShaderSources
         void main()
         {
             ndc = vertexPosition.xy;
+            // On the far plane: drawn with the depth test, it fills only what nothing else covered.
             gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
