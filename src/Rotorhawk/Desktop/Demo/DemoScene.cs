@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Rotorhawk.Desktop.Audio;
 using Rotorhawk.Desktop.Input;
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Desktop.Rendering;
 using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Platform;
@@ -37,8 +39,18 @@ public sealed class DemoScene : IGameDriver
     private int _shownScore = -1;
     private float _health = 0.72f;
 
-    public DemoScene(IScreen screen, InputMapper? input, int seed, bool heavy)
+    private readonly IAudioBackend? _audio;
+    private readonly int _rotorVoice;
+
+    public DemoScene(IScreen screen, InputMapper? input, IAudioBackend? audio, int seed, bool heavy)
     {
+        _audio = audio;
+        if (audio is not null)
+        {
+            _rotorVoice = audio.CreateVoice(SoundClips.Rotor, loop: true);
+            audio.SetVolume(_rotorVoice, 0.6f);
+            audio.Play(_rotorVoice);
+        }
         _screen = screen;
         _input = input;
         _heavy = heavy;
@@ -105,7 +117,13 @@ public sealed class DemoScene : IGameDriver
         _heli.Y += (ground + 22f - _heli.Y) * Math.Clamp(unscaledDt * 1.5f, 0f, 1f);
 
         if (input.WasPressed(GameButtons.Fire))
+        {
             _score += 50;
+            _audio?.PlayOneShot(SoundClips.Gun, 0.8f, 1f);
+        }
+        if (input.WasPressed(GameButtons.SmallMissile))
+            _audio?.PlayOneShot(SoundClips.Missile, 0.9f, 1f);
+        _audio?.SetPitch(_rotorVoice, idle ? 0.9f : 1.1f);
         _health = 0.55f + 0.25f * MathF.Sin(_time * 0.5f);
 
         if (_input is not null)
