@@ -6,6 +6,7 @@ using Rotorhawk.Engine.Headless;
 using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Platform;
+using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Scenes;
 using Rotorhawk.Engine.Settings;
 using Rotorhawk.Engine.Timing;
@@ -44,6 +45,7 @@ public sealed class GameHost
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
+        Rendering = new RenderSystem(this);
     }
 
     public GameClock Time { get; }
@@ -59,6 +61,7 @@ public sealed class GameHost
     public ObjectRegistry Objects { get; }
     public SceneManager Scenes { get; }
     public bool RethrowExceptions { get; }
+    public RenderSystem Rendering { get; }
 
     internal Lifecycle Lifecycle { get; }
     internal Scheduler Scheduler { get; }
@@ -188,6 +191,7 @@ public sealed class GameHost
             Lifecycle.RunLateUpdate();
             Lifecycle.RunPendingStarts();
             AfterLateUpdate?.Invoke();
+            Rendering.UpdateVisibility();
 
             Audio.Update();
             Lifecycle.RunDestroys();
