@@ -5,6 +5,7 @@ using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Headless;
 using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Objects;
+using Rotorhawk.Engine.Particles;
 using Rotorhawk.Engine.Platform;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Scenes;
@@ -17,7 +18,7 @@ namespace Rotorhawk.Engine.Hosting;
 /// One running game: its clock, random source, scenes, objects and services. Two hosts share
 /// nothing, so tests can run several side by side.
 /// <para>A frame runs: pending scene load → input → clock → pending Starts → physics steps →
-/// Update → timed calls and sequences → LateUpdate → Starts of objects created this frame →
+/// Update → particles → timed calls and sequences → LateUpdate → Starts of objects created this frame →
 /// visibility → deferred destruction → store flush.</para>
 /// </summary>
 public sealed class GameHost
@@ -46,6 +47,7 @@ public sealed class GameHost
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         Rendering = new RenderSystem(this);
+        Particles = new ParticleWorld(this);
     }
 
     public GameClock Time { get; }
@@ -62,6 +64,7 @@ public sealed class GameHost
     public SceneManager Scenes { get; }
     public bool RethrowExceptions { get; }
     public RenderSystem Rendering { get; }
+    public ParticleWorld Particles { get; }
 
     internal Lifecycle Lifecycle { get; }
     internal Scheduler Scheduler { get; }
@@ -187,6 +190,7 @@ public sealed class GameHost
 
             BeforeUpdate?.Invoke();
             Lifecycle.RunUpdate();
+            Particles.Step();
             Scheduler.RunDue();
             Lifecycle.RunLateUpdate();
             Lifecycle.RunPendingStarts();
