@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rotorhawk.Engine.Audio;
+using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Core;
 using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Headless;
@@ -48,6 +49,7 @@ public sealed class GameHost
         Scenes = new SceneManager(this);
         Rendering = new RenderSystem(this);
         Particles = new ParticleWorld(this);
+        Physics = new PhysicsScene(this);
     }
 
     public GameClock Time { get; }
@@ -65,6 +67,7 @@ public sealed class GameHost
     public bool RethrowExceptions { get; }
     public RenderSystem Rendering { get; }
     public ParticleWorld Particles { get; }
+    public PhysicsScene Physics { get; }
 
     internal Lifecycle Lifecycle { get; }
     internal Scheduler Scheduler { get; }
