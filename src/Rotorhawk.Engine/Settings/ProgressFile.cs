@@ -97,7 +97,7 @@ internal static class ProgressFile
 
         if (version > FormatVersion)
         {
-            return $"it was written by a newer version of the game (format {version}; this one reads format {FormatVersion})";
+            return $"it was written by a newer version of the game: format {version}, this one reads format {FormatVersion}";
         }
 
         if (version != FormatVersion)

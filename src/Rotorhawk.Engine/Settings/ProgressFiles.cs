@@ -65,7 +65,8 @@ internal sealed class ProgressFiles
 
         if (backup == LoadOutcome.Damaged)
         {
-            log.Line($"progress store: the backup {Backup} cannot be used ({backupProblem}); {SetAside(Backup)}");
+            var start = current == LoadOutcome.Damaged ? "" : "; starting with no saved progress";
+            log.Line($"progress store: the backup {Backup} cannot be used ({backupProblem}); {SetAside(Backup)}{start}");
         }
     }
 

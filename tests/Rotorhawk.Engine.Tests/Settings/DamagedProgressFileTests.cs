@@ -172,6 +172,28 @@ public sealed class DamagedProgressFileTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_file_with_a_damaged_backup_starts_empty_and_keeps_the_backup_aside()
+    {
+        File.WriteAllBytes(_folder.File("progress.dat.bak"), _backup[..^1]);
+        var log = new MemoryLog();
+
+        using var store = new FileSettingsStore(_folder.Path, log);
+
+        Assert.Empty(store.Values);
+        Assert.Contains("progress.dat.bak.corrupt-1", Assert.Single(log.Lines), StringComparison.Ordinal);
+        Assert.Equal(["progress.dat.bak.corrupt-1"], _folder.FileNames());
+    }
+
+    [Fact]
+    public void An_oversized_file_is_rejected_without_being_read()
+    {
+        var huge = new byte[ProgressFile.MaxBytes + 1];
+        huge.AsSpan().Fill((byte)'a');
+
+        Assert.Null(LoadDamaged(huge));
+    }
+
+    [Fact]
     public void A_damaged_file_without_a_backup_starts_empty()
     {
         File.WriteAllBytes(_folder.File("progress.dat"), _current[..^3]);
