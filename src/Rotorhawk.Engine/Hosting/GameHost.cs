@@ -1,10 +1,12 @@
 using System.Numerics;
 using Rotorhawk.Engine.Audio;
+using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Core;
 using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Headless;
 using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Objects;
+using Rotorhawk.Engine.Particles;
 using Rotorhawk.Engine.Platform;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Scenes;
@@ -17,7 +19,7 @@ namespace Rotorhawk.Engine.Hosting;
 /// One running game: its clock, random source, scenes, objects and services. Two hosts share
 /// nothing, so tests can run several side by side.
 /// <para>A frame runs: pending scene load → input → clock → pending Starts → physics steps →
-/// Update → timed calls and sequences → LateUpdate → Starts of objects created this frame →
+/// Update → particles → timed calls and sequences → LateUpdate → Starts of objects created this frame →
 /// visibility → deferred destruction → store flush.</para>
 /// </summary>
 public sealed class GameHost
@@ -35,17 +37,19 @@ public sealed class GameHost
         Input = new InputFrame();
         _inputBackend = services.Input;
         Audio = services.Audio ?? new HeadlessAudio();
-        Store = services.Store ?? new HeadlessStore();
+        Store = services.Store ?? new MemorySettingsStore();
         Screen = services.Screen ?? new HeadlessScreen();
         Links = services.Links ?? new HeadlessLinks();
         Network = services.Network ?? new HeadlessNetwork();
-        Log = services.Log ?? new HeadlessLog();
+        Log = services.Log ?? new MemoryLog();
         RethrowExceptions = services.RethrowExceptions;
         Objects = new ObjectRegistry();
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         Rendering = new RenderSystem(this);
+        Particles = new ParticleWorld(this);
+        Physics = new PhysicsScene(this);
     }
 
     public GameClock Time { get; }
@@ -62,6 +66,8 @@ public sealed class GameHost
     public SceneManager Scenes { get; }
     public bool RethrowExceptions { get; }
     public RenderSystem Rendering { get; }
+    public ParticleWorld Particles { get; }
+    public PhysicsScene Physics { get; }
 
     internal Lifecycle Lifecycle { get; }
     internal Scheduler Scheduler { get; }
@@ -187,6 +193,7 @@ public sealed class GameHost
 
             BeforeUpdate?.Invoke();
             Lifecycle.RunUpdate();
+            Particles.Step();
             Scheduler.RunDue();
             Lifecycle.RunLateUpdate();
             Lifecycle.RunPendingStarts();
