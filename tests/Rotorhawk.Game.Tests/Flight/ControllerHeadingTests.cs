@@ -5,11 +5,12 @@ namespace Rotorhawk.Game.Tests.Flight;
 public class ControllerHeadingTests
 {
     [Theory]
-    // One frame of full tilt at these speeds puts the heading at 370, -365 and 725 before the clamp.
+    // One frame of full tilt at these speeds puts the heading at 370, -365, 725 and -725 before the clamp.
     // The limits are chosen so that a missing wrap, or a second one, lands somewhere else.
     [InlineData(370f, 1f, -100f, 100f, 10f)]
     [InlineData(365f, -1f, -100f, 100f, -5f)]
     [InlineData(725f, 1f, -1000f, 363f, 363f)]
+    [InlineData(725f, -1f, -363f, 1000f, -363f)]
     public void Heading_wraps_once_each_way_before_it_is_clamped(float speed, float tilt, float min, float max, float expected)
     {
         var rig = new FlightRig().WithHelicopter(c =>
