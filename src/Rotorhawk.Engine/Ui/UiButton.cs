@@ -26,6 +26,7 @@ public sealed class UiButton : Component
     public int ClickCount { get; private set; }
 
     public void AddListener(Action handler) => _onClick.Add(handler);
+    public void RemoveListener(Action handler) => _onClick.Remove(handler);
     public void RemoveAllListeners() => _onClick.Clear();
 
     /// <summary>Presses the button as the player would; refused when it is not interactable or not shown.</summary>
@@ -39,6 +40,9 @@ public sealed class UiButton : Component
             h();
         return true;
     }
+
+    // A hidden button must not come back still looking pressed.
+    protected internal override void OnDisable() => Look = ButtonLook.Normal;
 
     public UiGraphic? Graphic => TargetGraphic ?? GetComponent<UiGraphic>();
 
