@@ -128,5 +128,6 @@ internal sealed class UiPointer
         return new Vector2((pixel.X - _screenWidth * 0.5f) / s, (_screenHeight * 0.5f - pixel.Y) / s);
     }
 
-    private static Vector2 FlipY(Vector2 v) => new(v.X, -v.Y);
+    // 0 − y rather than −y: no negative zero for a move that is purely sideways.
+    private static Vector2 FlipY(Vector2 v) => new(v.X, 0f - v.Y);
 }
