@@ -37,7 +37,17 @@ public sealed class UiButton : Component
         ClickCount++;
         // Copy: a handler may rebind the button (dialogs do).
         foreach (var h in _onClick.ToArray())
-            h();
+        {
+            // One failing handler must not keep the others from running in a player's game.
+            try
+            {
+                h();
+            }
+            catch (Exception ex) when (!Host.RethrowExceptions)
+            {
+                Log.Line($"Click of {this} failed: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
         return true;
     }
 

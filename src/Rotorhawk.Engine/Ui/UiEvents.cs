@@ -60,7 +60,15 @@ internal static class UiEvents
             if (c is T handler && c.IsActiveAndEnabled)
             {
                 any = true;
-                call(handler, e);
+                // Players get a log line and the next handler; tests stop at the fault.
+                try
+                {
+                    call(handler, e);
+                }
+                catch (Exception ex) when (!c.Host.RethrowExceptions)
+                {
+                    c.Host.Log.Line($"{typeof(T).Name} of {c} failed: {ex.GetType().Name}: {ex.Message}");
+                }
             }
         }
         return any;

@@ -212,4 +212,21 @@ public class PointerTests
         Assert.Empty(innerLog.Events);
         Assert.Equal(["down outer (0,0)", "up outer (0,0)"], outerLog.Events);
     }
+
+    [Fact]
+    public void Failing_click_handler_is_logged_for_players_and_the_other_handlers_still_run()
+    {
+        var h = new Rotorhawk.Engine.Headless.HeadlessHost(rethrow: false);
+        var canvas = h.Host.CreateObject("canvas").AddComponent<UiCanvas>();
+        var go = h.Host.CreateObject("quit", canvas.Transform);
+        go.AddComponent<UiRect>();
+        go.AddComponent<UiImage>();
+        var button = go.AddComponent<UiButton>();
+        button.AddListener(() => throw new InvalidOperationException("no dialog"));
+        button.AddListener(() => _clicks.Add("second"));
+        h.Script.Click(Centre, 0);
+        h.StepFrames(2);
+        Assert.Equal(["second"], _clicks);
+        Assert.Equal(["Click of quit (UiButton) failed: InvalidOperationException: no dialog"], h.Log!.Lines);
+    }
 }
