@@ -36,6 +36,7 @@ internal static class UiDraws
                 draw.Text = text.Text;
                 draw.FontSize = text.FontSize * s * entry.ElementScale;
                 draw.Align = text.Align;
+                draw.Bold = text.Bold;
                 return draw.FontSize > 0f;
             default:
                 return false;
