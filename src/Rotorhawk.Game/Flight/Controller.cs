@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Core;
 using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Objects;
@@ -33,6 +34,7 @@ public class Controller : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localDirection;
     private float _movementSpeed;
+    private AudioSource? _localAudioSource;
     private CustomTiltSideWays? _customTilt;
 
     protected override void Start()
@@ -45,6 +47,9 @@ public class Controller : Component
         _customTilt = Host.FindWithTag(FlightNames.CustomTiltTag)?.GetComponent<CustomTiltSideWays>();
         if (_customTilt is null)
             Log.Line($"'{Name}' found no tilt reader tagged \"{FlightNames.CustomTiltTag}\"; it will not fly");
+        _localAudioSource = GetComponent<AudioSource>();
+        if (_localAudioSource is null)
+            Log.Line($"'{Name}' has no flight sound to pitch");
         _movementSpeed = 0f;
         _localDirection = Vector3.Zero;
     }
@@ -94,7 +99,9 @@ public class Controller : Component
             pitchTarget = _audioMinPitch;
         }
 
-        _ = pitchTarget;
+        // A helicopter without its sound still flies.
+        if (_localAudioSource is not null)
+            _localAudioSource.Pitch = clampAndSmooth(_localAudioSource.Pitch, pitchTarget, _audioMinPitch, _audioMaxPitch, _pitchSmoothing);
 
         Transform.Position += _localDirection * Time.DeltaTime * _movementSpeed;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Core;
 using Rotorhawk.Engine.Headless;
 using Rotorhawk.Engine.Input;
@@ -49,10 +50,20 @@ internal sealed class FlightRig
     /// <summary>Nose pitch in degrees, in [0, 360): positive tips the nose down.</summary>
     public float Pitch => T.EulerAngles.X;
 
-    public FlightRig WithHelicopter(Action<Controller>? configure = null, Action<GameObject>? before = null)
+    public AudioSource? Sound { get; private set; }
+
+    public FlightRig WithHelicopter(Action<Controller>? configure = null, Action<GameObject>? before = null, bool withSound = true)
     {
         Heli = H.Host.CreateObject("helicopter");
         Heli.Tag = "Helicopter";
+        if (withSound)
+        {
+            Sound = Heli.AddComponent<AudioSource>(s =>
+            {
+                s.Clip = "rotor";
+                s.Loop = true;
+            });
+        }
         before?.Invoke(Heli);
         Controller = Heli.AddComponent<Controller>(c =>
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rotorhawk.Engine.Animation;
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Core;
 using Rotorhawk.Engine.Headless;
 using Rotorhawk.Engine.Input;
@@ -18,9 +19,10 @@ public class ScriptedFlightTests
     private GameObject _heli = null!;
     private GameObject _roll = null!;
     private GameObject _rotor = null!;
+    private AudioSource _sound = null!;
 
     [Fact]
-    public void Helicopter_hovers_then_turns_and_climbs_to_the_top_of_its_box_and_coasts_there()
+    public void Helicopter_hovers_then_turns_and_climbs_to_the_top_of_its_box_and_coasts_there_with_the_engine_note_following()
     {
         Build();
         _h.Script
@@ -35,6 +37,7 @@ public class ScriptedFlightTests
         float highest = float.MinValue;
         float lowest = float.MaxValue;
         float mostRoll = 0f;
+        float pitchWhileFlying = 0f;
         float oneFrame = MaxSpeed * MathF.Sqrt(2f) * _h.FrameTime;
         for (int frame = 60; frame < 420; frame++)
         {
@@ -45,6 +48,8 @@ public class ScriptedFlightTests
             mostRoll = MathF.Max(mostRoll, MathF.Abs(Mathf.DeltaAngle(0f, _roll.Transform.LocalEulerAngles.Z)));
             Assert.InRange(p.X, -200f - oneFrame, 200f + oneFrame);
             Assert.InRange(p.Z, -200f - oneFrame, 200f + oneFrame);
+            if (frame == 299)
+                pitchWhileFlying = _sound.Pitch;
         }
 
         // Turned right by the accumulated tilt input (0.5 degree a frame for 180 frames).
@@ -57,6 +62,9 @@ public class ScriptedFlightTests
         // The body visibly rolled into the turn and the rotor kept spinning.
         Assert.True(mostRoll > 5f, $"the body rolled only {mostRoll} degrees");
         Assert.True(Rotation.Angle(Quaternion.Identity, _rotor.Transform.LocalRotation) > 1f);
+        // The engine note rose while the stick was held and sank back once it was let go.
+        Assert.True(pitchWhileFlying > 1.25f, $"pitch was {pitchWhileFlying} in flight");
+        Assert.True(_sound.Pitch < 0.9f, $"pitch was {_sound.Pitch} after coasting");
     }
 
     private void Build()
@@ -75,6 +83,11 @@ public class ScriptedFlightTests
         _heli = _h.Host.CreateObject("helicopter");
         _heli.Tag = "Helicopter";
         _heli.Transform.Position = new Vector3(0f, 10f, 0f);
+        _sound = _heli.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = "rotor";
+            s.Loop = true;
+        });
         _heli.AddComponent<Controller>(c =>
         {
             c._minCameraYRoation = -180f;
