@@ -1,4 +1,4 @@
-using Rotorhawk.Game.Tests.Flight;
+using System.Numerics;
 
 namespace Rotorhawk.Game.Tests.Flight;
 
@@ -149,8 +149,8 @@ public class ControllerHeadingTests
         rig.Input.VerticalAxis = 1f;
         rig.Input.TiltAxis = 1f;
         rig.Step(10);
-        Assert.Equal(System.Numerics.Vector3.Zero, rig.T.Position);
-        Assert.Equal(System.Numerics.Quaternion.Identity, rig.T.Rotation);
+        Assert.Equal(Vector3.Zero, rig.T.Position);
+        Assert.Equal(Quaternion.Identity, rig.T.Rotation);
         Assert.Contains(rig.H.Log!.Lines, l => l.Contains("Custom Tilt", StringComparison.Ordinal));
     }
 
@@ -158,7 +158,7 @@ public class ControllerHeadingTests
     public void Heading_starts_from_the_placed_pitch_angle()
     {
         // Placed nose-down by 10 degrees and facing 90: the first frame heads for 10, not 90.
-        var rig = new FlightRig().WithHelicopter(before: go => go.Transform.EulerAngles = new System.Numerics.Vector3(10f, 90f, 0f));
+        var rig = new FlightRig().WithHelicopter(before: go => go.Transform.EulerAngles = new Vector3(10f, 90f, 0f));
         rig.Step();
         FlightRig.AngleNear(10f, rig.Heading);
         FlightRig.AngleNear(0f, rig.Pitch);
