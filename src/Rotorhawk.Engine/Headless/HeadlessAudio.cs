@@ -1,0 +1,83 @@
+using Rotorhawk.Engine.Audio;
+
+namespace Rotorhawk.Engine.Headless;
+
+/// <summary>A silent sound device that remembers what was asked of it, for tests and runs without audio.</summary>
+public sealed class HeadlessAudio : IAudioBackend
+{
+    public sealed class Voice
+    {
+        public required string Clip { get; init; }
+        public bool Loop { get; init; }
+        public bool Playing { get; set; }
+        public bool Paused { get; set; }
+        public float Pitch { get; set; } = 1f;
+        public float Volume { get; set; } = 1f;
+        public int PlayCount { get; set; }
+    }
+
+    private readonly Dictionary<int, Voice> _voices = new();
+    private int _next = 1;
+
+    public List<(string Clip, float Volume, float Pitch)> OneShots { get; } = new();
+    public IReadOnlyDictionary<int, Voice> Voices => _voices;
+    public float MasterVolume { get; set; } = 1f;
+
+    public int CreateVoice(string clip, bool loop)
+    {
+        int id = _next++;
+        _voices[id] = new Voice { Clip = clip, Loop = loop };
+        return id;
+    }
+
+    public void DestroyVoice(int voice) => _voices.Remove(voice);
+
+    public void Play(int voice)
+    {
+        if (_voices.TryGetValue(voice, out var v))
+        {
+            v.Playing = true;
+            v.Paused = false;
+            v.PlayCount++;
+        }
+    }
+
+    public void Pause(int voice)
+    {
+        if (_voices.TryGetValue(voice, out var v) && v.Playing)
+        {
+            v.Playing = false;
+            v.Paused = true;
+        }
+    }
+
+    public void Stop(int voice)
+    {
+        if (_voices.TryGetValue(voice, out var v))
+        {
+            v.Playing = false;
+            v.Paused = false;
+        }
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (_voices.TryGetValue(voice, out var v))
+            v.Pitch = pitch;
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v))
+            v.Volume = volume;
+    }
+
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && v.Playing;
+
+    public void PlayOneShot(string clip, float volume, float pitch) => OneShots.Add((clip, volume, pitch));
+
+    public void Update()
+    {
+        // A one-shot voice that does not loop ends at once without a device to play it on.
+    }
+}

@@ -1,0 +1,66 @@
+using Rotorhawk.Engine.Objects;
+using Rotorhawk.Engine.Rendering;
+
+namespace Rotorhawk.Engine.Ui;
+
+public enum ButtonLook { Normal, Highlighted, Pressed, Disabled }
+
+/// <summary>
+/// A clickable element. Its target graphic (the image on the same object by default) is tinted by
+/// state: normal, highlighted (pointer over or keyboard focus), pressed, and not selectable.
+/// </summary>
+public sealed class UiButton : Component
+{
+    private readonly List<Action> _onClick = new();
+
+    /// <summary>Whether the player can press it; a button that is not is drawn in its disabled look.</summary>
+    public bool Interactable { get; set; } = true;
+    public Color NormalColor { get; set; } = Color.White;
+    public Color HighlightedColor { get; set; } = new(0.9f, 0.95f, 1f);
+    public Color PressedColor { get; set; } = new(0.7f, 0.75f, 0.8f);
+    public Color DisabledColor { get; set; } = new(0.55f, 0.55f, 0.55f, 0.6f);
+    public UiGraphic? TargetGraphic { get; set; }
+    /// <summary>Set by the UI system each frame.</summary>
+    public ButtonLook Look { get; internal set; } = ButtonLook.Normal;
+    /// <summary>Number of clicks delivered so far (tests and the autopilot read it).</summary>
+    public int ClickCount { get; private set; }
+
+    public void AddListener(Action handler) => _onClick.Add(handler);
+    public void RemoveListener(Action handler) => _onClick.Remove(handler);
+    public void RemoveAllListeners() => _onClick.Clear();
+
+    /// <summary>Presses the button as the player would; refused when it is not interactable or not shown.</summary>
+    public bool Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled)
+            return false;
+        ClickCount++;
+        // Copy: a handler may rebind the button (dialogs do).
+        foreach (var h in _onClick.ToArray())
+        {
+            // One failing handler must not keep the others from running in a player's game.
+            try
+            {
+                h();
+            }
+            catch (Exception ex) when (!Host.RethrowExceptions)
+            {
+                Log.Line($"Click of {this} failed: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+        return true;
+    }
+
+    // A hidden button must not come back still looking pressed.
+    protected internal override void OnDisable() => Look = ButtonLook.Normal;
+
+    public UiGraphic? Graphic => TargetGraphic ?? GetComponent<UiGraphic>();
+
+    /// <summary>The tint of the current look.</summary>
+    public Color Tint => !Interactable ? DisabledColor : Look switch
+    {
+        ButtonLook.Highlighted => HighlightedColor,
+        ButtonLook.Pressed => PressedColor,
+        _ => NormalColor,
+    };
+}

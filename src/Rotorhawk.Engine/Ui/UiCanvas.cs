@@ -1,0 +1,45 @@
+using System.Numerics;
+using Rotorhawk.Engine.Objects;
+
+namespace Rotorhawk.Engine.Ui;
+
+/// <summary>
+/// Root of a screen-space UI tree. Its layout is authored at a reference resolution and scaled to
+/// the window, blending between fitting the width and the height by <see cref="MatchWidthOrHeight"/>.
+/// </summary>
+public sealed class UiCanvas : Component
+{
+    public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
+    /// <summary>0 scales with the width, 1 with the height, in between blends the two (logarithmically).</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>Canvases draw in ascending order; higher ones are on top and get the pointer first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Window pixels per reference unit for a window of the given size.</summary>
+    public float ScaleFor(float screenWidth, float screenHeight)
+    {
+        if (screenWidth <= 0f || screenHeight <= 0f)
+            return 1f;
+        float lw = MathF.Log2(screenWidth / ReferenceResolution.X);
+        float lh = MathF.Log2(screenHeight / ReferenceResolution.Y);
+        float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        return MathF.Pow(2f, lw + (lh - lw) * m);
+    }
+
+    protected internal override void Awake() => Host.Ui.Register(this);
+
+    protected internal override void OnDestroy() => Host.Ui.Unregister(this);
+
+    /// <summary>Current scale for the host's screen.</summary>
+    public float Scale => ScaleFor(Host.Screen.Width, Host.Screen.Height);
+
+    /// <summary>The canvas's size in reference units for the current screen.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            float s = Scale;
+            return new Vector2(Host.Screen.Width / s, Host.Screen.Height / s);
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Rotorhawk.Engine.Core;
+using Rotorhawk.Engine.Headless;
+
+namespace Rotorhawk.Engine.Tests.Objects;
+
+public class TransformTests
+{
+    private readonly HeadlessHost _h = new();
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Child_world_placement_follows_parent_rotation_scale_and_position()
+    {
+        var p = _h.Host.CreateObject("p").Transform;
+        p.Position = new Vector3(10, 0, 0);
+        p.Rotation = Rotation.Euler(0, 90, 0);
+        p.LocalScale = new Vector3(2, 2, 2);
+        var c = _h.Host.CreateObject("c", p).Transform;
+        c.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(12, 0, 0), c.Position);
+        Near(Vector3.UnitX, c.Forward);
+        Near(-Vector3.UnitZ, c.Right);
+        c.Position = new Vector3(10, 4, 0);
+        Near(new Vector3(0, 2, 0), c.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Set_parent_keeps_world_placement_only_when_asked(bool keepWorld)
+    {
+        var p = _h.Host.CreateObject("p").Transform;
+        p.Position = new Vector3(5, 5, 5);
+        p.Rotation = Rotation.Euler(0, 45, 0);
+        var c = _h.Host.CreateObject("c").Transform;
+        c.Position = new Vector3(1, 2, 3);
+        c.SetParent(p, keepWorld);
+        if (keepWorld)
+            Near(new Vector3(1, 2, 3), c.Position);
+        else
+            Near(new Vector3(1, 2, 3), c.LocalPosition);
+    }
+
+    [Fact]
+    public void Rotate_about_own_axes_differs_from_world_axes()
+    {
+        var t = _h.Host.CreateObject("t").Transform;
+        t.Rotation = Rotation.Euler(0, 90, 0);
+        t.Rotate(90, 0, 0); // own x (now pointing to world -z): forward tilts down
+        Near(-Vector3.UnitY, t.Forward);
+
+        var w = _h.Host.CreateObject("w").Transform;
+        w.Rotation = Rotation.Euler(0, 90, 0);
+        w.RotateWorld(new Vector3(90, 0, 0)); // world x: forward (+x) stays on the x axis
+        Near(Vector3.UnitX, w.Forward);
+    }
+
+    [Fact]
+    public void Look_at_faces_the_point_with_the_given_up()
+    {
+        var t = _h.Host.CreateObject("t").Transform;
+        t.Position = new Vector3(0, 10, 0);
+        t.LookAt(new Vector3(10, 10, 0), Vector3.UnitY);
+        Near(Vector3.UnitX, t.Forward);
+        Near(Vector3.UnitY, t.Up);
+        Near(new Vector3(10, 10, 1), t.TransformPoint(new Vector3(-1, 0, 10)));
+    }
+
+    [Fact]
+    public void Attaching_under_a_descendant_is_refused()
+    {
+        var a = _h.Host.CreateObject("a").Transform;
+        var b = _h.Host.CreateObject("b", a).Transform;
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+    }
+}
