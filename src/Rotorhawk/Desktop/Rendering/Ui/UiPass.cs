@@ -13,9 +13,6 @@ namespace Rotorhawk.Desktop.Rendering.Ui;
 /// </summary>
 internal sealed class UiPass : IDisposable
 {
-    /// <summary>Labels at least this tall are set in bold.</summary>
-    public const float BoldFrom = 24f;
-
     private readonly ILog _log;
     private readonly FontSet _fonts;
     private readonly TextCache _text;
@@ -118,7 +115,7 @@ internal sealed class UiPass : IDisposable
     {
         if (string.IsNullOrEmpty(d.Text) || d.FontSize <= 0f)
             return;
-        int index = FontSet.Pick(d.FontSize, d.FontSize >= BoldFrom);
+        int index = FontSet.Pick(d.FontSize, d.Bold);
         var font = _fonts[index];
         var layout = _text.Get(d.Text, index);
         float scale = d.FontSize / font.BaseSize;
@@ -145,9 +142,9 @@ internal sealed class UiPass : IDisposable
     }
 
     /// <summary>Measured size of a label in pixels, for layouts that need to fit text.</summary>
-    public Vector2 MeasureText(string text, float fontSize)
+    public Vector2 MeasureText(string text, float fontSize, bool bold)
     {
-        int index = FontSet.Pick(fontSize, fontSize >= BoldFrom);
+        int index = FontSet.Pick(fontSize, bold);
         var layout = _text.Get(text, index);
         float scale = fontSize / _fonts[index].BaseSize;
         return new Vector2(layout.WidestLine * scale, fontSize + fontSize * 1.15f * (layout.LineCount - 1));
