@@ -48,7 +48,8 @@ internal sealed class GpuMesh : IDisposable
         }
     }
 
-    public IReadOnlyList<Part> Parts => _parts;
+    // A concrete list: enumerating it through an interface would allocate every frame.
+    public List<Part> Parts => _parts;
     public int LastUsedFrame { get; set; }
 
     private static void Add(MeshData mesh, int source, int part, int[] map, int[] stamp, List<Vertex> vertices, List<ushort> indices)

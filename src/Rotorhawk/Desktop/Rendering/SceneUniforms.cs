@@ -31,5 +31,8 @@ internal readonly struct SceneUniforms
         shader.Set("ambientColor", Look.AmbientColor);
         shader.Set("fogColor", Look.FogColor);
         shader.Set("fogRange", new Vector2(Look.FogStart, Look.FogEnd));
+        // Without a sea nothing is under water.
+        shader.Set("waterLevel", Look.WaterLevel ?? -1e9f);
+        shader.Set("waterColor", Look.WaterColor);
     }
 }
