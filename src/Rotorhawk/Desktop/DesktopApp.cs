@@ -92,7 +92,6 @@ public static class DesktopApp
             bool shotRequested = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             inputFrame.BeginFrame();
-            input.FrameSeconds = dt;
             input.Poll(inputFrame, index);
             driver.Frame(dt, inputFrame);
             frame.Clear();

@@ -97,8 +97,14 @@ internal sealed class UiPass : IDisposable
         Raylib.DrawRectanglePro(dest, origin, d.Rotation, tint);
     }
 
-    private static void DrawCircle(in UiDraw d)
+    private void DrawCircle(in UiDraw d)
     {
+        // A round image with a picture shows the picture: the pictures are drawn round already.
+        if (d.Picture is not null && _pictures.ContainsKey(d.Picture))
+        {
+            DrawRect(d with { Fill = 1f });
+            return;
+        }
         var centre = new Vector2(d.Rect.X + d.Rect.Z * 0.5f, d.Rect.Y + d.Rect.W * 0.5f);
         float radius = MathF.Min(d.Rect.Z, d.Rect.W) * 0.5f;
         if (radius <= 0f)
