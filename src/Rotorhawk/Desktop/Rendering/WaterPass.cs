@@ -60,7 +60,8 @@ internal sealed class WaterPass : IDisposable
         _shader.Use();
         scene.Apply(_shader);
         _shader.Set("time", scene.Time);
-        _shader.Set("extent", _extent);
+        // The sea fades into the horizon haze before the camera's far plane would cut it off.
+        _shader.Set("extent", MathF.Min(_extent, scene.FarPlane));
         _shader.Set("waterColor", scene.Look.WaterColor);
         _shader.Set("skyTop", scene.Look.SkyTop);
         _shader.Set("skyHorizon", scene.Look.SkyHorizon);
