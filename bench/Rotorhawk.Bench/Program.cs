@@ -1,6 +1,17 @@
+using BenchmarkDotNet.Running;
+using Rotorhawk.Bench.Engine;
+
 namespace Rotorhawk.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) { }
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--alloc")
+        {
+            AllocationProbe.Run(Console.Out);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

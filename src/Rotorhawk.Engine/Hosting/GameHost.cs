@@ -1,22 +1,26 @@
 using System.Numerics;
 using Rotorhawk.Engine.Audio;
+using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Core;
 using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Headless;
 using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Objects;
+using Rotorhawk.Engine.Particles;
 using Rotorhawk.Engine.Platform;
+using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Scenes;
 using Rotorhawk.Engine.Settings;
 using Rotorhawk.Engine.Timing;
+using Rotorhawk.Engine.Ui;
 
 namespace Rotorhawk.Engine.Hosting;
 
 /// <summary>
 /// One running game: its clock, random source, scenes, objects and services. Two hosts share
 /// nothing, so tests can run several side by side.
-/// <para>A frame runs: pending scene load → input → clock → pending Starts → physics steps →
-/// Update → timed calls and sequences → LateUpdate → Starts of objects created this frame →
+/// <para>A frame runs: pending scene load → input → UI pointer and keys → clock → pending Starts → physics steps →
+/// Update → particles → timed calls and sequences → LateUpdate → Starts of objects created this frame →
 /// visibility → deferred destruction → store flush.</para>
 /// </summary>
 public sealed class GameHost
@@ -24,6 +28,8 @@ public sealed class GameHost
     private readonly Dictionary<Type, object> _globals = new();
     private readonly IInputBackend? _inputBackend;
     private long _nextCreation;
+    private UiSystem? _ui;
+    private AudioMixer? _mixer;
 
     public GameHost(HostServices? services = null)
     {
@@ -34,16 +40,19 @@ public sealed class GameHost
         Input = new InputFrame();
         _inputBackend = services.Input;
         Audio = services.Audio ?? new HeadlessAudio();
-        Store = services.Store ?? new HeadlessStore();
+        Store = services.Store ?? new MemorySettingsStore();
         Screen = services.Screen ?? new HeadlessScreen();
         Links = services.Links ?? new HeadlessLinks();
         Network = services.Network ?? new HeadlessNetwork();
-        Log = services.Log ?? new HeadlessLog();
+        Log = services.Log ?? new MemoryLog();
         RethrowExceptions = services.RethrowExceptions;
         Objects = new ObjectRegistry();
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
+        Rendering = new RenderSystem(this);
+        Particles = new ParticleWorld(this);
+        Physics = new PhysicsScene(this);
     }
 
     public GameClock Time { get; }
@@ -59,6 +68,15 @@ public sealed class GameHost
     public ObjectRegistry Objects { get; }
     public SceneManager Scenes { get; }
     public bool RethrowExceptions { get; }
+    public RenderSystem Rendering { get; }
+    public ParticleWorld Particles { get; }
+    public PhysicsScene Physics { get; }
+    /// <summary>Pointer, keys and drawing of the UI canvases; made when the first canvas wakes.</summary>
+    public UiSystem Ui => _ui ??= new UiSystem(this);
+    /// <summary>Mix groups and snapshots the audio sources play through; made when first asked for.</summary>
+    public AudioMixer Mixer => _mixer ??= new AudioMixer(this);
+    /// <summary>The UI system if any canvas has woken (drawing skips it otherwise).</summary>
+    internal UiSystem? UiIfCreated => _ui;
 
     internal Lifecycle Lifecycle { get; }
     internal Scheduler Scheduler { get; }
@@ -178,16 +196,19 @@ public sealed class GameHost
 
             Input.BeginFrame();
             _inputBackend?.Poll(Input, Time.FrameCount);
+            _ui?.Process();
 
             Time.Advance(unscaledInterval);
             Lifecycle.RunPendingStarts();
 
             BeforeUpdate?.Invoke();
             Lifecycle.RunUpdate();
+            Particles.Step();
             Scheduler.RunDue();
             Lifecycle.RunLateUpdate();
             Lifecycle.RunPendingStarts();
             AfterLateUpdate?.Invoke();
+            Rendering.UpdateVisibility();
 
             Audio.Update();
             Lifecycle.RunDestroys();

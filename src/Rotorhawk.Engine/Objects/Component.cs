@@ -1,5 +1,6 @@
 using System.Collections;
 using Rotorhawk.Engine.Audio;
+using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Core;
 using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Hosting;
@@ -87,6 +88,12 @@ public abstract class Component
     protected internal virtual void OnBecameVisible() { }
     /// <summary>A renderer of this object left the view of every game camera.</summary>
     protected internal virtual void OnBecameInvisible() { }
+
+    /// <summary>Another collider entered this object's trigger, or this object's collider entered a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    /// <summary>This object's collider struck another (one side has a body that is not kinematic).</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);

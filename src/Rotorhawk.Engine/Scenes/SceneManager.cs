@@ -75,6 +75,12 @@ public sealed class SceneManager
             return;
         int index = _pending;
         _pending = -1;
+        LoadNow(index);
+    }
+
+    // Kept apart from ApplyPending: the closure below would otherwise be allocated on every frame's check.
+    private void LoadNow(int index)
+    {
         _host.UnloadSceneObjects();
         var def = _build[index];
         var scene = new Scene(def.Name, index);

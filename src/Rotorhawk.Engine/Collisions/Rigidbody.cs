@@ -1,0 +1,38 @@
+using System.Numerics;
+using Rotorhawk.Engine.Objects;
+
+namespace Rotorhawk.Engine.Collisions;
+
+/// <summary>
+/// Makes its object's colliders a body. A kinematic body is moved by the game; switching it to
+/// non-kinematic makes it fall under gravity from the next physics step and come to rest.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private bool _isKinematic = true;
+
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value)
+                return;
+            _isKinematic = value;
+            if (GameObject is not null && Live)
+                Host.Physics.BodyChanged(this);
+        }
+    }
+
+    public bool UseGravity { get; set; } = true;
+    public float Mass { get; set; } = 1f;
+    public Vector3 Velocity { get; set; }
+    public Vector3 AngularVelocity { get; set; }
+    /// <summary>True once a falling body has settled.</summary>
+    public bool IsSleeping { get; internal set; }
+
+    internal object? WorldHandle { get; set; }
+
+    protected internal override void OnEnable() => Host.Physics.Add(this);
+    protected internal override void OnDisable() => Host.Physics.Remove(this);
+}

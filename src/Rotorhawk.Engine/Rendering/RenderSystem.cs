@@ -1,0 +1,130 @@
+using Rotorhawk.Engine.Hosting;
+using Rotorhawk.Engine.Objects;
+
+namespace Rotorhawk.Engine.Rendering;
+
+/// <summary>
+/// The host's cameras and renderers: which renderers became visible or invisible this frame, and
+/// the frame description handed to a drawing backend.
+/// </summary>
+public sealed class RenderSystem
+{
+    private readonly GameHost _host;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _renderers = new(2048);
+    private readonly List<Frustum> _frusta = new();
+    private readonly List<IRenderContributor> _contributors = new();
+
+    internal RenderSystem(GameHost host) => _host = host;
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    internal void Register(Camera c) => _cameras.Add(c);
+    internal void Unregister(Camera c) => _cameras.Remove(c);
+    internal void Register(MeshRenderer r) => _renderers.Add(r);
+    internal void Unregister(MeshRenderer r) => _renderers.Remove(r);
+
+    /// <summary>Adds something that draws itself (particles, UI) when a frame is built.</summary>
+    public void AddContributor(IRenderContributor contributor) => _contributors.Add(contributor);
+
+    /// <summary>The enabled camera tagged "MainCamera" with the highest depth, else any enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in _cameras)
+            {
+                if (!c.IsActiveAndEnabled)
+                    continue;
+                bool main = c.CompareTag(Camera.MainCameraTag);
+                if (best is null || (main && !best.CompareTag(Camera.MainCameraTag)) || (main == best.CompareTag(Camera.MainCameraTag) && c.Depth > best.Depth))
+                    best = c;
+            }
+            return best;
+        }
+    }
+
+    /// <summary>Sends "became visible" / "became invisible" on transitions, from bounds against every enabled camera.</summary>
+    internal void UpdateVisibility()
+    {
+        _frusta.Clear();
+        foreach (var c in _cameras)
+        {
+            if (c.IsActiveAndEnabled)
+                _frusta.Add(Frustum.From(c.ViewMatrix * c.ProjectionMatrix));
+        }
+        int count = _renderers.Count;
+        for (int i = 0; i < count && i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            bool visible = false;
+            if (r.IsActiveAndEnabled && r.Mesh is not null)
+            {
+                var b = r.Bounds;
+                foreach (var f in _frusta)
+                {
+                    if (f.Intersects(b))
+                    {
+                        visible = true;
+                        break;
+                    }
+                }
+            }
+            if (visible == r.IsVisible)
+                continue;
+            r.IsVisible = visible;
+            Notify(r.GameObject, visible);
+        }
+    }
+
+    private void Notify(GameObject go, bool visible)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed || !ComponentKind.Of(c.GetType()).HasVisibility)
+                continue;
+            if (visible)
+                _host.Guard(static x => x.OnBecameVisible(), c, "OnBecameVisible");
+            else
+                _host.Guard(static x => x.OnBecameInvisible(), c, "OnBecameInvisible");
+        }
+    }
+
+    /// <summary>Fills <paramref name="frame"/> with this frame's camera, look, meshes, particles and UI.</summary>
+    public void BuildFrame(RenderFrame frame)
+    {
+        frame.Clear();
+        frame.Time = (float)_host.Time.UnscaledTime;
+        frame.Look = _host.Scenes.Active?.Look ?? frame.Look;
+        var cam = MainCamera;
+        if (cam is not null)
+        {
+            frame.HasCamera = true;
+            var view = cam.ViewMatrix;
+            var proj = cam.ProjectionMatrix;
+            frame.View = view;
+            frame.Projection = proj;
+            frame.CameraPosition = cam.Transform.Position;
+            frame.CameraRotation = cam.Transform.Rotation;
+            frame.FieldOfView = cam.FieldOfView;
+            frame.NearPlane = cam.NearClipPlane;
+            frame.FarPlane = cam.FarClipPlane;
+            var frustum = Frustum.From(view * proj);
+            foreach (var r in _renderers)
+            {
+                if (r.Mesh is null || !r.IsActiveAndEnabled)
+                    continue;
+                var world = r.Transform.LocalToWorld;
+                if (!frustum.Intersects(Bounds.Transformed(r.Mesh.BoundsMin, r.Mesh.BoundsMax, world)))
+                    continue;
+                frame.Meshes.Add(new MeshDraw { Mesh = r.Mesh, World = world, Color = r.Color, Unlit = r.Unlit });
+            }
+        }
+        foreach (var c in _contributors)
+            c.Contribute(frame, cam);
+        _host.UiIfCreated?.BuildDraws(frame, _host.Screen.Width, _host.Screen.Height);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Rotorhawk.Engine.Core;
+using Rotorhawk.Engine.Headless;
+using Rotorhawk.Engine.Objects;
+using Rotorhawk.Engine.Rendering;
+
+namespace Rotorhawk.Engine.Tests.Rendering;
+
+public class CameraTests
+{
+    private readonly HeadlessHost _h = new();
+    private readonly Camera _cam;
+
+    public CameraTests()
+    {
+        var go = _h.Host.CreateObject("cam");
+        go.Tag = Camera.MainCameraTag;
+        _cam = go.AddComponent<Camera>();
+        go.Transform.Position = new Vector3(0, 10, 0);
+        go.Transform.Rotation = Rotation.Euler(0, 90, 0); // looking along +x
+    }
+
+    [Fact]
+    public void A_point_straight_ahead_lands_in_the_centre_with_its_depth_and_right_is_right()
+    {
+        var v = _cam.WorldToViewportPoint(new Vector3(25, 10, 0));
+        Assert.Equal(0.5f, v.X, 4);
+        Assert.Equal(0.5f, v.Y, 4);
+        Assert.Equal(25f, v.Z, 3);
+        // Camera's right is world -z when it looks along +x.
+        Assert.True(_cam.WorldToViewportPoint(new Vector3(25, 10, -3)).X > 0.5f);
+        Assert.True(_cam.WorldToViewportPoint(new Vector3(25, 13, 0)).Y > 0.5f);
+        Assert.True(_cam.WorldToViewportPoint(new Vector3(-5, 10, 0)).Z < 0f);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 30f)]
+    [InlineData(0.1f, 0.9f, 12f)]
+    [InlineData(1f, 0f, 50f)]
+    public void Viewport_to_world_inverts_world_to_viewport(float x, float y, float z)
+    {
+        var world = _cam.ViewportToWorldPoint(new Vector3(x, y, z));
+        var back = _cam.WorldToViewportPoint(world);
+        Assert.Equal(x, back.X, 3);
+        Assert.Equal(y, back.Y, 3);
+        Assert.Equal(z, back.Z, 2);
+    }
+
+    [Fact]
+    public void Viewport_to_world_at_zero_is_the_camera_and_rays_start_on_the_near_plane()
+    {
+        Assert.True(Vector3.Distance(new Vector3(0, 10, 0), _cam.ViewportToWorldPoint(new Vector3(0.3f, 0.7f, 0))) < 1e-4f);
+        var ray = _cam.ViewportPointToRay(new Vector3(0.5f, 0.5f, 999f));
+        Assert.True(Vector3.Distance(new Vector3(_cam.NearClipPlane, 10, 0), ray.Origin) < 1e-4f);
+        Assert.True(Vector3.Distance(Vector3.UnitX, ray.Direction) < 1e-4f);
+    }
+
+    [Fact]
+    public void Screen_pixels_grow_down_and_viewport_grows_up()
+    {
+        Assert.Equal(new Vector2(0f, 1f), _cam.ScreenToViewport(Vector2.Zero));
+        Assert.Equal(new Vector2(0f, 720f), _cam.ViewportToScreen(Vector2.Zero));
+    }
+
+    private sealed class Watcher : Component
+    {
+        public List<string> Events { get; } = new();
+        protected internal override void OnBecameVisible() => Events.Add("visible");
+        protected internal override void OnBecameInvisible() => Events.Add("invisible");
+    }
+
+    [Fact]
+    public void Visibility_is_sent_on_transitions_only_and_switching_off_makes_it_invisible()
+    {
+        var unit = _h.Host.CreateObject("unit");
+        unit.AddComponent<MeshRenderer>(r => r.Mesh = new MeshData("cube", [new(-1, -1, -1), new(1, 1, 1), new(1, -1, 1)], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 1, 2]));
+        var w = unit.AddComponent<Watcher>();
+        unit.Transform.Position = new Vector3(-50, 10, 0); // behind the camera
+        _h.StepFrames(2);
+        Assert.Empty(w.Events);
+        unit.Transform.Position = new Vector3(50, 10, 0);
+        _h.StepFrames(3);
+        Assert.Equal(["visible"], w.Events);
+        unit.Transform.Position = new Vector3(50, 10, 500); // far off to the side
+        _h.Step();
+        unit.Transform.Position = new Vector3(50, 10, 0);
+        _h.Step();
+        unit.SetActive(false);
+        _h.Step();
+        Assert.Equal(["visible", "invisible", "visible", "invisible"], w.Events);
+    }
+}
