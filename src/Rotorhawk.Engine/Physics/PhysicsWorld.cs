@@ -28,6 +28,7 @@ public sealed class PhysicsWorld
     private readonly ContactSolver _solver = new();
     private readonly ContactPipeline _pipeline;
     private readonly ContactBuffer _overlapScratch = new();
+    private readonly ManifoldSet _swept = new();
     private readonly SphereShape _probeShape = new(1f);
     private readonly Collider _probe;
     private int _nextColliderId;
@@ -233,29 +234,27 @@ public sealed class PhysicsWorld
         }
 
         _stepIndex++;
+        _swept.Clear();
+
+        // First the moves the owners made since the last step, then the step's own motion.
+        SweepFastBodies();
+        ResetSweeps();
         ApplyForces(dt);
         _pipeline.FindContacts(dt);
         _solver.Solve(_bodies, _pipeline.Manifolds, dt);
         SweepFastBodies();
-        RefitMovedBodies();
+        RefitSimulatedBodies();
         UpdateSleep(dt);
 
         _pairs.BeginStep(_stepIndex);
-        var manifolds = _pipeline.Manifolds;
-        for (var i = 0; i < manifolds.Count; i++)
-        {
-            var manifold = manifolds[i];
-            _pairs.TouchCollision(manifold.A, manifold.B, manifold.Deepest, manifolds.PointsOf(manifold), TouchSlop);
-        }
+        // Swept contacts first: where a fast body first struck is the point worth reporting.
+        TouchCollisions(_swept);
+        TouchCollisions(_pipeline.Manifolds);
 
         _pipeline.FindTriggerOverlaps();
         _pairs.EndStep();
         _pipeline.WakeTouched();
-
-        foreach (var body in _bodies)
-        {
-            body.ResetSweep();
-        }
+        ResetSweeps();
     }
 
     internal bool RaycastBruteForce(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
@@ -442,8 +441,8 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// A body that moved further this step than it is thick is swept from where the last step left
-    /// it; at the first solid collider in the way it stops, touching it.
+    /// A body that moved further than it is thick since its sweep start is swept from there; at the
+    /// first solid collider in the way it stops, touching it.
     /// </summary>
     private void SweepFastBodies()
     {
@@ -473,8 +472,13 @@ public sealed class PhysicsWorld
                     continue;
                 }
 
+                // The ball swept is the shape's inner ball pushed out to its leading face, so a long
+                // missile stops with its nose, not its middle, at the wall.
+                var direction = motion / length;
+                var radius = 0.9f * inner;
+                var lead = MathF.Max(0f, collider.Shape.ExtentAlong(collider.Pose, direction) - radius);
                 var mask = (int)_layerMasks[collider.Layer];
-                if (Cast(collider.SweepStart, motion / length, 0.9f * inner, length, mask, QueryTriggers.Ignore, body, out var hit) &&
+                if (Cast(collider.SweepStart + (direction * lead), direction, radius, length, mask, QueryTriggers.Ignore, body, out var hit) &&
                     hit.Distance / length < bestFraction)
                 {
                     bestFraction = hit.Distance / length;
@@ -498,25 +502,46 @@ public sealed class PhysicsWorld
                 body.SetVelocities(v - (bestHit.Normal * into), body.AngularVelocity);
             }
 
-            _pipeline.Manifolds.AddSingle(mover, bestHit.Collider, new ContactPoint(bestHit.Point, bestHit.Normal, 0f));
+            Refit(body);
+            _swept.AddSingle(mover, bestHit.Collider, new ContactPoint(bestHit.Point, bestHit.Normal, 0f));
         }
     }
 
-    private void RefitMovedBodies()
+    private void TouchCollisions(ManifoldSet manifolds)
+    {
+        for (var i = 0; i < manifolds.Count; i++)
+        {
+            var manifold = manifolds[i];
+            _pairs.TouchCollision(manifold.A, manifold.B, manifold.Deepest, manifolds.PointsOf(manifold), TouchSlop);
+        }
+    }
+
+    private void ResetSweeps()
     {
         foreach (var body in _bodies)
         {
-            if (body.SolverIndex == 0)
-            {
-                continue;
-            }
+            body.ResetSweep();
+        }
+    }
 
-            foreach (var collider in body.Colliders)
+    private void RefitSimulatedBodies()
+    {
+        foreach (var body in _bodies)
+        {
+            if (body.IsSimulated)
             {
-                if (collider.IsActive && !collider.IsPlane && collider.ProxyId != DynamicAabbTree<Collider>.Null)
-                {
-                    Tree.MoveProxy(collider.ProxyId, collider.Bounds, collider.Position - collider.SweepStart);
-                }
+                Refit(body);
+            }
+        }
+    }
+
+    private void Refit(RigidBody body)
+    {
+        foreach (var collider in body.Colliders)
+        {
+            if (collider.IsActive && !collider.IsPlane && collider.ProxyId != DynamicAabbTree<Collider>.Null)
+            {
+                Tree.MoveProxy(collider.ProxyId, collider.Bounds, collider.Position - collider.SweepStart);
             }
         }
     }

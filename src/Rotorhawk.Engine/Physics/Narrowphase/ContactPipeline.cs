@@ -13,7 +13,7 @@ internal sealed class ContactPipeline(PhysicsWorld world, PairTracker tracker)
     private const float WakeSpeedSquared = 0.01f;
 
     private readonly ContactBuffer _buffer = new();
-    private readonly List<RigidBody> _toWake = new(8);
+    private readonly List<(RigidBody Mover, RigidBody Sleeper)> _toWake = new(8);
 
     public ManifoldSet Manifolds { get; } = new();
 
@@ -67,12 +67,18 @@ internal sealed class ContactPipeline(PhysicsWorld world, PairTracker tracker)
         }
     }
 
-    /// <summary>Bodies touched by something moving are woken once the step is over, never halfway through it.</summary>
+    /// <summary>
+    /// Wakes sleeping bodies that a body really moving pressed on. Judged once the step is over, on the
+    /// solved velocity: before the solve every resting body looks like it is falling.
+    /// </summary>
     public void WakeTouched()
     {
-        foreach (var body in _toWake)
+        foreach (var (mover, sleeper) in _toWake)
         {
-            body.WakeUp();
+            if (mover.Velocity.LengthSquared() > WakeSpeedSquared || mover.AngularVelocity.LengthSquared() > WakeSpeedSquared)
+            {
+                sleeper.WakeUp();
+            }
         }
 
         _toWake.Clear();
@@ -102,11 +108,9 @@ internal sealed class ContactPipeline(PhysicsWorld world, PairTracker tracker)
         }
 
         Manifolds.Add(self, other, _buffer);
-        if (otherBody is { IsSleeping: true, IsKinematic: false } &&
-            body.Velocity.LengthSquared() > WakeSpeedSquared &&
-            _buffer.DeepestSeparation() <= 0f)
+        if (otherBody is { IsSleeping: true, IsKinematic: false } && _buffer.DeepestSeparation() <= 0f)
         {
-            _toWake.Add(otherBody);
+            _toWake.Add((body, otherBody));
         }
     }
 

@@ -19,7 +19,9 @@ internal static class CastMath
             return false;
         }
 
-        var discriminant = (b * b) - c;
+        // Far spheres lose every digit in b² − c; the miss distance taken from vectors keeps them.
+        var miss = m - (direction * b);
+        var discriminant = (radius * radius) - Vector3.Dot(miss, miss);
         if (discriminant < 0f)
         {
             return false;
@@ -82,7 +84,7 @@ internal static class CastMath
         }
 
         t = best;
-        return best <= maxDistance;
+        return float.IsFinite(best) && best <= maxDistance;
     }
 
     /// <summary>Where a ray from outside enters an axis-aligned box, and through which axis.</summary>
@@ -189,7 +191,7 @@ internal static class CastMath
         TryEdge(origin, direction, radius, a, b, ref best, ref normal);
         TryEdge(origin, direction, radius, b, c, ref best, ref normal);
         TryEdge(origin, direction, radius, c, a, ref best, ref normal);
-        if (best > maxDistance)
+        if (!float.IsFinite(best) || best > maxDistance)
         {
             return false;
         }

@@ -27,6 +27,12 @@ public sealed class BoxShape : Shape
         inertiaPerMass = new Vector3(sq.Y + sq.Z, sq.X + sq.Z, sq.X + sq.Y) / 12f;
     }
 
+    internal override float ExtentAlong(in Pose pose, Vector3 direction)
+    {
+        var local = Vector3.Abs(pose.InverseTransformDirection(direction));
+        return Vector3.Dot(local, HalfExtents);
+    }
+
     internal override Aabb ComputeBounds(in Pose pose)
     {
         var m = Matrix4x4.CreateFromQuaternion(pose.Rotation);
@@ -141,7 +147,7 @@ public sealed class BoxShape : Shape
         }
 
         t = best;
-        return best <= maxDistance;
+        return float.IsFinite(best) && best <= maxDistance;
     }
 
     private static bool WithinBox(Vector3 p, Vector3 e) =>

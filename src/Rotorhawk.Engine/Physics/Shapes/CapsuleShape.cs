@@ -41,6 +41,9 @@ public sealed class CapsuleShape : Shape
         inertiaPerMass = new Vector3(side, 0.5f * r * r, side);
     }
 
+    internal override float ExtentAlong(in Pose pose, Vector3 direction) =>
+        (HalfSegment * MathF.Abs(Vector3.Dot(pose.TransformDirection(Vector3.UnitY), direction))) + Radius;
+
     internal override Aabb ComputeBounds(in Pose pose)
     {
         GetSegment(pose, out var bottom, out var top);

@@ -226,7 +226,7 @@ public sealed class HeightFieldShape : Shape
             }
         }
 
-        if (!(best.Distance <= maxDistance))
+        if (!float.IsFinite(best.Distance) || best.Distance > maxDistance)
         {
             return false;
         }

@@ -22,6 +22,9 @@ public abstract class Shape
 
     internal abstract Aabb ComputeBounds(in Pose pose);
 
+    /// <summary>How far the shape reaches from its centre along a unit direction.</summary>
+    internal virtual float ExtentAlong(in Pose pose, Vector3 direction) => InnerRadius;
+
     /// <summary>
     /// Casts a sphere of <paramref name="radius"/> (0 for a ray) from <paramref name="origin"/> along the unit
     /// <paramref name="direction"/>. A query that starts inside the shape (or overlapping it, for a sphere) does not hit it.
