@@ -65,6 +65,7 @@ public sealed class Collider
             if (_isTrigger != value)
             {
                 _isTrigger = value;
+                Body?.MarkMassDirty();
                 World?.WakeAround(Bounds);
             }
         }

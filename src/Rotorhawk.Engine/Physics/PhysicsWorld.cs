@@ -457,7 +457,7 @@ public sealed class PhysicsWorld
             var bestFraction = 1f;
             var bestHit = default(RaycastHit);
             var bestMotion = Vector3.Zero;
-            foreach (var collider in body.Colliders)
+            foreach (var collider in body.ColliderList)
             {
                 var inner = collider.Shape.InnerRadius;
                 if (!collider.IsActive || collider.IsTrigger || inner <= 0f)
@@ -537,7 +537,7 @@ public sealed class PhysicsWorld
 
     private void Refit(RigidBody body)
     {
-        foreach (var collider in body.Colliders)
+        foreach (var collider in body.ColliderList)
         {
             if (collider.IsActive && !collider.IsPlane && collider.ProxyId != DynamicAabbTree<Collider>.Null)
             {

@@ -99,6 +99,9 @@ public sealed class RigidBody
 
     public IReadOnlyList<Collider> Colliders => _colliders;
 
+    /// <summary>The same colliders as a list, whose enumerator the hot loops can walk without allocating.</summary>
+    internal List<Collider> ColliderList => _colliders;
+
     internal int Index { get; set; } = -1;
 
     internal float SleepTimer { get; set; }

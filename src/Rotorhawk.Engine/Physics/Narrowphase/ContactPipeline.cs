@@ -29,7 +29,7 @@ internal sealed class ContactPipeline(PhysicsWorld world, PairTracker tracker)
 
             var lookAhead = MathF.Min(body.Velocity.Length() * dt, MaxLookAhead);
             var margin = BaseMargin + lookAhead;
-            foreach (var collider in body.Colliders)
+            foreach (var collider in body.ColliderList)
             {
                 if (!collider.IsActive || collider.IsTrigger)
                 {
@@ -50,7 +50,7 @@ internal sealed class ContactPipeline(PhysicsWorld world, PairTracker tracker)
     {
         foreach (var body in world.BodyList)
         {
-            foreach (var collider in body.Colliders)
+            foreach (var collider in body.ColliderList)
             {
                 if (!collider.IsActive)
                 {
