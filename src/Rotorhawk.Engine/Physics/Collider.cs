@@ -32,9 +32,20 @@ public sealed class Collider
                 return;
             }
 
+            // The broad phase keeps planes apart from the rest, so a new shape re-enters it afresh.
+            var inBroadPhase = _enabled && World is not null;
+            if (inBroadPhase)
+            {
+                World!.OnColliderEnabledChanged(this, enabled: false);
+            }
+
             _shape = value;
+            Bounds = _shape.ComputeBounds(_pose);
             Body?.MarkMassDirty();
-            Refresh(Vector3.Zero);
+            if (inBroadPhase)
+            {
+                World!.OnColliderEnabledChanged(this, enabled: true);
+            }
         }
     }
 
@@ -86,7 +97,7 @@ public sealed class Collider
             }
 
             _enabled = value;
-            World?.OnColliderEnabledChanged(this);
+            World?.OnColliderEnabledChanged(this, value);
         }
     }
 

@@ -275,9 +275,9 @@ public sealed class PhysicsWorld
         return Found(ref visitor, out hit);
     }
 
-    internal void OnColliderEnabledChanged(Collider collider)
+    internal void OnColliderEnabledChanged(Collider collider, bool enabled)
     {
-        if (collider.Enabled)
+        if (enabled)
         {
             InsertProxy(collider);
         }

@@ -200,6 +200,22 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_collider_given_a_new_shape_is_hit_as_the_new_shape()
+    {
+        var scene = new PhysicsScene();
+        var collider = scene.Static(new SphereShape(1f), new Vector3(0f, 0f, 10f));
+
+        collider.Shape = new BoxShape(new Vector3(3f));
+        Assert.True(scene.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, PhysicsWorld.AllLayers, out var hit));
+        Assert.Equal(7f, hit.Distance, Tolerance);
+
+        collider.Shape = new PlaneShape();
+        Assert.False(scene.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, PhysicsWorld.AllLayers, out _));
+        Assert.True(scene.World.Raycast(new Vector3(50f, 40f, 0f), -Vector3.UnitY, 100f, PhysicsWorld.AllLayers, out hit));
+        Assert.Equal(40f, hit.Distance, Tolerance);
+    }
+
+    [Fact]
     public void A_ray_with_no_direction_hits_nothing()
     {
         var scene = new PhysicsScene();
