@@ -29,6 +29,7 @@ public sealed class PhysicsWorld
     private readonly ContactPipeline _pipeline;
     private readonly ContactBuffer _overlapScratch = new();
     private readonly ManifoldSet _swept = new();
+    private readonly FastBodySweeper _sweeper;
     private readonly SphereShape _probeShape = new(1f);
     private readonly Collider _probe;
     private int _nextColliderId;
@@ -39,6 +40,7 @@ public sealed class PhysicsWorld
         Array.Fill(_layerMasks, uint.MaxValue);
         _pipeline = new ContactPipeline(this, _pairs);
         _probe = new Collider(_probeShape);
+        _sweeper = new FastBodySweeper(this);
     }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -163,6 +165,9 @@ public sealed class PhysicsWorld
     /// <summary>Whether colliders on these two layers touch and overlap each other (all pairs do at first).</summary>
     public bool LayersCollide(int layerA, int layerB) => (_layerMasks[layerA] & (1u << layerB)) != 0;
 
+    /// <summary>The layers that colliders on <paramref name="layer"/> touch, as a mask.</summary>
+    internal int LayersTouchedBy(int layer) => (int)_layerMasks[layer];
+
     public void SetLayersCollide(int layerA, int layerB, bool collide)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(layerA);
@@ -237,12 +242,12 @@ public sealed class PhysicsWorld
         _swept.Clear();
 
         // First the moves the owners made since the last step, then the step's own motion.
-        SweepFastBodies();
+        _sweeper.Sweep(_swept);
         ResetSweeps();
         ApplyForces(dt);
         _pipeline.FindContacts(dt);
         _solver.Solve(_bodies, _pipeline.Manifolds, dt);
-        SweepFastBodies();
+        _sweeper.Sweep(_swept);
         RefitSimulatedBodies();
         UpdateSleep(dt);
 
@@ -337,7 +342,7 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private bool Cast(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask, QueryTriggers triggers,
+    internal bool Cast(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask, QueryTriggers triggers,
         RigidBody? ignoreBody, out RaycastHit hit)
     {
         hit = default;
@@ -440,73 +445,6 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>
-    /// A body that moved further than it is thick since its sweep start is swept from there; at the
-    /// first solid collider in the way it stops, touching it.
-    /// </summary>
-    private void SweepFastBodies()
-    {
-        foreach (var body in _bodies)
-        {
-            if (!body.IsSimulated || !body.HasContinuousColliders)
-            {
-                continue;
-            }
-
-            Collider? mover = null;
-            var bestFraction = 1f;
-            var bestHit = default(RaycastHit);
-            var bestMotion = Vector3.Zero;
-            foreach (var collider in body.ColliderList)
-            {
-                var inner = collider.Shape.InnerRadius;
-                if (!collider.IsActive || collider.IsTrigger || inner <= 0f)
-                {
-                    continue;
-                }
-
-                var motion = collider.Position - collider.SweepStart;
-                var length = motion.Length();
-                if (!(length > 0.5f * inner))
-                {
-                    continue;
-                }
-
-                // The ball swept is the shape's inner ball pushed out to its leading face, so a long
-                // missile stops with its nose, not its middle, at the wall.
-                var direction = motion / length;
-                var radius = 0.9f * inner;
-                var lead = MathF.Max(0f, collider.Shape.ExtentAlong(collider.Pose, direction) - radius);
-                var mask = (int)_layerMasks[collider.Layer];
-                if (Cast(collider.SweepStart + (direction * lead), direction, radius, length, mask, QueryTriggers.Ignore, body, out var hit) &&
-                    hit.Distance / length < bestFraction)
-                {
-                    bestFraction = hit.Distance / length;
-                    bestHit = hit;
-                    bestMotion = motion;
-                    mover = collider;
-                }
-            }
-
-            if (mover is null)
-            {
-                continue;
-            }
-
-            var pullBack = bestMotion * (1f - bestFraction);
-            body.SetPoseFromSimulation(new Pose(body.Position - pullBack, body.Rotation));
-            var v = body.Velocity;
-            var into = Vector3.Dot(v, bestHit.Normal);
-            if (into < 0f)
-            {
-                body.SetVelocities(v - (bestHit.Normal * into), body.AngularVelocity);
-            }
-
-            Refit(body);
-            _swept.AddSingle(mover, bestHit.Collider, new ContactPoint(bestHit.Point, bestHit.Normal, 0f));
-        }
-    }
-
     private void TouchCollisions(ManifoldSet manifolds)
     {
         for (var i = 0; i < manifolds.Count; i++)
@@ -530,18 +468,7 @@ public sealed class PhysicsWorld
         {
             if (body.IsSimulated)
             {
-                Refit(body);
-            }
-        }
-    }
-
-    private void Refit(RigidBody body)
-    {
-        foreach (var collider in body.ColliderList)
-        {
-            if (collider.IsActive && !collider.IsPlane && collider.ProxyId != DynamicAabbTree<Collider>.Null)
-            {
-                Tree.MoveProxy(collider.ProxyId, collider.Bounds, collider.Position - collider.SweepStart);
+                _sweeper.Refit(body);
             }
         }
     }

@@ -18,6 +18,7 @@ public sealed class RigidBody
     private bool _massDirty = true;
     private Vector3 _localCenterOfMass;
     private Matrix4x4 _localInverseInertia;
+    private bool _hasContinuousColliders;
 
     public RigidBody(Vector3 position, Quaternion rotation)
     {
@@ -112,7 +113,15 @@ public sealed class RigidBody
     /// <summary>Moving under the simulation this step: in a world, not kinematic, awake.</summary>
     internal bool IsSimulated => World is not null && !_isKinematic && !IsSleeping;
 
-    internal bool HasContinuousColliders { get; private set; }
+    /// <summary>Whether any collider is a solid that a fast move could carry through a thin wall.</summary>
+    internal bool HasContinuousColliders
+    {
+        get
+        {
+            EnsureMass();
+            return _hasContinuousColliders;
+        }
+    }
 
     internal float InverseMass => _isKinematic ? 0f : 1f / _mass;
 
@@ -246,10 +255,10 @@ public sealed class RigidBody
 
         _massDirty = false;
         MassProperties.Compute(_colliders, _mass, out _localCenterOfMass, out _localInverseInertia);
-        HasContinuousColliders = false;
+        _hasContinuousColliders = false;
         foreach (var collider in _colliders)
         {
-            HasContinuousColliders |= collider.Shape.InnerRadius > 0f;
+            _hasContinuousColliders |= collider.Shape.InnerRadius > 0f;
         }
     }
 }
