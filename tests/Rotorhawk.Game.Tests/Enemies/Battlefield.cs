@@ -95,6 +95,7 @@ internal sealed class Battlefield
         Helicopter = Host.CreateObject("helicopter");
         Helicopter.Tag = PlayerTag;
         HelicopterCollider = Helicopter.AddComponent<BoxCollider>(c => c.Size = new Vector3(2f, 2f, 2f));
+        Helicopter.AddComponent<Rigidbody>(r => r.UseGravity = false);
         HitSpot = Host.CreateObject("hit spot", Helicopter.Transform);
         HitSpot.Tag = Tags.PlayerHitSpot;
         foreach (var offset in SpotOffsets)
@@ -162,9 +163,9 @@ internal sealed class Battlefield
     }
 
     /// <summary>An enemy group root with its coordinator; units added after it go below it.</summary>
-    public CentralMind AddGroup(Action<CentralMind>? configure = null, Vector3? position = null, string? tag = null)
+    public CentralMind AddGroup(Action<CentralMind>? configure = null, Vector3? position = null, string? tag = null, Transform? parent = null)
     {
-        var root = Host.CreateObject($"group {Minds.Count}");
+        var root = Host.CreateObject($"group {Minds.Count}", parent);
         if (tag is not null)
             root.Tag = tag;
         root.Transform.Position = position ?? new Vector3(0f, 0f, 50f);
@@ -256,6 +257,19 @@ internal sealed class Battlefield
             u._mapRequied = true;
             configure?.Invoke(u);
         });
+    }
+
+    /// <summary>A trigger volume around <paramref name="unit"/> that hands its contacts to the unit.</summary>
+    public GameObject AddVolume(LocalEnemyAI unit, float size)
+    {
+        var volume = Host.CreateObject("detection volume", unit.Transform);
+        volume.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(size);
+        });
+        volume.AddComponent<IndependentColliders>(c => c._localEnemyAi = unit);
+        return volume;
     }
 
     /// <summary>A solid box between two points of the scene, to block sight lines.</summary>
