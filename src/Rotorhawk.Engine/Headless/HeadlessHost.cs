@@ -20,7 +20,8 @@ public sealed class HeadlessHost
         FrameTime = frameTime;
         Script = new InputScript();
         Audio = audio as HeadlessAudio;
-        Log = log as HeadlessLog ?? (log is null ? new HeadlessLog() : null);
+        Log = log as MemoryLog ?? (log is null ? new MemoryLog() : null);
+        Store = store ?? new MemorySettingsStore();
         Links = new HeadlessLinks();
         Screen = new HeadlessScreen();
         Network = network as HeadlessNetwork ?? new HeadlessNetwork();
@@ -29,7 +30,7 @@ public sealed class HeadlessHost
         {
             Seed = seed,
             Input = Script,
-            Store = store,
+            Store = Store,
             Audio = audio ?? Audio,
             Log = log ?? Log,
             Links = Links,
@@ -43,7 +44,8 @@ public sealed class HeadlessHost
     public float FrameTime { get; }
     public InputScript Script { get; }
     public HeadlessAudio? Audio { get; }
-    public HeadlessLog? Log { get; }
+    public MemoryLog? Log { get; }
+    public ISettingsStore Store { get; }
     public HeadlessLinks Links { get; }
     public HeadlessScreen Screen { get; }
     public HeadlessNetwork Network { get; }

@@ -37,11 +37,11 @@ public sealed class GameHost
         Input = new InputFrame();
         _inputBackend = services.Input;
         Audio = services.Audio ?? new HeadlessAudio();
-        Store = services.Store ?? new HeadlessStore();
+        Store = services.Store ?? new MemorySettingsStore();
         Screen = services.Screen ?? new HeadlessScreen();
         Links = services.Links ?? new HeadlessLinks();
         Network = services.Network ?? new HeadlessNetwork();
-        Log = services.Log ?? new HeadlessLog();
+        Log = services.Log ?? new MemoryLog();
         RethrowExceptions = services.RethrowExceptions;
         Objects = new ObjectRegistry();
         Lifecycle = new Lifecycle(this);

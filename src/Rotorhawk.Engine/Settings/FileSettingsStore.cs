@@ -1,0 +1,177 @@
+using System.Collections.ObjectModel;
+using System.Runtime.InteropServices;
+using Rotorhawk.Engine.Diagnostics;
+
+namespace Rotorhawk.Engine.Settings;
+
+/// <summary>
+/// The game's saved progress, kept in memory and saved to one file in the data folder.
+/// <para>
+/// Reads never touch the disk and never allocate: the game reads the same few keys many times a frame.
+/// Writes inside a frame are saved together when the frame ends, and only if a value changed; writes
+/// outside a frame are saved before <see cref="SetInt"/> returns. Every save is atomic and flushed to
+/// disk, so a write the game has made is there in the next run even if this one is killed right after.
+/// </para>
+/// <para>
+/// Damaged files are set aside and the backup is used (see <see cref="ProgressFiles"/>). When a save
+/// fails (disk full, read-only folder) the values stay in memory, the log says so once, and the next
+/// frame that changes something tries again with everything.
+/// </para>
+/// Single-threaded, like the game that uses it.
+/// </summary>
+public sealed class FileSettingsStore : IFrameBatchedStore, IDisposable
+{
+    public const string DefaultFileName = "progress.dat";
+
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly ProgressFiles _files;
+    private readonly ILog _log;
+    private bool _inFrame;
+    private bool _unsaved;
+    private bool _changedSinceLastAttempt;
+    private bool _failing;
+    private bool _disposed;
+
+    /// <param name="folder">The data folder; created when missing.</param>
+    /// <param name="log">Where problems with the files are reported.</param>
+    /// <param name="fileName">A plain file name inside <paramref name="folder"/>.</param>
+    public FileSettingsStore(string folder, ILog log, string fileName = DefaultFileName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        if (Path.GetFileName(fileName) != fileName || fileName is "." or ".." || fileName.Contains('\0', StringComparison.Ordinal))
+        {
+            throw new ArgumentException($"'{fileName}' is not a plain file name.", nameof(fileName));
+        }
+
+        _log = log;
+        _files = new ProgressFiles(folder, fileName);
+        Values = new ReadOnlyDictionary<string, int>(_values);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (FileProblem.Is(e))
+        {
+            _log.Line($"progress store: cannot create the folder {folder} ({e.Message}); progress is kept in memory only");
+            _failing = true;
+            return;
+        }
+
+        _files.Load(_values, _log);
+    }
+
+    /// <summary>The file that holds the progress.</summary>
+    public string FilePath => _files.Current;
+
+    /// <summary>Everything in memory, saved or not, for assertions and diagnostics.</summary>
+    public IReadOnlyDictionary<string, int> Values { get; }
+
+    /// <summary>How many times the file has been replaced since this store was opened.</summary>
+    public int SaveCount { get; private set; }
+
+    /// <summary>True while a change is in memory that the last save attempt did not get onto disk.</summary>
+    public bool HasUnsavedChanges => _unsaved;
+
+    public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out var value) ? value : defaultValue;
+
+    public int GetInt(string key) => GetInt(key, 0);
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var existed);
+        if (existed && slot == value)
+        {
+            return;
+        }
+
+        slot = value;
+        _unsaved = true;
+        _changedSinceLastAttempt = true;
+        if (!_inFrame)
+        {
+            Save();
+        }
+    }
+
+    public void BeginFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_inFrame)
+        {
+            throw new InvalidOperationException("BeginFrame called twice without EndFrame.");
+        }
+
+        _inFrame = true;
+    }
+
+    public void EndFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_inFrame)
+        {
+            throw new InvalidOperationException("EndFrame called without BeginFrame.");
+        }
+
+        _inFrame = false;
+        if (_changedSinceLastAttempt)
+        {
+            Save();
+        }
+    }
+
+    /// <summary>Tries to save now whatever is unsaved. False when something is still not on disk.</summary>
+    public bool Flush()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_unsaved)
+        {
+            Save();
+        }
+
+        return !_unsaved;
+    }
+
+    /// <summary>A last attempt at anything unsaved, then the store takes no more writes.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _ = Flush();
+        _disposed = true;
+    }
+
+    private void Save()
+    {
+        _changedSinceLastAttempt = false;
+        var content = ProgressFile.Write(_values);
+        try
+        {
+            _files.Save(content);
+        }
+        catch (Exception e) when (FileProblem.Is(e))
+        {
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Line($"progress store: cannot save {FilePath} ({e.Message}); keeping progress in memory and trying again at the next change");
+            }
+
+            return;
+        }
+
+        SaveCount++;
+        _unsaved = false;
+        if (_failing)
+        {
+            _failing = false;
+            _log.Line($"progress store: saved {FilePath} again");
+        }
+    }
+}
