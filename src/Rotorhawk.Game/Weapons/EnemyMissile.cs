@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Particles;
+using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Game.Weapons;
 
@@ -49,7 +50,7 @@ public sealed class EnemyMissile : Component
 
     protected override void Awake()
     {
-        _explosionPool = Host.FindWithTag(WeaponTags.MissilePools)?.GetComponent<ArmsPool>();
+        _explosionPool = Host.FindWithTag(Tags.MissilePools)?.GetComponent<ArmsPool>();
         // Templates may be authored switched on; an instance waits in its pool until it is fired.
         GameObject.SetActive(false);
     }
@@ -79,7 +80,7 @@ public sealed class EnemyMissile : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
-        if (!other.CompareTag(WeaponTags.Helicopter) && !other.CompareTag(WeaponTags.Enemy))
+        if (!other.CompareTag(Tags.Helicopter) && !other.CompareTag(Tags.Enemy))
             return;
         var point = collision.Contacts.Count > 0 ? collision.Contacts[0].Point : Transform.Position;
         _explosionPool?.OnFireParticle(point);
