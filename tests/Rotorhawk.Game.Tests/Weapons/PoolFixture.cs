@@ -34,7 +34,9 @@ internal sealed class PoolFixture
                 });
             });
         });
-        H.Step();
+        // Inside a larger fixture, that fixture starts the scene.
+        if (host is null)
+            H.Step();
     }
 
     public HeadlessHost H { get; }
