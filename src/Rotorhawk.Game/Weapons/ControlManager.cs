@@ -1,3 +1,4 @@
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Particles;
 using Rotorhawk.Engine.Ui;
@@ -17,9 +18,9 @@ public sealed class ControlManager : Component
     public const float QuietPeriod = 0.4f;
 
     // Configuration, set on the scene object.
-    public GameAudioSource? _shootingClip;
-    public GameAudioSource? _smallFireSoundClip;
-    public GameAudioSource? newsnd;
+    public AudioSource? _shootingClip;
+    public AudioSource? _smallFireSoundClip;
+    public AudioSource? newsnd;
     public UiText? _smallMissileCountUI;
 
     private Gamemanager? _localGameManager;

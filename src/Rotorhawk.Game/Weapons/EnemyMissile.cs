@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Particles;
@@ -26,6 +27,7 @@ public sealed class EnemyMissile : Component
     private Vector3 _targetPosition;
     private Vector3 _startPosition;
     private ArmsPool? _explosionPool;
+    private AudioSource? _localAudioSource;
 
     /// <summary>Where the next launch starts (world).</summary>
     public Vector3 missileStartPosition
@@ -51,6 +53,7 @@ public sealed class EnemyMissile : Component
     protected override void Awake()
     {
         _explosionPool = Host.FindWithTag(Tags.MissilePools)?.GetComponent<ArmsPool>();
+        _localAudioSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
         // Templates may be authored switched on; an instance waits in its pool until it is fired.
         GameObject.SetActive(false);
     }
@@ -101,6 +104,6 @@ public sealed class EnemyMissile : Component
     private void PlayOnce(string? clip)
     {
         if (!string.IsNullOrEmpty(clip))
-            Audio.PlayOneShot(clip, 1f, 1f);
+            _localAudioSource?.PlayOneShot(clip);
     }
 }

@@ -1,3 +1,4 @@
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Particles;
 using Rotorhawk.Game.Mission;
@@ -19,9 +20,9 @@ public sealed class ParticleCollisionHandler : Component
     public ParticleSystem? _groundSparks;
     public string? _groundExplosionSound;
 
-    private GameAudioSource? _localAudioSource;
+    private AudioSource? _localAudioSource;
 
-    protected override void Start() => _localAudioSource = GameObject.AddComponent<GameAudioSource>();
+    protected override void Start() => _localAudioSource = GameObject.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
 
     /// <summary>A particle of this object's system struck <paramref name="_other"/>.</summary>
     public void OnParticleCollision(GameObject _other)
@@ -34,7 +35,7 @@ public sealed class ParticleCollisionHandler : Component
         }
         SetLimit(_waterSplash, 0);
         SetLimit(_groundSparks, EffectOn);
-        if (!CompareTag(Tags.Bullet))
+        if (!CompareTag(Tags.Bullet) && !string.IsNullOrEmpty(_groundExplosionSound))
             _localAudioSource?.PlayOneShot(_groundExplosionSound);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
@@ -36,7 +37,7 @@ public sealed class Targeting : Component
     public Vector2 _maxViewPortDistance = Vector2.One;
     public float _viewPortDistanceZ;
     public float _viewPortDistanceZForMissile;
-    public GameAudioSource? misslesound;
+    public AudioSource? misslesound;
     public GameObject? _guidedMissiles;
     public UiText? _availableMissileUIText;
     public GameObject? _bigMissileButton;

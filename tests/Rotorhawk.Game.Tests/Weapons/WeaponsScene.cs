@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Headless;
 using Rotorhawk.Engine.Hosting;
@@ -131,10 +132,10 @@ internal sealed class WeaponsScene
     public UiText GuidedCount { get; }
     public UiText NoTargetText { get; }
     public UiText TargetText { get; }
-    public GameAudioSource GunSound { get; }
-    public GameAudioSource ButtonSound { get; }
-    public GameAudioSource AutoSound { get; }
-    public GameAudioSource MissileSound { get; }
+    public AudioSource GunSound { get; }
+    public AudioSource ButtonSound { get; }
+    public AudioSource AutoSound { get; }
+    public AudioSource MissileSound { get; }
     public HeadlessAudio Audio => H.Audio!;
 
     /// <summary>An enemy part tagged "Enemy" with its own collider and renderer and an aim point as first child.</summary>
@@ -161,7 +162,7 @@ internal sealed class WeaponsScene
     }
 
     /// <summary>How many times a source was started.</summary>
-    public int Plays(GameAudioSource source) =>
+    public int Plays(AudioSource source) =>
         Audio.Voices.Values.Where(v => v.Clip == source.Clip).Sum(v => v.PlayCount);
 
     private ParticleSystem Launcher(string name, float x)
@@ -188,6 +189,6 @@ internal sealed class WeaponsScene
 
     private UiText Text(string name) => Host.CreateObject(name).AddComponent<UiText>();
 
-    private static GameAudioSource Sound(GameObject on, string clip) =>
-        on.Host.CreateObject(clip, on.Transform).AddComponent<GameAudioSource>(a => a.Clip = clip);
+    private static AudioSource Sound(GameObject on, string clip) =>
+        on.Host.CreateObject(clip, on.Transform).AddComponent<AudioSource>(a => { a.Clip = clip; a.PlayOnAwake = false; });
 }
