@@ -80,12 +80,14 @@ public sealed class EnemyMissile : Component
         Transform.Position += Transform.Forward * (Time.DeltaTime * _missileVelocity);
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) =>
+        Struck(collision.GameObject, collision.Contacts.Count > 0 ? collision.Contacts[0].Point : Transform.Position);
+
+    /// <summary>The missile's body touched <paramref name="other"/> at <paramref name="point"/>.</summary>
+    internal void Struck(GameObject other, Vector3 point)
     {
-        var other = collision.GameObject;
         if (!other.CompareTag(Tags.Helicopter) && !other.CompareTag(Tags.Enemy))
             return;
-        var point = collision.Contacts.Count > 0 ? collision.Contacts[0].Point : Transform.Position;
         _explosionPool?.OnFireParticle(point);
         PlayOnce(_missileExplosionSound);
         // The slot stays busy until the lifetime ends; only the body disappears now.
