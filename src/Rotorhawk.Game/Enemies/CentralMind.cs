@@ -35,6 +35,7 @@ public class CentralMind : Component
     private RaycastHit _hitInfo;
     private float _localCount;
     private GameObject? _gameManager;
+    private CentralMindShared? _shared;
 
     /// <summary>The values every coordinator of this running game shares.</summary>
     public static CentralMindShared Shared(GameHost host) => host.Globals<CentralMindShared>();
@@ -42,12 +43,14 @@ public class CentralMind : Component
     /// <summary>Set from the first sighting by a unit of any group until an alert tick finds nobody attacking.</summary>
     public bool _globalEnemyDetection
     {
-        get => Shared(Host)._globalEnemyDetection;
-        set => Shared(Host)._globalEnemyDetection = value;
+        get => SharedValues._globalEnemyDetection;
+        set => SharedValues._globalEnemyDetection = value;
     }
 
-    public float _enemyBulletDemage => Shared(Host)._enemyBulletDemage;
-    public float _enemyMissileDemage => Shared(Host)._enemyMissileDemage;
+    public float _enemyBulletDemage => SharedValues._enemyBulletDemage;
+    public float _enemyMissileDemage => SharedValues._enemyMissileDemage;
+
+    private CentralMindShared SharedValues => _shared ??= Shared(Host);
 
     // What the group knows, for the scene's checks and the tests.
     public IReadOnlyDictionary<GameObject, LocalEnemyAI> AvailableEnemyUnits => _availableEnemyUnits;
@@ -62,6 +65,8 @@ public class CentralMind : Component
     public long DistanceTests { get; private set; }
     /// <summary>Sight lines tested so far.</summary>
     public long LineTests { get; private set; }
+    /// <summary>Alert ticks run so far, by the loop or called directly.</summary>
+    public long AlertTicks { get; private set; }
 
     protected override void Awake()
     {
@@ -69,7 +74,7 @@ public class CentralMind : Component
         FindSpotsAndManager();
         setShootingSpots();
         // With several groups in a scene the one created last decides what enemy fire costs.
-        var shared = Shared(Host);
+        var shared = SharedValues;
         shared._enemyBulletDemage = _bulletDemageAmmount;
         shared._enemyMissileDemage = _missileDemangeAmmount;
     }
@@ -211,6 +216,7 @@ public class CentralMind : Component
     /// </summary>
     public void alertOtherUnits()
     {
+        AlertTicks++;
         try
         {
             if (_attackingUnits.Count == 0)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Animation;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Objects;
@@ -37,7 +38,7 @@ public class IndependentEnemyUnity : Component
     public bool _sendDestructionMessage;
 
     // --- State ------------------------------------------------------------------------------------
-    private GameAudioSource? _localAudioSource;
+    private AudioSource? _localAudioSource;
     private GameObject? _mainCamera;
     private float _localHealthCalculation;
     private bool _death;
@@ -54,7 +55,7 @@ public class IndependentEnemyUnity : Component
 
     protected override void Start()
     {
-        _localAudioSource = GameObject.AddComponent<GameAudioSource>();
+        _localAudioSource = GameObject.AddComponent<AudioSource>();
         _mainCamera = Host.FindWithTag(Tags.MainCamera);
         _parentAIMind = Host.FindWithTag(Tags.AiMind)?.GetComponent<CentralMind>();
         _localHealthCalculation = _maxHealth;
@@ -144,7 +145,7 @@ public class IndependentEnemyUnity : Component
         _explosionParticles?.Play(withChildren: true);
         var renderer = GetComponent<MeshRenderer>();
         Blacken(renderer);
-        _localAudioSource?.PlayOneShot(_explosionSound);
+        PlayOnce(_explosionSound);
         if (Store.GetInt(ProgressKeys.Modevalue, 0) == 2 && Store.GetInt(ProgressKeys.Level, 0) != 10)
         {
             GetComponent<Animator>()?.SetBool(s_die, true);
@@ -162,6 +163,13 @@ public class IndependentEnemyUnity : Component
     }
 
     public void localDisableObject() => GameObject.SetActive(false);
+
+    // An unassigned clip is silence, as it is in the scene.
+    private void PlayOnce(string? clip)
+    {
+        if (_localAudioSource is not null && !string.IsNullOrEmpty(clip))
+            _localAudioSource.PlayOneShot(clip);
+    }
 
     private static void Blacken(MeshRenderer? renderer)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Animation;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Objects;
@@ -78,7 +79,7 @@ public partial class LocalEnemyAI
         {
             _explosionParticles?.Play(withChildren: true);
             Blacken(GameObject);
-            _localAudioSource?.PlayOneShot(_explosionSound);
+            PlayOnce(_explosionSound);
             // The physics takes the released parts over: they fall and come to rest.
             var children = Transform.Children;
             for (int i = 0; i < children.Count; i++)

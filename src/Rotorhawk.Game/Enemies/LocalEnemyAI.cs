@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Core;
 using Rotorhawk.Engine.Navigation;
@@ -64,7 +65,7 @@ public partial class LocalEnemyAI : Component
 
     // --- State ------------------------------------------------------------------------------------
     private PathFollower? _localSplineMove;
-    private GameAudioSource? _localAudioSource;
+    private AudioSource? _localAudioSource;
     private GameObject? _mainCamera;
     private float _localHealthCalculation;
     private bool _death;
@@ -90,7 +91,7 @@ public partial class LocalEnemyAI : Component
 
     protected override void Start()
     {
-        _localAudioSource = GameObject.AddComponent<GameAudioSource>();
+        _localAudioSource = GameObject.AddComponent<AudioSource>();
         _mainCamera = Host.FindWithTag(Tags.MainCamera);
         _parentAIMind = GetComponentInParent<CentralMind>();
         _globalMissilePool = Host.FindWithTag(Tags.MissilePools)?.GetComponent<ArmsPool>();
@@ -339,7 +340,14 @@ public partial class LocalEnemyAI : Component
     {
         if (_objectName != _playerTag || _bulletImpacts.Count == 0)
             return;
-        _localAudioSource?.PlayOneShot(getRandomBulletImpactSound());
+        PlayOnce(getRandomBulletImpactSound());
+    }
+
+    // An unassigned clip is silence, as it is in the scene.
+    private void PlayOnce(string? clip)
+    {
+        if (_localAudioSource is not null && !string.IsNullOrEmpty(clip))
+            _localAudioSource.PlayOneShot(clip);
     }
 
     private string getRandomBulletImpactSound() => _bulletImpacts[Random.Range(0, _bulletImpacts.Count)];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Core;
 using Rotorhawk.Engine.Hosting;
@@ -35,6 +36,7 @@ public class PlayerHealth : Component
 
     // --- State ------------------------------------------------------------------------------------
     private float _demageSpriteAlpha;
+    private AudioSource? _localAudioSource;
     private GameObject? _playerHealthUI;
     private float _localHealth;
     private GameObject? _gameManager;
@@ -55,6 +57,7 @@ public class PlayerHealth : Component
     {
         _playerHealthUI = Host.FindWithTag(Tags.PlayerHealth);
         _gameManager = Host.FindWithTag(Tags.Gamemanager);
+        _localAudioSource = GameObject.AddComponent<AudioSource>();
         int h = Helicopter;
         _localHealth = Entry(_playerMaxHealth, h);
         var shared = Shared(Host);
@@ -128,8 +131,8 @@ public class PlayerHealth : Component
         var box = GetComponent<BoxCollider>();
         if (box is not null)
             box.Enabled = false;
-        if (!string.IsNullOrEmpty(_explosionSound))
-            Audio.PlayOneShot(_explosionSound, 1f, 1f);
+        if (_localAudioSource is not null && !string.IsNullOrEmpty(_explosionSound))
+            _localAudioSource.PlayOneShot(_explosionSound);
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
             children[i].GameObject.SetActive(false);
