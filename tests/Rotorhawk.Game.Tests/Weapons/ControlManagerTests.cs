@@ -1,4 +1,7 @@
+using Rotorhawk.Engine.Particles;
 using Rotorhawk.Game.Mission;
+using Rotorhawk.Game.Progress;
+using Rotorhawk.Game.Weapons;
 
 namespace Rotorhawk.Game.Tests.Weapons;
 
@@ -24,7 +27,7 @@ public class ControlManagerTests
             s.Fire.OnShootMissile();
         Assert.Equal(2, Shots(s, 0));
         Assert.Equal(1, Shots(s, 1));
-        Assert.Equal(2, s.Launchers[0].Transform.GetChild(0).GameObject.GetComponent<Engine.Particles.ParticleSystem>()!.TotalEmitted);
+        Assert.Equal(2, s.Launchers[0].Transform.GetChild(0).GameObject.GetComponent<ParticleSystem>()!.TotalEmitted);
         Assert.Equal(1, s.Fire.NextLauncher);
         Assert.Equal("2", s.SmallCount.Text);
         Assert.Equal(3, s.Plays(s.ButtonSound));
@@ -103,7 +106,7 @@ public class ControlManagerTests
         var s = new WeaponsScene();
         s.Fire.OnShooting();
         s.H.StepGameSeconds(0.5f);
-        var bullets = s.Guns[0].Transform.GetChild(0).GameObject.GetComponent<Engine.Particles.ParticleSystem>()!;
+        var bullets = s.Guns[0].Transform.GetChild(0).GameObject.GetComponent<ParticleSystem>()!;
         Assert.True(bullets.IsPlaying);
         Assert.True(bullets.ParticleCount > 0);
 
@@ -121,7 +124,7 @@ public class ControlManagerTests
         s.Fire.OnShooting();
         s.H.StepGameSeconds(0.5f);
         s.Fire.OnStopShooting();
-        var bullets = s.Guns[1].Transform.GetChild(0).GameObject.GetComponent<Engine.Particles.ParticleSystem>()!;
+        var bullets = s.Guns[1].Transform.GetChild(0).GameObject.GetComponent<ParticleSystem>()!;
         int flying = bullets.ParticleCount;
         Assert.True(flying > 0);
         Assert.False(bullets.IsPlaying);
@@ -134,8 +137,8 @@ public class ControlManagerTests
     public void A_mission_without_a_stock_entry_leaves_the_launchers_empty_with_one_log_line()
     {
         var s = new WeaponsScene(level: 1);
-        s.Host.Store.SetInt(Progress.ProgressKeys.Level, 9);
-        var other = s.Host.CreateObject("second control").AddComponent<Rotorhawk.Game.Weapons.ControlManager>();
+        s.Host.Store.SetInt(ProgressKeys.Level, 9);
+        var other = s.Host.CreateObject("second control").AddComponent<ControlManager>();
         s.H.Step();
         Assert.Equal(0, other.SmallMissilesLeft);
         Assert.Contains(s.H.Log!.Lines, l => l.Contains("mission 9"));

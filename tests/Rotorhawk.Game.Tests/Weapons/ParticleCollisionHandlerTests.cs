@@ -1,3 +1,4 @@
+using Rotorhawk.Engine.Headless;
 using Rotorhawk.Engine.Particles;
 using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Weapons;
@@ -15,7 +16,7 @@ public class ParticleCollisionHandlerTests
     public void Water_opens_the_splash_elsewhere_sparks_and_only_non_bullets_sound_on_land(
         string struckTag, string weaponTag, int splashLimit, int sparksLimit, bool sound)
     {
-        var h = new Engine.Headless.HeadlessHost();
+        var h = new HeadlessHost();
         var weapon = h.Host.CreateObject("weapon");
         weapon.Tag = weaponTag;
         var splash = h.Host.CreateObject("splash").AddComponent<ParticleSystem>(p => p.MaxParticles = 7);

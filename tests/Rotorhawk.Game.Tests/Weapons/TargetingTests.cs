@@ -1,4 +1,6 @@
 using System.Numerics;
+using Rotorhawk.Engine.Collisions;
+using Rotorhawk.Engine.Headless;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Weapons;
@@ -74,7 +76,7 @@ public class TargetingTests
         var vehicle = s.Host.CreateObject("vehicle");
         vehicle.Tag = Tags.Enemy;
         vehicle.Transform.Position = new Vector3(0, 0, 30);
-        vehicle.AddComponent<Engine.Collisions.BoxCollider>(b => b.Size = new Vector3(4f));
+        vehicle.AddComponent<BoxCollider>(b => b.Size = new Vector3(4f));
         var parts = new[] { "hull", "turret" }.Select(name =>
         {
             var part = s.Host.CreateObject(name, vehicle.Transform);
@@ -369,7 +371,7 @@ public class TargetingTests
     [Fact]
     public void Without_a_registry_a_part_still_tracks_its_visibility()
     {
-        var h = new Engine.Headless.HeadlessHost();
+        var h = new HeadlessHost();
         var cam = h.Host.CreateObject("camera");
         cam.Tag = Tags.MainCamera;
         cam.AddComponent<Camera>();
