@@ -1,3 +1,4 @@
+using Rotorhawk.Game.Mission;
 using System.Numerics;
 using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Core;
@@ -44,9 +45,9 @@ public class Controller : Component
         var euler = Transform.EulerAngles;
         _localXRotation = euler.X;
         _localYRotation = euler.Y;
-        _customTilt = Host.FindWithTag(FlightNames.CustomTiltTag)?.GetComponent<CustomTiltSideWays>();
+        _customTilt = Host.FindWithTag(Tags.CustomTilt)?.GetComponent<CustomTiltSideWays>();
         if (_customTilt is null)
-            Log.Line($"'{Name}' found no tilt reader tagged \"{FlightNames.CustomTiltTag}\"; it will not fly");
+            Log.Line($"'{Name}' found no tilt reader tagged \"{Tags.CustomTilt}\"; it will not fly");
         _localAudioSource = GetComponent<AudioSource>();
         if (_localAudioSource is null)
             Log.Line($"'{Name}' has no flight sound to pitch");

@@ -1,3 +1,4 @@
+using Rotorhawk.Game.Mission;
 using Rotorhawk.Engine.Animation;
 using Rotorhawk.Engine.Core;
 using Rotorhawk.Engine.Input;
@@ -46,12 +47,12 @@ public class Hashes : Component
 
     protected override void Start()
     {
-        _customTiltSideWays = Host.FindWithTag(FlightNames.CustomTiltTag)?.GetComponent<CustomTiltSideWays>();
+        _customTiltSideWays = Host.FindWithTag(Tags.CustomTilt)?.GetComponent<CustomTiltSideWays>();
         _parentAnimator = AnimatorTagged(_parentContainerTag);
         _childAnimator = AnimatorTagged(_childContainerTag);
         _thirdChildAnimator = AnimatorTagged(_thirdContainertag);
         if (_customTiltSideWays is null)
-            Log.Line($"'{Name}' found no tilt reader tagged \"{FlightNames.CustomTiltTag}\"; the body will not lean");
+            Log.Line($"'{Name}' found no tilt reader tagged \"{Tags.CustomTilt}\"; the body will not lean");
     }
 
     private Animator? AnimatorTagged(string tag)

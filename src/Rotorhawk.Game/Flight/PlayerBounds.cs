@@ -1,3 +1,5 @@
+using Rotorhawk.Game.Progress;
+using Rotorhawk.Game.Mission;
 using System.Numerics;
 using Rotorhawk.Engine.Core;
 using Rotorhawk.Engine.Objects;
@@ -25,7 +27,7 @@ public class PlayerBounds : Component
 
     protected override void Start()
     {
-        int level = Store.GetInt(FlightNames.LevelKey, 1);
+        int level = Store.GetInt(ProgressKeys.Level, 1);
         int i = level - 1;
         if (i < 0 || i >= _localMinClamping.Length || i >= _localMaxClamping.Length)
         {

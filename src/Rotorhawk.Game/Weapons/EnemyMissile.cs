@@ -1,7 +1,9 @@
 using System.Numerics;
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Particles;
+using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Game.Weapons;
 
@@ -25,6 +27,7 @@ public sealed class EnemyMissile : Component
     private Vector3 _targetPosition;
     private Vector3 _startPosition;
     private ArmsPool? _explosionPool;
+    private AudioSource? _localAudioSource;
 
     /// <summary>Where the next launch starts (world).</summary>
     public Vector3 missileStartPosition
@@ -49,7 +52,8 @@ public sealed class EnemyMissile : Component
 
     protected override void Awake()
     {
-        _explosionPool = Host.FindWithTag(WeaponTags.MissilePools)?.GetComponent<ArmsPool>();
+        _explosionPool = Host.FindWithTag(Tags.MissilePools)?.GetComponent<ArmsPool>();
+        _localAudioSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
         // Templates may be authored switched on; an instance waits in its pool until it is fired.
         GameObject.SetActive(false);
     }
@@ -76,12 +80,14 @@ public sealed class EnemyMissile : Component
         Transform.Position += Transform.Forward * (Time.DeltaTime * _missileVelocity);
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) =>
+        Struck(collision.GameObject, collision.Contacts.Count > 0 ? collision.Contacts[0].Point : Transform.Position);
+
+    /// <summary>The missile's body touched <paramref name="other"/> at <paramref name="point"/>.</summary>
+    internal void Struck(GameObject other, Vector3 point)
     {
-        var other = collision.GameObject;
-        if (!other.CompareTag(WeaponTags.Helicopter) && !other.CompareTag(WeaponTags.Enemy))
+        if (!other.CompareTag(Tags.Helicopter) && !other.CompareTag(Tags.Enemy))
             return;
-        var point = collision.Contacts.Count > 0 ? collision.Contacts[0].Point : Transform.Position;
         _explosionPool?.OnFireParticle(point);
         PlayOnce(_missileExplosionSound);
         // The slot stays busy until the lifetime ends; only the body disappears now.
@@ -100,6 +106,6 @@ public sealed class EnemyMissile : Component
     private void PlayOnce(string? clip)
     {
         if (!string.IsNullOrEmpty(clip))
-            Audio.PlayOneShot(clip, 1f, 1f);
+            _localAudioSource?.PlayOneShot(clip);
     }
 }

@@ -1,4 +1,5 @@
 using Rotorhawk.Engine.Objects;
+using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Game.Weapons;
 
@@ -13,7 +14,7 @@ public sealed class EnemyStacks : Component
 
     protected override void OnBecameVisible()
     {
-        Host.Globals<TargetRegistrySlots>()._globalAddRenderedTargetScheme?.Invoke(GameObject, Transform);
+        Host.Globals<TargetingShared>()._globalAddRenderedTargetScheme?.Invoke(GameObject, Transform);
         _visibility = true;
     }
 
@@ -23,7 +24,7 @@ public sealed class EnemyStacks : Component
 
     private void Withdraw()
     {
-        Host.Globals<TargetRegistrySlots>()._globalRemoveRenderedTargetScheme?.Invoke(GameObject, Transform);
+        Host.Globals<TargetingShared>()._globalRemoveRenderedTargetScheme?.Invoke(GameObject, Transform);
         _visibility = false;
     }
 }

@@ -1,3 +1,4 @@
+using Rotorhawk.Game.Mission;
 using System.Numerics;
 using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Core;
@@ -24,7 +25,7 @@ internal sealed class FlightRig
         if (withTilt)
         {
             var reader = H.Host.CreateObject("tilt reader");
-            reader.Tag = FlightNames.CustomTiltTag;
+            reader.Tag = Tags.CustomTilt;
             TiltReader = reader.AddComponent<CustomTiltSideWays>(t =>
             {
                 t._minAngleValue = 0f;

@@ -1,3 +1,4 @@
+using Rotorhawk.Game.Mission;
 using Rotorhawk.Engine.Animation;
 using Rotorhawk.Engine.Headless;
 using Rotorhawk.Engine.Input;
@@ -24,7 +25,7 @@ internal sealed class HashesRig
         if (withTilt)
         {
             var reader = H.Host.CreateObject("tilt reader");
-            reader.Tag = FlightNames.CustomTiltTag;
+            reader.Tag = Tags.CustomTilt;
             // Window [-90, 90]: the normalised value is the raw angle / 90.
             TiltReader = reader.AddComponent<CustomTiltSideWays>(t =>
             {

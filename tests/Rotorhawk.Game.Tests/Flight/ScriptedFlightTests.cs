@@ -1,3 +1,4 @@
+using Rotorhawk.Game.Mission;
 using System.Numerics;
 using Rotorhawk.Engine.Animation;
 using Rotorhawk.Engine.Audio;
@@ -71,7 +72,7 @@ public class ScriptedFlightTests
     {
         _h.Host.Input.Acceleration = Tilt.Raised(30f);
         var tilt = _h.Host.CreateObject("tilt reader");
-        tilt.Tag = FlightNames.CustomTiltTag;
+        tilt.Tag = Tags.CustomTilt;
         tilt.AddComponent<CustomTiltSideWays>(t =>
         {
             t._minAngleValue = 10f;

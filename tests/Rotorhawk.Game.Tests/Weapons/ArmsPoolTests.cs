@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorhawk.Engine.Headless;
 using Rotorhawk.Game.Weapons;
 
 namespace Rotorhawk.Game.Tests.Weapons;
@@ -69,7 +70,7 @@ public class ArmsPoolTests
     [Fact]
     public void A_missing_template_leaves_its_set_empty_with_one_log_line()
     {
-        var h = new Rotorhawk.Engine.Headless.HeadlessHost();
+        var h = new HeadlessHost();
         var root = h.Host.CreateObject("pools");
         var pool = root.AddComponent<ArmsPool>(p => p._numberOfMissileToCreate = 3);
         h.Step();

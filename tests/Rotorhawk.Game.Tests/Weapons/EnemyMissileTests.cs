@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Game.Tests.Weapons;
 
@@ -60,5 +61,52 @@ public class EnemyMissileTests
         Assert.Empty(f.H.Audio!.OneShots);
         Assert.Equal(0, f.H.Host.PendingTimedItems);
         Assert.False(m.InFlight);
+    }
+
+    [Theory]
+    [InlineData(Tags.Helicopter, true)]
+    [InlineData(Tags.Enemy, true)]
+    [InlineData("Untagged", false)]
+    [InlineData(Tags.Water, false)]
+    public void Only_the_helicopter_or_an_enemy_makes_it_explode_and_the_slot_stays_busy_for_the_full_lifetime(string tag, bool explodes)
+    {
+        var f = new PoolFixture(enemyMissiles: 1, explosions: 1, missileLifetime: 3f, speed: 10f);
+        f.Pool.OnFireMissile(Vector3.Zero, Vector3.UnitZ * 10f);
+        var m = f.Pool.EnemyMissiles[0];
+        var struck = f.H.Host.CreateObject("struck");
+        struck.Tag = tag;
+        f.H.Step();
+        var point = new Vector3(0, 0, 2);
+
+        m.Struck(struck, point);
+
+        var explosion = f.Pool.Explosions[0];
+        Assert.Equal(explodes, !explosion.ParticleAvailable);
+        Assert.Equal(explodes ? 1 : 0, f.H.Audio!.OneShots.Count(s => s.Clip == "boom"));
+        Assert.Equal(!explodes, m._missileObject!.ActiveSelf);
+        if (explodes)
+            Assert.Equal(point, explosion.Transform.Position);
+
+        // Hit or not, it keeps flying and holds its slot until its lifetime ends.
+        float z = m.Transform.Position.Z;
+        f.H.StepGameSeconds(1f);
+        Assert.True(m.Transform.Position.Z > z + 9f);
+        Assert.False(m.MissileAvailable);
+        Assert.False(f.Pool.OnFireMissile(Vector3.Zero, Vector3.UnitZ));
+        f.H.StepGameSeconds(2.05f);
+        Assert.True(m.MissileAvailable);
+    }
+
+    [Fact]
+    public void An_exhausted_explosion_set_still_lets_the_hit_sound_and_hide_the_body()
+    {
+        var f = new PoolFixture(enemyMissiles: 1, explosions: 0);
+        f.Pool.OnFireMissile(Vector3.Zero, Vector3.UnitZ);
+        var m = f.Pool.EnemyMissiles[0];
+        var heli = f.H.Host.CreateObject("helicopter");
+        heli.Tag = Tags.Helicopter;
+        m.Struck(heli, Vector3.Zero);
+        Assert.False(m._missileObject!.ActiveSelf);
+        Assert.Single(f.H.Audio!.OneShots, s => s.Clip == "boom");
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorhawk.Engine.Headless;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Particles;
+using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Weapons;
 
 namespace Rotorhawk.Game.Tests.Weapons;
@@ -14,7 +15,7 @@ internal sealed class PoolFixture
     {
         H = host ?? new HeadlessHost();
         Root = H.Host.CreateObject("pools");
-        Root.Tag = WeaponTags.MissilePools;
+        Root.Tag = Tags.MissilePools;
         Root.Transform.Position = new Vector3(100, 0, 0);
         Pool = Root.AddComponent<ArmsPool>(p =>
         {
@@ -33,7 +34,9 @@ internal sealed class PoolFixture
                 });
             });
         });
-        H.Step();
+        // Inside a larger fixture, that fixture starts the scene.
+        if (host is null)
+            H.Step();
     }
 
     public HeadlessHost H { get; }
