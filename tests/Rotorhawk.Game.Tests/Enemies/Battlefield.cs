@@ -53,6 +53,7 @@ internal sealed class Battlefield
     public Minimap Map { get; private set; } = null!;
     public GameObject Manager { get; private set; } = null!;
     public VerdictRecorder Verdicts { get; private set; } = null!;
+    /// <summary>The first of the two small-missile launchers.</summary>
     public ParticleSystem SmallMissiles { get; private set; } = null!;
     public ParticleSystem Bullets { get; private set; } = null!;
     public GameObject EnemyBullets { get; private set; } = null!;
@@ -105,10 +106,17 @@ internal sealed class Battlefield
             spot.Transform.LocalPosition = offset;
             Spots.Add(spot);
         }
-        var launcher = Host.CreateObject("launcher", Helicopter.Transform);
-        launcher.Tag = Tags.SmallMissile;
-        SmallMissiles = launcher.AddComponent<ParticleSystem>(Projectile);
-        Host.CreateObject("smoke", launcher.Transform).AddComponent<ParticleSystem>(ps => ps.EmissionRate = 0f);
+        // Two launchers either side of the centre, pointing the way the helicopter does.
+        foreach (float side in new[] { -0.8f, 0.8f })
+        {
+            var launcher = Host.CreateObject("launcher", Helicopter.Transform);
+            launcher.Tag = Tags.SmallMissile;
+            launcher.Transform.LocalPosition = new Vector3(side, 0f, 0f);
+            var ps = launcher.AddComponent<ParticleSystem>(Projectile);
+            if (side < 0f)
+                SmallMissiles = ps;
+            Host.CreateObject("smoke", launcher.Transform).AddComponent<ParticleSystem>(smoke => smoke.EmissionRate = 0f);
+        }
         var guns = Host.CreateObject("guns", Helicopter.Transform);
         guns.Tag = Tags.Bullet;
         Bullets = guns.AddComponent<ParticleSystem>(Projectile);
@@ -201,13 +209,14 @@ internal sealed class Battlefield
         muzzle.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         Host.CreateObject("muzzle sight", muzzle.Transform);
         var gun = muzzle.AddComponent<ParticleSystem>(Projectile);
+        var forwarder = muzzle.AddComponent<CollisionMessages>();
         var explosion = Host.CreateObject("explosion", go.Transform).AddComponent<ParticleSystem>(ps => ps.EmissionRate = 0f);
         var barContainer = Host.CreateObject("bar container", go.Transform);
         barContainer.Transform.LocalPosition = new Vector3(0f, 2.5f, 0f);
         var bar = Host.CreateObject("bar", barContainer.Transform);
         var face = Host.CreateObject("bar face", barContainer.Transform);
         var body = Host.CreateObject("turret", go.Transform);
-        return go.AddComponent<LocalEnemyAI>(u =>
+        var unit = go.AddComponent<LocalEnemyAI>(u =>
         {
             u._playerTag = PlayerTag;
             u._shootingParticleSystem = gun;
@@ -231,6 +240,8 @@ internal sealed class Battlefield
             u._rotationalSmoothingSpeed = 5f;
             configure?.Invoke(u);
         });
+        forwarder._enemyAI = unit;
+        return unit;
     }
 
     /// <summary>An independent alarm unit anywhere in the scene.</summary>

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Rotorhawk.Engine.Headless;
+using Rotorhawk.Engine.Input;
 using Rotorhawk.Game.Enemies;
 using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Progress;
 using Rotorhawk.Game.Tests.Fixtures;
+using Rotorhawk.Game.Tests.Weapons;
+using Rotorhawk.Game.Weapons;
 
 namespace Rotorhawk.Game.Tests.Enemies;
 
@@ -24,6 +27,7 @@ public class MissionVerdictTests
         public Gamemanager Manager => Scene.Manager;
         public HeadlessHost H => B.H;
         public ProgressStore Saved => new(B.Host.Store);
+        public ControlManager Fire = null!;
     }
 
     private static Mission Start(Action<Battlefield> enemies, Action<CentralMind>? group = null)
@@ -39,6 +43,8 @@ public class MissionVerdictTests
         m.B.Build(s =>
         {
             m.Scene = FixtureScene.Build(s.Host, Mode, localPlatform: false);
+            m.Fire = m.Manager.GameObject.AddComponent<ControlManager>();
+            m.Manager.GameObject.AddComponent<FireButtons>(f => f.Fire = m.Fire);
             var content = m.Manager._levels[Level - 1]!.SceneObject!;
             s.AddGroup(group, parent: content.Transform);
             enemies(s);
@@ -49,12 +55,12 @@ public class MissionVerdictTests
         return m;
     }
 
-    // What the fire control does for one small missile: one particle from the launcher and its smoke.
-    private static void FireSmallMissileAt(Battlefield b, LocalEnemyAI target)
+    // The pilot turns toward the target and presses the small-missile button for one frame.
+    private static void FireSmallMissileAt(Mission m, LocalEnemyAI target)
     {
-        b.SmallMissiles.Transform.LookAt(target.Transform.Position);
-        b.SmallMissiles.Emit(1);
-        b.SmallMissiles.Transform.GetChild(0).GameObject.GetComponent<Rotorhawk.Engine.Particles.ParticleSystem>()!.Emit(1);
+        m.B.Helicopter.Transform.LookAt(target.Transform.Position);
+        m.H.Script.Press(GameButtons.SmallMissile, m.H.Frame);
+        m.H.Step();
     }
 
     [Fact]
@@ -68,12 +74,13 @@ public class MissionVerdictTests
         }, g => g._totalEnemyUnitytoKill = 2f);
         var b = m.B;
 
-        FireSmallMissileAt(b, first);
+        FireSmallMissileAt(m, first);
         m.H.StepUntil(() => first.IsDead, 60, "first tank destroyed");
         Assert.Equal(1f, b.Mind.LocalCount);
         Assert.Null(m.Manager.Verdict);
+        Assert.Equal(9, m.Fire.SmallMissilesLeft);
 
-        FireSmallMissileAt(b, last);
+        FireSmallMissileAt(m, last);
         m.H.StepUntil(() => last.IsDead, 60, "last tank destroyed");
         double destroyed = b.Now;
         Assert.True(last.LocalHealth < 0f);
@@ -139,13 +146,14 @@ public class MissionVerdictTests
                 var target = units.FirstOrDefault(u => !u.IsDead);
                 if (target is not null)
                 {
-                    FireSmallMissileAt(b, target);
+                    FireSmallMissileAt(m, target);
                     fired++;
                 }
             }
             return units.All(u => u.IsDead);
         }, 600, "group destroyed");
         Assert.Equal(6, fired);
+        Assert.Equal(10 - 6, m.Fire.SmallMissilesLeft);
         Assert.False(b.Health!.PlayerDeath);
 
         m.H.StepUntil(() => m.Manager.Verdict is not null, 600, "verdict");
@@ -174,6 +182,8 @@ public class MissionVerdictTests
         // Ten strong shots, one every half second from the first at 0.5 s, each a tenth of full health.
         Assert.Equal(10, gunner._shootingParticleSystem!.TotalEmitted);
         Assert.InRange(down - entered, 5.0, 5.2);
+        // Each bullet that struck the helicopter sounded on the gunner.
+        Assert.Equal(10, b.H.Audio!.OneShots.Count(o => o.Clip.StartsWith("impact", StringComparison.Ordinal)));
         Assert.Equal(new Vector3(0, 1, 1), b.HealthBar.Transform.LocalScale);
 
         m.H.StepUntil(() => m.Manager.Verdict is not null, 600, "verdict");
@@ -197,7 +207,7 @@ public class MissionVerdictTests
             gunner = s.AddUnit(new Vector3(10, 0, 30), u => u._sendDestructionMessage = false, name: "gunner");
         });
         var b = m.B;
-        FireSmallMissileAt(b, tank);
+        FireSmallMissileAt(m, tank);
         m.H.StepUntil(() => tank.IsDead, 60, "tank destroyed");
         m.H.StepUntil(() => m.Manager.Verdict is not null, 600, "verdict");
 
