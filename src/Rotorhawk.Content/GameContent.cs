@@ -1,0 +1,25 @@
+using Rotorhawk.Content.Scenes;
+using Rotorhawk.Engine.Hosting;
+using Rotorhawk.Engine.Scenes;
+using Rotorhawk.Game.Mission;
+
+namespace Rotorhawk.Content;
+
+/// <summary>The game's scenes, for the program to register with its host.</summary>
+public static class GameContent
+{
+    /// <summary>
+    /// Registers the five scenes in build order: boot, "Main Menu", then the gameplay scenes of
+    /// modes 1, 2 and 3. Reads and checks the mission tables; a bad table throws
+    /// <see cref="Missions.MissionDataException"/> naming the file, mission and field.
+    /// </summary>
+    public static void Register(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var gameplay = new[] { GameplayScene.For(1), GameplayScene.For(2), GameplayScene.For(3) };
+        host.Scenes.Register(new SceneDefinition(SceneNames.Boot, BootScene.Build));
+        host.Scenes.Register(new SceneDefinition(SceneNames.MainMenu, MainMenuScene.Build));
+        for (int mode = 1; mode <= 3; mode++)
+            host.Scenes.Register(new SceneDefinition(SceneNames.BuildOrder[BuildIndices.ForMode(mode)], gameplay[mode - 1]));
+    }
+}

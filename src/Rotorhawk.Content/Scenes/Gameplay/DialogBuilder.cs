@@ -1,0 +1,127 @@
+using System.Numerics;
+using Rotorhawk.Content.Missions;
+using Rotorhawk.Content.Ui;
+using Rotorhawk.Engine.Hosting;
+using Rotorhawk.Engine.Objects;
+using Rotorhawk.Engine.Rendering;
+using Rotorhawk.Engine.Ui;
+using Rotorhawk.Game.Ads;
+using Rotorhawk.Game.Mission;
+
+namespace Rotorhawk.Content.Scenes;
+
+/// <summary>
+/// The dialogs of a gameplay scene, all off at first: the objective dialog, the pause dialog, the
+/// result panels and the win and lose dialogs. Rewarded-advert buttons start not selectable; the
+/// mission manager makes them selectable when a video is ready.
+/// </summary>
+public static class DialogBuilder
+{
+    public sealed record Dialogs(
+        UiCanvas Canvas,
+        GameObject Objective,
+        UiText ObjectiveText,
+        GameObject[] TargetPictures,
+        GameObject Pause,
+        GameObject RewardedPause,
+        GameObject WinPanel,
+        GameObject LosePanel,
+        GameObject Win,
+        GameObject RewardedComplete,
+        GameObject Lose,
+        GameObject RewardedFail);
+
+    private static readonly Vector2 ButtonSize = new(260f, 64f);
+    private static readonly Color WinColor = new(0.1f, 0.45f, 0.2f, 0.9f);
+    private static readonly Color LoseColor = new(0.55f, 0.1f, 0.1f, 0.9f);
+
+    public static Dialogs Build(GameHost host, Gamemanager manager, MissionTable table)
+    {
+        var canvas = UiKit.Canvas(host, "Dialogs", 10);
+        var root = canvas.Transform;
+
+        var (objective, objectiveText, pictures) = BuildObjective(root, manager);
+
+        var pause = UiKit.Panel(root, "Pause Dialog", UiKit.PanelColor, active: false);
+        Title(pause, "Paused");
+        pause.AddComponent<Banner_ads>();
+        Column(pause, 0, "Resume", manager.OnResume);
+        Column(pause, 1, "Restart", manager.OnRestart);
+        Column(pause, 2, "Main Menu", manager.OnMainMenu);
+        var rewardedPause = Column(pause, 3, "Watch for +5000", manager.RewardedCoins, interactable: false).GameObject;
+
+        var winPanel = Banner(root, "Win Panel", "MISSION COMPLETE", WinColor);
+        var losePanel = Banner(root, "Lose Panel", "MISSION FAILED", LoseColor);
+
+        var win = UiKit.Panel(root, "Win Dialog", UiKit.PanelColor, active: false);
+        Title(win, "Mission complete");
+        Column(win, 0, "Next", manager.OnNext);
+        Column(win, 1, "Restart", manager.OnRestart);
+        Column(win, 2, "Main Menu", manager.OnMainMenu);
+        var rewardedComplete = Column(win, 3, "Watch for +5000", manager.ShowRewardedAdForCoins, interactable: false).GameObject;
+        var completeReports = Reports(win, "level_complete", table.Missions.Count);
+        win.AddComponent<level_complete_Analytics>(a => a.Levelnumber = completeReports);
+        win.AddComponent<wonlossads>();
+        win.AddComponent<VicFailAds>();
+
+        var lose = UiKit.Panel(root, "Lose Dialog", UiKit.PanelColor, active: false);
+        Title(lose, "Mission failed");
+        Column(lose, 0, "Restart", manager.OnRestart);
+        Column(lose, 1, "Main Menu", manager.OnMainMenu);
+        var rewardedFail = Column(lose, 2, "Watch for +5000", manager.ShowRewardedAdForCoins, interactable: false).GameObject;
+        var failedReports = Reports(lose, "level_failed", table.Missions.Count);
+        lose.AddComponent<level_faled_analytics>(a => a.Levelnumber = failedReports);
+        lose.AddComponent<wonlossads>();
+        lose.AddComponent<VicFailAds>();
+
+        return new Dialogs(canvas, objective, objectiveText, pictures, pause, rewardedPause, winPanel, losePanel, win, rewardedComplete, lose, rewardedFail);
+    }
+
+    private static (GameObject, UiText, GameObject[]) BuildObjective(Transform root, Gamemanager manager)
+    {
+        var dialog = UiKit.Panel(root, "Objective Dialog", UiKit.PanelColor, active: false);
+        Title(dialog, "Objective");
+        var pictures = new GameObject[objectives.PictureCount];
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            var picture = UiKit.Box(dialog.Transform, $"Target {i + 1}", UiKit.CardColor, new Vector2(0.5f, 0.6f), new Vector2(480f, 200f), Vector2.Zero, active: false);
+            UiKit.Text(picture.Transform, "Caption", $"Targets of mission {i + 1}", 30f, UiKit.Centre, new Vector2(460f, 60f), Vector2.Zero);
+            pictures[i] = picture;
+        }
+        var text = UiKit.Text(dialog.Transform, "Objective Text", "", 28f, new Vector2(0.5f, 0.34f), new Vector2(1100f, 80f), Vector2.Zero);
+        UiKit.Button(dialog.Transform, "Start", "Start", new Vector2(0.5f, 0.16f), ButtonSize, Vector2.Zero, manager.OnStartGame);
+        return (dialog, text, pictures);
+    }
+
+    private static void Title(GameObject dialog, string text) =>
+        UiKit.Text(dialog.Transform, "Title", text, 56f, new Vector2(0.5f, 0.85f), new Vector2(900f, 90f), Vector2.Zero);
+
+    private static UiButton Column(GameObject dialog, int row, string label, Action onClick, bool interactable = true) =>
+        UiKit.Button(dialog.Transform, label, label, new Vector2(0.5f, 0.64f), ButtonSize, new Vector2(0f, -row * 84f), onClick, interactable);
+
+    private static GameObject Banner(Transform root, string name, string text, Color color)
+    {
+        var panel = UiKit.Box(root, name, color, new Vector2(0.5f, 0.6f), new Vector2(900f, 140f), Vector2.Zero, active: false);
+        UiKit.Text(panel.Transform, "Text", text, 64f, UiKit.Centre, new Vector2(880f, 120f), Vector2.Zero);
+        return panel;
+    }
+
+    /// <summary>One report object per mission, off until the result marker switches its mission's on.</summary>
+    private static GameObject?[] Reports(GameObject dialog, string kind, int missions)
+    {
+        var reports = new GameObject?[missions];
+        for (int i = 0; i < missions; i++)
+        {
+            var report = dialog.Host.CreateObject($"Report {kind} {i + 1}", dialog.Transform);
+            int level = i + 1;
+            report.AddComponent<LevelReport>(r =>
+            {
+                r.Event = kind;
+                r.Level = level;
+            });
+            report.SetActive(false);
+            reports[i] = report;
+        }
+        return reports;
+    }
+}

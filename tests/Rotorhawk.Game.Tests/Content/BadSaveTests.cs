@@ -1,0 +1,58 @@
+using Rotorhawk.Content;
+using Rotorhawk.Engine.Headless;
+using Rotorhawk.Game.Mission;
+using Rotorhawk.Game.Progress;
+using Rotorhawk.Game.Tests.Fixtures;
+
+namespace Rotorhawk.Game.Tests.Content;
+
+public class BadSaveTests
+{
+    public static TheoryData<int, string, int> BadSaves => new()
+    {
+        // the scene of this mode is opened with one stored key holding a value outside its tables
+        { 1, ProgressKeys.Level, 16 },
+        { 1, ProgressKeys.Level, 0 },
+        { 2, ProgressKeys.Level, 11 },
+        { 1, ProgressKeys.Modevalue, 4 },
+        { 1, ProgressKeys.Modevalue, 2 },
+        { 3, ProgressKeys.ActiveHelicopter, 3 },
+        { 2, ProgressKeys.ActivateHelicopter, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSaves))]
+    public void A_gameplay_scene_refuses_a_stored_choice_outside_its_tables_with_one_log_line_and_returns_to_the_menu(int mode, string key, int value)
+    {
+        var h = new HeadlessHost(rethrow: true);
+        GameContent.Register(h.Host);
+        var saved = new ProgressStore(h.Host.Store);
+        saved.Mode = mode;
+        saved.Level = 1;
+        saved.StoreBattleHelicopter(0);
+        h.Host.Store.SetInt(key, value);
+
+        h.LoadScene(BuildIndices.ForMode(mode));
+        Assert.Null(h.Host.FindWithTag(Tags.Gamemanager));
+        h.Step();
+
+        var refusal = Assert.Single(h.Log!.Lines, l => l.StartsWith("mission refused: ", StringComparison.Ordinal));
+        Assert.Contains($"\"{key}\" is {value}", refusal, StringComparison.Ordinal);
+        Assert.Equal(SceneNames.MainMenu, h.Host.Scenes.ActiveName);
+        Assert.Equal(value, h.Host.Store.GetInt(key));
+    }
+
+    [Theory]
+    [MemberData(nameof(BadSaves))]
+    public void The_mission_manager_itself_refuses_a_stored_choice_its_tables_do_not_hold(int mode, string key, int value)
+    {
+        var f = new GameplayFixture(mode, level: 1, seed: store => store.SetInt(key, value));
+        Assert.True(f.Manager.Refused);
+        Assert.Null(f.Manager.MissionContent);
+        f.H.Step();
+
+        Assert.Single(f.H.Log!.Lines, l => l.StartsWith("mission refused: ", StringComparison.Ordinal));
+        Assert.Equal(SceneNames.MainMenu, f.Host.Scenes.ActiveName);
+        Assert.Equal(value, f.Store.GetInt(key));
+    }
+}
