@@ -50,7 +50,7 @@ public static class IslandGenerator
                 float border = Math.Clamp(MathF.Min(1f - MathF.Abs(u), 1f - MathF.Abs(v)) / BorderFade, 0f, 1f);
                 rise -= 1.05f * (1f - Smooth(border));
 
-                field[x, z] = Height(settings, rise, hills.Fractal(u * 3f, v * 3f, 4), crags.Ridged(u * 4f + 7f, v * 4f, 3));
+                field[x, z] = Height(settings, rise, hills.Fractal(u * 2.6f, v * 2.6f, 4), crags.Ridged(u * 5f + 7f, v * 5f, 3));
             }
         }
 
@@ -79,8 +79,9 @@ public static class IslandGenerator
             case IslandShape.Crescent:
             {
                 float outer = q.Length() / Radius;
-                float bay = Vector2.Distance(q, new Vector2(0f, Radius * 0.6f)) / (Radius * 0.5f);
-                return MathF.Max(outer, 1.15f - bay * 0.9f);
+                // The bay is a disc cut from one side; its rim is the inner coast.
+                float bay = Vector2.Distance(q, new Vector2(0f, Radius * 0.7f)) / (Radius * 0.55f);
+                return MathF.Max(outer, 1.6f - bay * 0.6f);
             }
             default:
                 return q.Length() / Radius;
@@ -92,10 +93,13 @@ public static class IslandGenerator
         if (rise <= 0f)
             return MathF.Max(-IslandSettings.SeaDepth, rise * IslandSettings.SeaDepth * 4f);
         float beach = IslandSettings.BeachHeight * SmoothStep(0f, 0.07f, rise);
+        // A gentle rise towards the middle, and hills where the noise is high, kept off the beach.
         float slope = MathF.Pow(MathF.Max(rise - 0.05f, 0f) / 0.95f, 1.25f);
-        float hills = s.PeakHeight * 0.8f * slope * (0.5f + 0.5f * hill);
-        float rocks = s.PeakHeight * 0.4f * crag * SmoothStep(0.3f, 0.9f, rise);
-        return beach + hills + rocks;
+        float inland = SmoothStep(0.04f, 0.45f, rise);
+        float lump = Math.Clamp((hill - 0.3f) / 0.42f, 0f, 1f);
+        float hills = s.PeakHeight * 0.8f * inland * MathF.Pow(lump, 1.6f);
+        float rocks = s.PeakHeight * 0.3f * crag * inland * lump;
+        return beach + s.PeakHeight * 0.25f * slope + hills + rocks;
     }
 
     private static float Sq(float x) => x * x;

@@ -10,15 +10,18 @@ namespace Rotorhawk.Content.World;
 /// </summary>
 public static class IslandPalette
 {
-    public static readonly Color SeaFloor = new(0.42f, 0.45f, 0.36f);
+    // The deep floor takes the colour of the sky that shows through the sea beyond the ground's
+    // edge, so the square of ground does not show under the water.
+    public static readonly Color SeaFloor = new(0.6f, 0.72f, 0.82f);
     public static readonly Color WetSand = new(0.74f, 0.66f, 0.46f);
     public static readonly Color Sand = new(0.9f, 0.82f, 0.6f);
-    public static readonly Color Grass = new(0.38f, 0.6f, 0.24f);
-    public static readonly Color DarkGreen = new(0.2f, 0.4f, 0.16f);
+    public static readonly Color Meadow = new(0.46f, 0.6f, 0.26f);
+    public static readonly Color Grass = new(0.34f, 0.53f, 0.2f);
+    public static readonly Color DarkGreen = new(0.19f, 0.36f, 0.14f);
     public static readonly Color Rock = new(0.52f, 0.49f, 0.45f);
 
-    /// <summary>Normals flatter than this (about 38 degrees of slope) turn to rock.</summary>
-    public const float SteepNormalY = 0.79f;
+    /// <summary>Normals flatter than this (about 42 degrees of slope) turn to rock.</summary>
+    public const float SteepNormalY = 0.74f;
 
     public static Func<Vector3, Vector3, Color> For(IslandSettings settings)
     {
@@ -31,19 +34,20 @@ public static class IslandPalette
             float grain = speckle.Fractal(p.X * 0.045f, p.Z * 0.045f, 2) - 0.5f;
             Color c;
             if (h < 0f)
-                c = Color.Lerp(WetSand, SeaFloor, -h / 3f);
+                c = Color.Lerp(WetSand, SeaFloor, -h / 6f);
             else if (h < IslandSettings.BeachHeight)
                 c = Color.Lerp(WetSand, Sand, h / 0.6f);
             else
             {
                 float above = h - IslandSettings.BeachHeight;
-                c = Color.Lerp(Sand, Grass, above / 0.7f);
-                c = Color.Lerp(c, DarkGreen, (h - peak * 0.4f + grain * peak * 0.3f) / (peak * 0.2f));
-                c = Color.Lerp(c, Rock, (h - peak * 0.7f) / (peak * 0.12f));
+                c = Color.Lerp(Sand, Meadow, above / 0.7f);
+                c = Color.Lerp(c, Grass, (above - 1.5f + grain * 6f) / 4f);
+                c = Color.Lerp(c, DarkGreen, (h - peak * 0.3f + grain * peak * 0.3f) / (peak * 0.2f));
+                c = Color.Lerp(c, Rock, (h - peak * 0.85f) / (peak * 0.15f));
                 if (above > 0.4f)
                     c = Color.Lerp(c, Rock, (SteepNormalY - n.Y) / 0.08f);
             }
-            float tint = 1f + grain * 0.16f;
+            float tint = 1f + grain * 0.22f;
             return new Color(Math.Clamp(c.R * tint, 0f, 1f), Math.Clamp(c.G * tint, 0f, 1f), Math.Clamp(c.B * tint, 0f, 1f));
         };
     }

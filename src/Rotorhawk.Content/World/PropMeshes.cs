@@ -10,8 +10,8 @@ public static class PropMeshes
     private static readonly Color Stone = new(0.5f, 0.47f, 0.43f);
     private static readonly Color StoneDark = new(0.38f, 0.36f, 0.33f);
     private static readonly Color Bark = new(0.5f, 0.38f, 0.24f);
-    private static readonly Color Frond = new(0.22f, 0.5f, 0.18f);
-    private static readonly Color FrondLight = new(0.36f, 0.62f, 0.22f);
+    private static readonly Color Frond = new(0.17f, 0.4f, 0.14f);
+    private static readonly Color FrondLight = new(0.27f, 0.5f, 0.17f);
     private static readonly Color Coconut = new(0.38f, 0.26f, 0.12f);
     private static readonly Color Thatch = new(0.78f, 0.64f, 0.36f);
     private static readonly Color Bamboo = new(0.7f, 0.56f, 0.34f);
@@ -68,8 +68,8 @@ public static class PropMeshes
             float a = 2f * MathF.PI * k / fronds + 0.2f;
             var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             // Each frond rises a little, then droops.
-            var mid = at + dir * 1.6f + new Vector3(0f, 0.35f, 0f);
-            var tip = at + dir * 3.2f - new Vector3(0f, 0.9f, 0f);
+            var mid = at + dir * 1.5f + new Vector3(0f, 0.3f, 0f);
+            var tip = at + dir * 2.9f - new Vector3(0f, 1.3f, 0f);
             var color = k % 2 == 0 ? Frond : FrondLight;
             kit.Add(FrondMesh(at, mid, color), Matrix4x4.Identity);
             kit.Add(FrondMesh(mid, tip, color), Matrix4x4.Identity);
@@ -87,7 +87,7 @@ public static class PropMeshes
         var flat = new Vector3(along.X, 0f, along.Z);
         var side = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, flat)) : Vector3.UnitX;
         var turn = Quaternion.CreateFromRotationMatrix(Basis(side, along / length));
-        return new ShapeKit().Add(Primitives.Box(new Vector3(1.0f, length, 0.06f)), (from + to) * 0.5f, turn, Vector3.One, color).Build("frond");
+        return new ShapeKit().Add(Primitives.Box(new Vector3(0.55f, length, 0.05f)), (from + to) * 0.5f, turn, Vector3.One, color).Build("frond");
     }
 
     /// <summary>The rotation carrying +x onto <paramref name="x"/> and +y onto <paramref name="y"/> (made square to x).</summary>

@@ -39,8 +39,8 @@ internal static class DesertHeavy
             .Build("desert windows");
 
         var boom = new ShapeKit()
-            .Frustum(new(0f, 0.4f, -5.6f), -Vector3.UnitZ, 0.85f, 0.35f, 5.2f, Sand, 12)
-            .Cylinder(new(0f, 0.4f, -6.5f), Vector3.UnitZ, 0.6f, 0.35f, Dark, 12)
+            .Frustum(new(0f, 0.55f, -5.6f), -Vector3.UnitZ, 0.7f, 0.3f, 5.2f, Sand, 12)
+            .Cylinder(new(0f, 0.55f, -6.5f), Vector3.UnitZ, 0.5f, 0.35f, Dark, 12)
             .Box(new(0f, 0.5f, -7.6f), new(2.8f, 0.12f, 0.8f), Camo)
             .Build("desert tail boom");
 

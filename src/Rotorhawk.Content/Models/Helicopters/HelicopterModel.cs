@@ -24,7 +24,7 @@ public static class HelicopterModel
     /// <summary>Where the camera rides, from the root: behind and above.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 6.5f, -17f);
     /// <summary>The point ahead of the helicopter the camera looks at.</summary>
-    public static readonly Vector3 CameraAim = new(0f, 1f, 10f);
+    public static readonly Vector3 CameraAim = new(0f, 2.5f, 20f);
 
     public static HelicopterRig Build(GameObject root, int index)
     {

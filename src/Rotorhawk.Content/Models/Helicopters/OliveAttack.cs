@@ -34,8 +34,8 @@ internal static class OliveAttack
             .Build("olive canopy");
 
         var boom = new ShapeKit()
-            .Frustum(new(0f, 0.35f, -4.6f), -Vector3.UnitZ, 0.5f, 0.22f, 5.2f, Olive, 10)
-            .Cylinder(new(0f, 0.35f, -5.8f), Vector3.UnitZ, 0.31f, 0.4f, Band, 10)
+            .Frustum(new(0f, 0.4f, -4.6f), -Vector3.UnitZ, 0.42f, 0.18f, 5.2f, Olive, 10)
+            .Cylinder(new(0f, 0.4f, -5.8f), Vector3.UnitZ, 0.26f, 0.4f, Band, 10)
             .Box(new(0f, 0.35f, -6.6f), new(2.0f, 0.08f, 0.55f), OliveDark)
             .Build("olive tail boom");
 

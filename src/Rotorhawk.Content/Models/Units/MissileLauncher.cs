@@ -48,9 +48,10 @@ internal static class MissileLauncher
 
         var rack = new ShapeKit()
             .Box(new Vector3(0f, 0.12f, 1.6f), new Vector3(2.0f, 0.24f, 4.2f), Palette.EnemyRedDark)
-            .Box(new Vector3(-1.0f, 0.6f, 1.6f), new Vector3(0.08f, 1.0f, 4.0f), Palette.EnemyRed)
-            .Box(new Vector3(1.0f, 0.6f, 1.6f), new Vector3(0.08f, 1.0f, 4.0f), Palette.EnemyRed)
-            .Box(new Vector3(0f, 0.6f, 3.6f), new Vector3(2.1f, 0.12f, 0.12f), Palette.Band)
+            .Box(new Vector3(-1.0f, 0.4f, 1.6f), new Vector3(0.08f, 0.45f, 4.0f), Palette.EnemyRed)
+            .Box(new Vector3(1.0f, 0.4f, 1.6f), new Vector3(0.08f, 0.45f, 4.0f), Palette.EnemyRed)
+            .Box(new Vector3(0f, 0.6f, 3.6f), new Vector3(2.1f, 0.1f, 0.1f), Palette.Band)
+            .Box(new Vector3(0f, 0.6f, -0.3f), new Vector3(2.1f, 0.1f, 0.1f), Palette.Band)
             .Build("launcher rack");
 
         var missiles = new ShapeKit();
