@@ -28,4 +28,21 @@ public class ShowcaseSceneTests
         Assert.True(frame.Meshes.Count > 100, $"only {frame.Meshes.Count} meshes in view");
         Assert.Contains(frame.Meshes, m => m.Mesh.Name.StartsWith("island", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_mission_preview_lays_out_the_first_mission_from_its_data()
+    {
+        var h = new HeadlessHost();
+        h.Host.Scenes.Register(MissionPreviewScene.For(1, 1));
+        h.Host.Scenes.Load(0);
+        h.StepFrames(2);
+
+        Assert.Equal(3, h.Host.Find("Island Guard")!.Transform.ChildCount);
+        var camera = h.Host.Rendering.MainCamera!;
+        Assert.Equal("Helicopter 0", camera.Transform.Root.GameObject.Name);
+        var frame = new RenderFrame();
+        h.Host.Rendering.BuildFrame(frame);
+        Assert.Contains(frame.Meshes, m => m.Mesh.Name == "tower roof");
+        Assert.Contains(frame.Meshes, m => m.Mesh.Name == "olive fuselage");
+    }
 }
