@@ -42,8 +42,8 @@ public static class Program
     {
         var o = services.Options;
         if (o.Demo || o.BenchDraw)
-            return new DemoScene(services.Screen, services.Input, o.Seed ?? 1, heavy: o.BenchDraw);
+            return new DemoScene(services.Screen, services.Input, services.Audio, o.Seed ?? 1, heavy: o.BenchDraw);
         // Until the game's own driver is wired in, the window shows the test scene.
-        return new DemoScene(services.Screen, services.Input, o.Seed ?? 1, heavy: false);
+        return new DemoScene(services.Screen, services.Input, services.Audio, o.Seed ?? 1, heavy: false);
     }
 }

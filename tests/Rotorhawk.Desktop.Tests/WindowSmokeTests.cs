@@ -21,19 +21,28 @@ public class WindowSmokeTests
         string[] programArgs = [ProgramRunner.ProgramDll(), "--demo", "--frames", "60", "--screenshot", shot, "--data-dir", folder];
         var env = new Dictionary<string, string?> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
 
-        ProgramRunner.Result result;
+        Func<ProgramRunner.Result> run;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            result = ProgramRunner.Run(ProgramRunner.Dotnet(), programArgs, env, Timeout);
+            run = () => ProgramRunner.Run(ProgramRunner.Dotnet(), programArgs, env, Timeout);
         }
         else if (ProgramRunner.FindOnPath("xvfb-run") is string xvfb)
         {
-            result = ProgramRunner.Run(xvfb, ["-a", "-s", "-screen 0 1280x720x24", ProgramRunner.Dotnet(), .. programArgs], env, Timeout);
+            run = () => ProgramRunner.Run(xvfb, ["-a", "-s", "-screen 0 1280x720x24", ProgramRunner.Dotnet(), .. programArgs], env, Timeout);
         }
         else
         {
             _output.WriteLine("skipped: no DISPLAY and no xvfb-run on this machine (bash .ci/run installs it)");
             return;
+        }
+
+        var result = run();
+        // A virtual screen that dies while starting (another one shutting down on the same number)
+        // is the machine's hiccup, not the program's: give it one more go.
+        if (result.ExitCode != 0 && result.Error.Contains("Failed to open display", StringComparison.Ordinal))
+        {
+            _output.WriteLine("the virtual display failed to start; trying once more");
+            result = run();
         }
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");

@@ -11,6 +11,8 @@ public interface IAudioBackend
     void DestroyVoice(int voice);
     void Play(int voice);
     void Pause(int voice);
+    /// <summary>Carries on a paused voice from where it stopped. A device that cannot resume starts it again.</summary>
+    void Resume(int voice) => Play(voice);
     void Stop(int voice);
     void SetPitch(int voice, float pitch);
     void SetVolume(int voice, float volume);

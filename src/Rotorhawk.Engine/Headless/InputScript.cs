@@ -90,6 +90,60 @@ public sealed class InputScript : IInputBackend
         return this;
     }
 
+    /// <summary>Moves the pointer to a window pixel at a frame, without pressing.</summary>
+    public InputScript PointerAt(Vector2 pixel, int atFrame)
+    {
+        _steps.Add((f, i) =>
+        {
+            if (i == atFrame)
+                f.PointerPosition = pixel;
+        });
+        return this;
+    }
+
+    /// <summary>Puts the pointer down at a window pixel and keeps it held.</summary>
+    public InputScript PressPointer(Vector2 pixel, int atFrame)
+    {
+        _steps.Add((f, i) =>
+        {
+            if (i == atFrame)
+            {
+                f.PointerPosition = pixel;
+                f.PointerDown = true;
+                f.PointerPressed = true;
+            }
+        });
+        return this;
+    }
+
+    /// <summary>Lets the pointer go where it is.</summary>
+    public InputScript ReleasePointer(int atFrame)
+    {
+        _steps.Add((f, i) =>
+        {
+            if (i == atFrame)
+            {
+                f.PointerDown = false;
+                f.PointerReleased = true;
+            }
+        });
+        return this;
+    }
+
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves in a straight line to <paramref name="to"/> over the
+    /// next <paramref name="moveFrames"/> frames, and releases there on the frame after.
+    /// </summary>
+    public InputScript Drag(Vector2 from, Vector2 to, int atFrame, int moveFrames)
+    {
+        if (moveFrames < 1)
+            throw new ArgumentOutOfRangeException(nameof(moveFrames), "a drag moves over at least one frame");
+        PressPointer(from, atFrame);
+        for (int k = 1; k <= moveFrames; k++)
+            PointerAt(Vector2.Lerp(from, to, k / (float)moveFrames), atFrame + k);
+        return ReleasePointer(atFrame + moveFrames + 1);
+    }
+
     private static void SetAxis(InputFrame f, string axis, float value)
     {
         value = Math.Clamp(value, -1f, 1f);

@@ -12,13 +12,14 @@ using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Scenes;
 using Rotorhawk.Engine.Settings;
 using Rotorhawk.Engine.Timing;
+using Rotorhawk.Engine.Ui;
 
 namespace Rotorhawk.Engine.Hosting;
 
 /// <summary>
 /// One running game: its clock, random source, scenes, objects and services. Two hosts share
 /// nothing, so tests can run several side by side.
-/// <para>A frame runs: pending scene load → input → clock → pending Starts → physics steps →
+/// <para>A frame runs: pending scene load → input → UI pointer and keys → clock → pending Starts → physics steps →
 /// Update → particles → timed calls and sequences → LateUpdate → Starts of objects created this frame →
 /// visibility → deferred destruction → store flush.</para>
 /// </summary>
@@ -27,6 +28,8 @@ public sealed class GameHost
     private readonly Dictionary<Type, object> _globals = new();
     private readonly IInputBackend? _inputBackend;
     private long _nextCreation;
+    private UiSystem? _ui;
+    private AudioMixer? _mixer;
 
     public GameHost(HostServices? services = null)
     {
@@ -68,6 +71,12 @@ public sealed class GameHost
     public RenderSystem Rendering { get; }
     public ParticleWorld Particles { get; }
     public PhysicsScene Physics { get; }
+    /// <summary>Pointer, keys and drawing of the UI canvases; made when the first canvas wakes.</summary>
+    public UiSystem Ui => _ui ??= new UiSystem(this);
+    /// <summary>Mix groups and snapshots the audio sources play through; made when first asked for.</summary>
+    public AudioMixer Mixer => _mixer ??= new AudioMixer(this);
+    /// <summary>The UI system if any canvas has woken (drawing skips it otherwise).</summary>
+    internal UiSystem? UiIfCreated => _ui;
 
     internal Lifecycle Lifecycle { get; }
     internal Scheduler Scheduler { get; }
@@ -187,6 +196,7 @@ public sealed class GameHost
 
             Input.BeginFrame();
             _inputBackend?.Poll(Input, Time.FrameCount);
+            _ui?.Process();
 
             Time.Advance(unscaledInterval);
             Lifecycle.RunPendingStarts();

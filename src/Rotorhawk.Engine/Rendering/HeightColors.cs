@@ -26,7 +26,12 @@ public static class HeightColors
             else if (h < waterLevel + beachHeight)
                 ground = Sand;
             else if (h < rockHeight)
-                ground = Color.Lerp(Grass, DarkGrass, (h - waterLevel - beachHeight) / Math.Max(rockHeight - waterLevel - beachHeight, 0.01f));
+            {
+                // Patches of lighter and darker grass: flat colour gives a pilot nothing to judge speed by.
+                float patch = 0.5f + 0.25f * MathF.Sin(position.X * 0.061f + MathF.Sin(position.Z * 0.043f) * 2f) + 0.25f * MathF.Sin(position.Z * 0.057f - position.X * 0.021f);
+                float up = (h - waterLevel - beachHeight) / Math.Max(rockHeight - waterLevel - beachHeight, 0.01f);
+                ground = Color.Lerp(Grass, DarkGrass, Math.Clamp(up * 0.6f + patch * 0.45f, 0f, 1f));
+            }
             else
                 ground = Color.Lerp(DarkGrass, Rock, (h - rockHeight) / 4f);
 

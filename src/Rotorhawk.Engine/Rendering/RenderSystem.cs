@@ -125,5 +125,6 @@ public sealed class RenderSystem
         }
         foreach (var c in _contributors)
             c.Contribute(frame, cam);
+        _host.UiIfCreated?.BuildDraws(frame, _host.Screen.Width, _host.Screen.Height);
     }
 }

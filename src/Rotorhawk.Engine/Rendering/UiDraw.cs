@@ -33,6 +33,8 @@ public struct UiDraw
     public string? Text;
     public float FontSize;
     public TextAlign Align;
+    /// <summary>Text drawn in the bold face.</summary>
+    public bool Bold;
     public float Thickness;
     /// <summary>Rotation in degrees about the rectangle's centre (clockwise on screen).</summary>
     public float Rotation;

@@ -26,6 +26,7 @@ public sealed class UiButton : Component
     public int ClickCount { get; private set; }
 
     public void AddListener(Action handler) => _onClick.Add(handler);
+    public void RemoveListener(Action handler) => _onClick.Remove(handler);
     public void RemoveAllListeners() => _onClick.Clear();
 
     /// <summary>Presses the button as the player would; refused when it is not interactable or not shown.</summary>
@@ -36,9 +37,22 @@ public sealed class UiButton : Component
         ClickCount++;
         // Copy: a handler may rebind the button (dialogs do).
         foreach (var h in _onClick.ToArray())
-            h();
+        {
+            // One failing handler must not keep the others from running in a player's game.
+            try
+            {
+                h();
+            }
+            catch (Exception ex) when (!Host.RethrowExceptions)
+            {
+                Log.Line($"Click of {this} failed: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
         return true;
     }
+
+    // A hidden button must not come back still looking pressed.
+    protected internal override void OnDisable() => Look = ButtonLook.Normal;
 
     public UiGraphic? Graphic => TargetGraphic ?? GetComponent<UiGraphic>();
 

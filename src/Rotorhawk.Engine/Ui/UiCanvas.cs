@@ -26,6 +26,10 @@ public sealed class UiCanvas : Component
         return MathF.Pow(2f, lw + (lh - lw) * m);
     }
 
+    protected internal override void Awake() => Host.Ui.Register(this);
+
+    protected internal override void OnDestroy() => Host.Ui.Unregister(this);
+
     /// <summary>Current scale for the host's screen.</summary>
     public float Scale => ScaleFor(Host.Screen.Width, Host.Screen.Height);
 

@@ -11,4 +11,8 @@ public abstract class UiGraphic : Component
     public bool RaycastTarget { get; set; } = true;
 
     public UiRect? Rect => GetComponent<UiRect>();
+
+    // The tint of the button this graphic shows, stamped by the UI system while it lays a canvas out.
+    internal Color ButtonTint;
+    internal int TintStamp;
 }

@@ -17,9 +17,20 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 /// Placement of a UI element inside its parent's rectangle, in canvas units with y up. The element's
 /// pivot sits at its transform's local position relative to the parent's pivot; anchors tie its size
 /// to the parent's; its transform's local scale scales it about the pivot.
+/// <para>What the element keeps is its offset from its anchors, so an element pinned to a corner stays
+/// in that corner when the window changes shape; writing the transform's local position moves it as
+/// well (the UI system keeps the transform up to date each frame). An object under a canvas without a
+/// rectangle of its own neither moves nor sizes what is under it.</para>
 /// </summary>
 public sealed class UiRect : Component
 {
+    // The offset from the anchor reference point is the truth; the transform's local position is
+    // derived from it, and a write to the transform is noticed by comparing with what was last seen.
+    private Vector2 _anchored;
+    private bool _anchoredGiven;
+    private bool _tracking;
+    private Vector2 _seen;
+
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
@@ -29,76 +40,59 @@ public sealed class UiRect : Component
     /// <summary>The pivot's offset from the parent's pivot (the transform's local x and y).</summary>
     public Vector2 LocalPosition
     {
-        get => new(Transform.LocalPosition.X, Transform.LocalPosition.Y);
-        set => Transform.LocalPosition = new Vector3(value.X, value.Y, Transform.LocalPosition.Z);
-    }
-
-    /// <summary>The parent's rectangle in the parent's own local frame (pivot at the origin).</summary>
-    private Rect ParentRect
-    {
         get
         {
-            var parent = Transform.Parent?.GameObject;
-            if (parent is null)
-                return new Rect(0f, 0f, 0f, 0f);
-            var pr = parent.GetComponent<UiRect>();
-            if (pr is not null)
-                return pr.LocalRect;
-            var canvas = parent.GetComponent<UiCanvas>();
-            if (canvas is not null)
-            {
-                var size = canvas.Size;
-                return new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);
-            }
-            return new Rect(0f, 0f, 0f, 0f);
+            var parent = ParentFrame(ScreenWidth, ScreenHeight);
+            return ResolvePosition(UiLayout.AnchorReference(parent, this), sync: false);
         }
-    }
-
-    private (Vector2 Min, Vector2 Max) AnchorBox
-    {
-        get
+        set
         {
-            var p = ParentRect;
-            return (p.Min + p.Size * AnchorMin, p.Min + p.Size * AnchorMax);
+            if (GameObject is null)
+            {
+                // Not attached yet: there is no parent, so the offset from the anchors is the position.
+                _anchored = value;
+                _anchoredGiven = true;
+                return;
+            }
+            var anchorRef = UiLayout.AnchorReference(ParentFrame(ScreenWidth, ScreenHeight), this);
+            Transform.LocalPosition = new Vector3(value.X, value.Y, Transform.LocalPosition.Z);
+            _anchored = value - anchorRef;
+            _seen = value;
+            _tracking = true;
         }
     }
 
     /// <summary>The element's size in canvas units, before scale.</summary>
-    public Vector2 Size
-    {
-        get
-        {
-            var (min, max) = AnchorBox;
-            return Vector2.Max(Vector2.Zero, max - min + SizeDelta);
-        }
-    }
+    public Vector2 Size => LocalRect.Size;
 
     /// <summary>The element's own rectangle relative to its pivot: minimum corner and size.</summary>
-    public Rect LocalRect
-    {
-        get
-        {
-            var s = Size;
-            return new Rect(-Pivot.X * s.X, -Pivot.Y * s.Y, s.X, s.Y);
-        }
-    }
+    public Rect LocalRect => Frame(ScreenWidth, ScreenHeight).Local;
 
     /// <summary>Position of the pivot relative to the anchor reference point (the usual authoring handle).</summary>
     public Vector2 AnchoredPosition
     {
         get
         {
-            var (min, max) = AnchorBox;
-            return LocalPosition - Vector2.Lerp(min, max, Pivot);
+            if (GameObject is null)
+                return _anchored;
+            var anchorRef = UiLayout.AnchorReference(ParentFrame(ScreenWidth, ScreenHeight), this);
+            return ResolvePosition(anchorRef, sync: false) - anchorRef;
         }
         set
         {
-            var (min, max) = AnchorBox;
-            LocalPosition = Vector2.Lerp(min, max, Pivot) + value;
+            _anchored = value;
+            _anchoredGiven = true;
+            if (GameObject is null)
+                return;
+            var anchorRef = UiLayout.AnchorReference(ParentFrame(ScreenWidth, ScreenHeight), this);
+            var p = anchorRef + value;
+            Transform.LocalPosition = new Vector3(p.X, p.Y, Transform.LocalPosition.Z);
+            _seen = p;
+            _tracking = true;
         }
     }
 
-    /// <summary>Places the element with one call: anchor point, pivot, size and offset.</summary>
+    /// <summary>Places the element with one call: anchor point, pivot, size and offset. Works in a recipe before the element is attached.</summary>
     public UiRect Place(Vector2 anchor, Vector2 pivot, Vector2 size, Vector2 offset)
     {
         AnchorMin = anchor;
@@ -124,27 +118,62 @@ public sealed class UiRect : Component
     /// Corners of the element on the canvas (canvas units, y up, origin at the canvas centre),
     /// with every scale on the way folded in. Rotation is ignored by the layout.
     /// </summary>
-    public Rect CanvasRect
-    {
-        get
-        {
-            var (pivot, scale) = CanvasPivotAndScale();
-            var r = LocalRect;
-            return new Rect(pivot.X + r.X * scale.X, pivot.Y + r.Y * scale.Y, r.Width * scale.X, r.Height * scale.Y);
-        }
-    }
-
-    private (Vector2 Pivot, Vector2 Scale) CanvasPivotAndScale()
-    {
-        var own = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
-        var parent = Transform.Parent?.GameObject;
-        var parentRect = parent?.GetComponent<UiRect>();
-        if (parentRect is null)
-            return (LocalPosition, own);
-        var (pp, ps) = parentRect.CanvasPivotAndScale();
-        return (pp + LocalPosition * ps, ps * own);
-    }
+    public Rect CanvasRect => Frame(ScreenWidth, ScreenHeight).CanvasRect;
 
     /// <summary>The canvas this element belongs to, or null when it is not under one.</summary>
     public UiCanvas? Canvas => GameObject.GetComponentInParent<UiCanvas>();
+
+    private float ScreenWidth => GameObject is null ? 0f : Host.Screen.Width;
+    private float ScreenHeight => GameObject is null ? 0f : Host.Screen.Height;
+
+    /// <summary>This element's frame for a window of the given size, walking up to its canvas.</summary>
+    internal UiFrame Frame(float screenWidth, float screenHeight) =>
+        UiLayout.Place(ParentFrame(screenWidth, screenHeight), this, sync: false);
+
+    private UiFrame ParentFrame(float screenWidth, float screenHeight)
+    {
+        if (GameObject is null)
+            return UiFrame.Empty;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            var canvas = go.GetComponent<UiCanvas>();
+            if (canvas is not null)
+                return UiLayout.CanvasFrame(canvas, screenWidth, screenHeight);
+            var rect = go.GetComponent<UiRect>();
+            if (rect is not null)
+                return rect.Frame(screenWidth, screenHeight);
+        }
+        return UiFrame.Empty;
+    }
+
+    /// <summary>
+    /// The pivot's position relative to the parent's pivot, given where the anchors put the reference
+    /// point now. A transform written since the last look re-bases the offset on it.
+    /// </summary>
+    internal Vector2 ResolvePosition(Vector2 anchorRef, bool sync)
+    {
+        if (GameObject is null)
+            return anchorRef + _anchored;
+        var local = Transform.LocalPosition;
+        var seenNow = new Vector2(local.X, local.Y);
+        if (!_tracking || seenNow != _seen)
+        {
+            bool keepGiven = !_tracking && _anchoredGiven;
+            _tracking = true;
+            _seen = seenNow;
+            if (!keepGiven)
+            {
+                _anchored = seenNow - anchorRef;
+                return seenNow;
+            }
+        }
+        var p = anchorRef + _anchored;
+        if (sync && p != seenNow)
+        {
+            Transform.LocalPosition = new Vector3(p.X, p.Y, local.Z);
+            _seen = p;
+        }
+        return p;
+    }
 }

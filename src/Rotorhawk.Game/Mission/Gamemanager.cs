@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Timing;
 using Rotorhawk.Engine.Ui;
@@ -30,8 +31,8 @@ public sealed class Gamemanager : Component
     public GameObject? rewardedFailBtn;
     public GameObject? rewardedPauseBtn;
     public string? _clickSound;
-    public MixSnapshot? _dialogSnapShot;
-    public MixSnapshot? _gameplaySnapShot;
+    public AudioMixerSnapshot? _dialogSnapShot;
+    public AudioMixerSnapshot? _gameplaySnapShot;
     public GameObject? _objectiveDialog;
     /// <summary>Objective line per mission (index = mission − 1).</summary>
     public string[] _objectives = [];
@@ -71,7 +72,7 @@ public sealed class Gamemanager : Component
 
     // --- State ---------------------------------------------------------------------------------
 
-    private GameAudioSource? _localInterfaceAudio;
+    private AudioSource? _localInterfaceAudio;
     private bool _gameDecision;
 
     /// <summary>The verdict that took effect, or null while the mission is undecided.</summary>
@@ -115,7 +116,7 @@ public sealed class Gamemanager : Component
         level_number = Saved.Level;
         TargetPicture(level_number)?.SetActive(true);
         afterWin = false;
-        _localInterfaceAudio = GameObject.AddComponent<GameAudioSource>();
+        _localInterfaceAudio = GameObject.AddComponent<AudioSource>();
         loadGameData();
         AdPlatform.Find(Host)?.ShowTopBanner();
     }
@@ -183,7 +184,7 @@ public sealed class Gamemanager : Component
     public void OnStartGame()
     {
         Click();
-        Mixer.TransitionTo(_gameplaySnapShot, 0f);
+        _gameplaySnapShot?.TransitionTo(0f);
         _objectiveDialog?.SetActive(false);
         Time.TimeScale = 1f;
         if (RewardedReady())
@@ -200,7 +201,7 @@ public sealed class Gamemanager : Component
     public void OnPause()
     {
         Click();
-        Mixer.TransitionTo(_dialogSnapShot, 0f);
+        _dialogSnapShot?.TransitionTo(0f);
         Time.TimeScale = 0f;
         _pauseDialog?.SetActive(true);
     }
@@ -208,7 +209,7 @@ public sealed class Gamemanager : Component
     public void OnResume()
     {
         Click();
-        Mixer.TransitionTo(_gameplaySnapShot, 0f);
+        _gameplaySnapShot?.TransitionTo(0f);
         Time.TimeScale = 1f;
         _pauseDialog?.SetActive(false);
     }
@@ -230,7 +231,7 @@ public sealed class Gamemanager : Component
 
     public void OnWinDialog()
     {
-        Mixer.TransitionTo(_dialogSnapShot, 0f);
+        _dialogSnapShot?.TransitionTo(0f);
         StartCoroutine(completed());
         if (RewardedReady())
             MakeInteractable(rewardedCompleteBtn);
@@ -250,7 +251,7 @@ public sealed class Gamemanager : Component
 
     public void OnLoseDialog()
     {
-        Mixer.TransitionTo(_dialogSnapShot, 0f);
+        _dialogSnapShot?.TransitionTo(0f);
         StartCoroutine(Failed());
         if (RewardedReady())
             MakeInteractable(rewardedFailBtn);
@@ -331,7 +332,9 @@ public sealed class Gamemanager : Component
             button.Interactable = true;
     }
 
-    private MixerState Mixer => Host.Globals<MixerState>();
-
-    private void Click() => _localInterfaceAudio?.PlayOneShot(_clickSound);
+    private void Click()
+    {
+        if (_clickSound is not null)
+            _localInterfaceAudio?.PlayOneShot(_clickSound);
+    }
 }

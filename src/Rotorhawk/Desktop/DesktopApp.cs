@@ -84,6 +84,7 @@ public static class DesktopApp
             if (Raylib.WindowShouldClose() || driver.QuitRequested || screen.QuitRequested)
                 break;
             long frameStart = Stopwatch.GetTimestamp();
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             float dt = index == 0 ? FramePacing.NominalFrameSeconds : FramePacing.Clamp(Raylib.GetFrameTime());
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -91,7 +92,6 @@ public static class DesktopApp
             bool shotRequested = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             inputFrame.BeginFrame();
-            input.FrameSeconds = dt;
             input.Poll(inputFrame, index);
             driver.Frame(dt, inputFrame);
             frame.Clear();
@@ -119,7 +119,7 @@ public static class DesktopApp
             audio.Update();
 
             timings?.Add(Stopwatch.GetElapsedTime(frameStart, gameDone).TotalMilliseconds, renderer.LastPrepareMilliseconds, renderer.LastSubmitMilliseconds,
-                Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+                Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             if (last)
                 break;
         }

@@ -84,8 +84,8 @@ public sealed class FixtureScene
         manager.helop = scene.PlayElement;
         manager.Imagemb = scene.Hint;
         manager._clickSound = "click";
-        manager._dialogSnapShot = new MixSnapshot("Dialog");
-        manager._gameplaySnapShot = new MixSnapshot("Gameplay");
+        manager._dialogSnapShot = host.Mixer.FindSnapshot("Dialog") ?? host.Mixer.AddSnapshot("Dialog");
+        manager._gameplaySnapShot = host.Mixer.FindSnapshot("Gameplay") ?? host.Mixer.AddSnapshot("Gameplay");
         manager._objectiveDialog = scene.ObjectiveDialog;
         manager._gameObjectives = objectiveText;
         manager._objectives = Enumerable.Range(1, missions).Select(i => $"Objective {i}").ToArray();

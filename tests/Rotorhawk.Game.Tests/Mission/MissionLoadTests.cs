@@ -68,11 +68,11 @@ public class MissionLoadTests
         f.Manager.OnPause();
         Assert.Equal(0f, f.TimeScale);
         Assert.True(f.Scene.PauseDialog.ActiveSelf);
-        Assert.Equal("Dialog", f.Host.Globals<MixerState>().Current!.Name);
+        Assert.Equal("Dialog", f.Host.Mixer.CurrentSnapshot);
         f.Manager.OnResume();
         Assert.Equal(1f, f.TimeScale);
         Assert.False(f.Scene.PauseDialog.ActiveSelf);
-        Assert.Equal("Gameplay", f.Host.Globals<MixerState>().Current!.Name);
+        Assert.Equal("Gameplay", f.Host.Mixer.CurrentSnapshot);
     }
 
     [Fact]

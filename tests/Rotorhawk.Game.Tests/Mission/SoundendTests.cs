@@ -1,3 +1,4 @@
+using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Headless;
 using Rotorhawk.Game.Mission;
 
@@ -22,10 +23,10 @@ public class SoundendTests
             s.Bombs = bombs;
         });
 
-        trigger.OnTriggerEnter(h.Host.CreateObject("a rock"));
+        trigger.TriggerEntered(h.Host.CreateObject("a rock").AddComponent<BoxCollider>());
         panel.SetActive(true);
         bombs[1].SetActive(false);
-        trigger.OnTriggerEnter(h.Host.CreateObject("the helicopter"));
+        trigger.TriggerEntered(h.Host.CreateObject("the helicopter").AddComponent<SphereCollider>());
 
         Assert.True(panel.ActiveSelf);
         Assert.Equal([true, false, true], bombs.Select(b => b.ActiveSelf));

@@ -51,8 +51,8 @@ public static class GameplayScene
         manager.helop = hud.Reminder;
         manager.Imagemb = hud.Hint;
         manager._clickSound = "click";
-        manager._dialogSnapShot = new MixSnapshot("Dialog");
-        manager._gameplaySnapShot = new MixSnapshot("Gameplay");
+        manager._dialogSnapShot = GameplayMixes.DialogMix(host);
+        manager._gameplaySnapShot = GameplayMixes.GameplayMix(host);
         manager._objectiveDialog = dialogs.Objective;
         manager._gameObjectives = dialogs.ObjectiveText;
         manager._objectives = table.Objectives;

@@ -1,3 +1,4 @@
+using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Objects;
 
 namespace Rotorhawk.Game.Mission;
@@ -16,7 +17,9 @@ public sealed class Soundend : Component
     public bool Fired => chk;
 
     /// <summary>Something entered the trigger volume; its tag plays no part.</summary>
-    public void OnTriggerEnter(GameObject other)
+    protected override void OnTriggerEnter(Collider other) => TriggerEntered(other);
+
+    internal void TriggerEntered(Collider other)
     {
         if (chk)
             return;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Rotorhawk.Desktop.Audio;
 using Rotorhawk.Desktop.Input;
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Desktop.Rendering;
 using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Platform;
@@ -37,8 +39,18 @@ public sealed class DemoScene : IGameDriver
     private int _shownScore = -1;
     private float _health = 0.72f;
 
-    public DemoScene(IScreen screen, InputMapper? input, int seed, bool heavy)
+    private readonly IAudioBackend? _audio;
+    private readonly int _rotorVoice;
+
+    public DemoScene(IScreen screen, InputMapper? input, IAudioBackend? audio, int seed, bool heavy)
     {
+        _audio = audio;
+        if (audio is not null)
+        {
+            _rotorVoice = audio.CreateVoice(SoundClips.Rotor, loop: true);
+            audio.SetVolume(_rotorVoice, 0.6f);
+            audio.Play(_rotorVoice);
+        }
         _screen = screen;
         _input = input;
         _heavy = heavy;
@@ -105,7 +117,13 @@ public sealed class DemoScene : IGameDriver
         _heli.Y += (ground + 22f - _heli.Y) * Math.Clamp(unscaledDt * 1.5f, 0f, 1f);
 
         if (input.WasPressed(GameButtons.Fire))
+        {
             _score += 50;
+            _audio?.PlayOneShot(SoundClips.Gun, 0.8f, 1f);
+        }
+        if (input.WasPressed(GameButtons.SmallMissile))
+            _audio?.PlayOneShot(SoundClips.Missile, 0.9f, 1f);
+        _audio?.SetPitch(_rotorVoice, idle ? 0.9f : 1.1f);
         _health = 0.55f + 0.25f * MathF.Sin(_time * 0.5f);
 
         if (_input is not null)
@@ -212,7 +230,7 @@ public sealed class DemoScene : IGameDriver
 
         // Health: panel, bar that empties from the right, frame and label.
         ui.Add(new UiDraw { Kind = UiDrawKind.Rect, Rect = new(20f * u, 20f * u, 330f * u, 64f * u), Color = new Color(0f, 0f, 0f, 0.45f), Fill = 1f });
-        ui.Add(new UiDraw { Kind = UiDrawKind.Text, Rect = new(36f * u, 26f * u, 200f * u, 22f * u), Color = white, Text = "HEALTH", FontSize = 18f * u });
+        ui.Add(new UiDraw { Kind = UiDrawKind.Text, Rect = new(36f * u, 26f * u, 200f * u, 22f * u), Color = white, Text = "HEALTH", FontSize = 18f * u, Bold = true });
         var barColor = Color.Lerp(new Color(0.9f, 0.2f, 0.15f), new Color(0.3f, 0.85f, 0.3f), _health);
         ui.Add(new UiDraw { Kind = UiDrawKind.Rect, Rect = new(36f * u, 50f * u, 298f * u, 20f * u), Color = new Color(0.15f, 0.15f, 0.15f, 0.8f), Fill = 1f });
         ui.Add(new UiDraw { Kind = UiDrawKind.Rect, Rect = new(36f * u, 50f * u, 298f * u, 20f * u), Color = barColor, Fill = _health });
@@ -224,8 +242,8 @@ public sealed class DemoScene : IGameDriver
             _shownScore = _score;
             _scoreText = "SCORE " + _score.ToString("N0", CultureInfo.InvariantCulture);
         }
-        ui.Add(new UiDraw { Kind = UiDrawKind.Text, Rect = new(width - 422f * u, 22f * u, 400f * u, 40f * u), Color = new Color(0f, 0f, 0f, 0.5f), Text = _scoreText, FontSize = 36f * u, Align = TextAlign.Right });
-        ui.Add(new UiDraw { Kind = UiDrawKind.Text, Rect = new(width - 424f * u, 20f * u, 400f * u, 40f * u), Color = new Color(1f, 0.85f, 0.3f), Text = _scoreText, FontSize = 36f * u, Align = TextAlign.Right });
+        ui.Add(new UiDraw { Kind = UiDrawKind.Text, Rect = new(width - 422f * u, 22f * u, 400f * u, 40f * u), Color = new Color(0f, 0f, 0f, 0.5f), Text = _scoreText, FontSize = 36f * u, Align = TextAlign.Right, Bold = true });
+        ui.Add(new UiDraw { Kind = UiDrawKind.Text, Rect = new(width - 424f * u, 20f * u, 400f * u, 40f * u), Color = new Color(1f, 0.85f, 0.3f), Text = _scoreText, FontSize = 36f * u, Align = TextAlign.Right, Bold = true });
         ui.Add(new UiDraw { Kind = UiDrawKind.Text, Rect = new(width - 424f * u, 62f * u, 400f * u, 26f * u), Color = white, Text = "Mission 3 — Harbour strike\nTargets left: 4", FontSize = 20f * u, Align = TextAlign.Right });
 
         // Crosshair in the middle, and a lock marker on a tower placed by projecting it.
@@ -267,7 +285,7 @@ public sealed class DemoScene : IGameDriver
         var fire = new Vector2(width - 300f * u, height - 95f * u);
         float fr = 52f * u;
         ui.Add(new UiDraw { Kind = UiDrawKind.Circle, Rect = new(fire.X - fr, fire.Y - fr, 2f * fr, 2f * fr), Color = new Color(0.85f, 0.15f, 0.1f, 0.8f) });
-        ui.Add(new UiDraw { Kind = UiDrawKind.Text, Rect = new(fire.X - fr, fire.Y - fr, 2f * fr, 2f * fr), Color = white, Text = "FIRE", FontSize = 24f * u, Align = TextAlign.Center });
+        ui.Add(new UiDraw { Kind = UiDrawKind.Text, Rect = new(fire.X - fr, fire.Y - fr, 2f * fr, 2f * fr), Color = white, Text = "FIRE", FontSize = 24f * u, Align = TextAlign.Center, Bold = true });
         var missile = new Vector2(width - 300f * u, height - 215f * u);
         float mr = 40f * u;
         ui.Add(new UiDraw { Kind = UiDrawKind.Circle, Rect = new(missile.X - mr, missile.Y - mr, 2f * mr, 2f * mr), Color = new Color(0.1f, 0.3f, 0.6f, 0.8f) });

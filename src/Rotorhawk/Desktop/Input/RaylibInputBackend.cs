@@ -12,9 +12,6 @@ public sealed class RaylibInputBackend : IInputBackend
 
     public InputMapper Mapper { get; } = new();
 
-    /// <summary>Unscaled seconds of the frame being polled; the device pose moves by it.</summary>
-    public float FrameSeconds { get; set; } = 1f / 60f;
-
     public void Poll(InputFrame frame, int frameIndex)
     {
         foreach (var key in Keys)
@@ -37,6 +34,7 @@ public sealed class RaylibInputBackend : IInputBackend
         _raw.MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         _raw.MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
 
-        Mapper.Apply(_raw, FrameSeconds, frame);
+        // The device pose moves by the real length of the frame, bounded like the game's own.
+        Mapper.Apply(_raw, FramePacing.Clamp(Raylib.GetFrameTime()), frame);
     }
 }

@@ -1,8 +1,10 @@
+using Rotorhawk.Engine.Platform;
+
 namespace Rotorhawk.Desktop.Platform;
 
 /// <summary>
-/// Decides which links may be handed to the system's browser: absolute web addresses only, so a
-/// link can never name a local file, a program or another handler.
+/// Decides which links may be handed to the system's browser: the game's own rule for web links,
+/// and on top of it nothing the desktop's opener could read as anything but one web address.
 /// </summary>
 public static class LinkFilter
 {
@@ -11,7 +13,7 @@ public static class LinkFilter
     public static bool TryAccept(string? url, out Uri? accepted)
     {
         accepted = null;
-        if (string.IsNullOrEmpty(url) || url.Length > MaxLength)
+        if (!WebLink.IsOpenable(url) || url!.Length > MaxLength)
             return false;
         foreach (char c in url)
         {

@@ -23,47 +23,25 @@ internal sealed class GpuMesh : IDisposable
 
     public GpuMesh(MeshData mesh)
     {
-        int triangles = mesh.Indices.Length / 3;
-        var map = new int[mesh.Positions.Length];
-        var stamp = new int[mesh.Positions.Length];
-        int part = 0, t = 0;
-        var vertices = new List<Vertex>();
-        var indices = new List<ushort>();
-        while (t < triangles)
+        foreach (var part in MeshSplitter.Split(mesh))
         {
-            part++;
-            vertices.Clear();
-            indices.Clear();
-            for (; t < triangles; t++)
+            var vertices = new Vertex[part.SourceVertices.Length];
+            for (int i = 0; i < vertices.Length; i++)
             {
-                if (vertices.Count + 3 > GlConstants.MaxVerticesPerDraw)
-                    break;
-                // a, c, b: the engine's clockwise front becomes counter-clockwise.
-                Add(mesh, mesh.Indices[t * 3], part, map, stamp, vertices, indices);
-                Add(mesh, mesh.Indices[t * 3 + 2], part, map, stamp, vertices, indices);
-                Add(mesh, mesh.Indices[t * 3 + 1], part, map, stamp, vertices, indices);
+                int source = part.SourceVertices[i];
+                var p = mesh.Positions[source];
+                var n = mesh.Normals[source];
+                var c = mesh.Colors?[source] ?? Engine.Rendering.Color.White;
+                vertices[i] = new Vertex { X = p.X, Y = p.Y, Z = p.Z, Nx = n.X, Ny = n.Y, Nz = n.Z, Rgba = ColorBytes.Pack(c) };
             }
-            if (indices.Count > 0)
-                _parts.Add(Upload(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(indices)));
+            if (part.Indices.Length > 0)
+                _parts.Add(Upload(vertices, part.Indices));
         }
     }
 
-    public IReadOnlyList<Part> Parts => _parts;
+    // A concrete list: enumerating it through an interface would allocate every frame.
+    public List<Part> Parts => _parts;
     public int LastUsedFrame { get; set; }
-
-    private static void Add(MeshData mesh, int source, int part, int[] map, int[] stamp, List<Vertex> vertices, List<ushort> indices)
-    {
-        if (stamp[source] != part)
-        {
-            stamp[source] = part;
-            map[source] = vertices.Count;
-            var p = mesh.Positions[source];
-            var n = mesh.Normals[source];
-            var c = mesh.Colors?[source] ?? Engine.Rendering.Color.White;
-            vertices.Add(new Vertex { X = p.X, Y = p.Y, Z = p.Z, Nx = n.X, Ny = n.Y, Nz = n.Z, Rgba = ColorBytes.Pack(c) });
-        }
-        indices.Add((ushort)map[source]);
-    }
 
     private static unsafe Part Upload(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices)
     {

@@ -95,7 +95,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DisableShader();
     }
 
-    public System.Numerics.Vector2 MeasureText(string text, float fontSize) => _ui.MeasureText(text, fontSize);
+    public System.Numerics.Vector2 MeasureText(string text, float fontSize, bool bold = false) => _ui.MeasureText(text, fontSize, bold);
 
     public void Dispose()
     {

@@ -12,6 +12,7 @@ internal readonly struct SceneUniforms
         CameraPosition = frame.CameraPosition;
         Look = frame.Look;
         Time = frame.Time;
+        FarPlane = frame.FarPlane > 0f ? frame.FarPlane : 1000f;
         var d = frame.Look.LightDirection;
         LightDirection = d.LengthSquared() > 0f ? Vector3.Normalize(d) : -Vector3.UnitY;
     }
@@ -21,6 +22,7 @@ internal readonly struct SceneUniforms
     public Vector3 LightDirection { get; }
     public SceneLook Look { get; }
     public float Time { get; }
+    public float FarPlane { get; }
 
     public void Apply(GlShader shader)
     {
@@ -31,5 +33,8 @@ internal readonly struct SceneUniforms
         shader.Set("ambientColor", Look.AmbientColor);
         shader.Set("fogColor", Look.FogColor);
         shader.Set("fogRange", new Vector2(Look.FogStart, Look.FogEnd));
+        // Without a sea nothing is under water.
+        shader.Set("waterLevel", Look.WaterLevel ?? -1e9f);
+        shader.Set("waterColor", Look.WaterColor);
     }
 }

@@ -56,6 +56,8 @@ internal static class ShaderSources
         """
 
         uniform float unlit;
+        uniform float waterLevel;
+        uniform vec3 waterColor;
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -68,6 +70,10 @@ internal static class ShaderSources
             vec3 ambient = ambientColor * (0.8 + 0.3 * n.y);
             vec3 lit = fragColor.rgb * (ambient + lightColor * sun);
             vec3 c = mix(lit, fragColor.rgb, unlit);
+            // Under the sea the ground fades into the water's colour with depth, so shallows show
+            // and the deep seabed does not.
+            float under = clamp((waterLevel - fragWorld.y) / 9.0, 0.0, 1.0);
+            c = mix(c, waterColor * (ambientColor + lightColor * 0.5), under);
             c = mix(c, fogColor, fogAmount(fragWorld));
             finalColor = vec4(c, fragColor.a);
         }
@@ -144,6 +150,7 @@ internal static class ShaderSources
         uniform vec3 waterColor;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
+        uniform float abyss;
         in vec3 fragWorld;
         out vec4 finalColor;
         vec2 slope(vec2 p, vec2 k, float amp, float speed)
@@ -152,6 +159,14 @@ internal static class ShaderSources
         }
         void main()
         {
+            float horizon = smoothstep(extent * 0.55, extent * 0.95, length(fragWorld.xz - cameraPos.xz));
+            if (abyss > 0.5)
+            {
+                // The deep below the sea: the colour a seabed fades to, so open water and deep water match.
+                vec3 deep = waterColor * (ambientColor + lightColor * 0.5);
+                finalColor = vec4(mix(deep, fogColor, max(fogAmount(fragWorld), horizon)), 1.0);
+                return;
+            }
             vec2 p = fragWorld.xz;
             vec2 s = slope(p, vec2(0.031, 0.017), 0.22, 0.9) + slope(p, vec2(-0.023, 0.041), 0.14, 1.3)
                    + slope(p, vec2(0.21, 0.13), 0.035, 2.3) + slope(p, vec2(-0.17, 0.27), 0.03, 2.9)
@@ -167,9 +182,8 @@ internal static class ShaderSources
             float sun = max(dot(n, -lightDir), 0.0);
             vec3 body = waterColor * (ambientColor * 0.9 + lightColor * (0.35 + 0.45 * sun));
             vec3 c = mix(body, sky, fresnel * 0.85);
-            float glint = pow(max(dot(reflect(lightDir, n), v), 0.0), 180.0);
-            c += lightColor * glint * 1.6;
-            float horizon = smoothstep(extent * 0.55, extent * 0.95, length(fragWorld.xz - cameraPos.xz));
+            float glint = pow(max(dot(reflect(lightDir, n), v), 0.0), 400.0);
+            c += lightColor * glint * 0.9;
             c = mix(c, fogColor, max(fogAmount(fragWorld), horizon));
             finalColor = vec4(c, mix(0.86, 1.0, max(fresnel, horizon)));
         }

@@ -14,6 +14,8 @@ internal sealed class WaterPass : IDisposable
     private const int Cells = 128;
     /// <summary>The grid moves in whole steps of this size so its waves do not slide with the camera.</summary>
     private const float Snap = 16f;
+    /// <summary>Below this depth the seabed has faded fully into the water's colour.</summary>
+    private const float AbyssDepth = 30f;
 
     private readonly GlShader? _shader;
     private readonly GpuMesh _grid;
@@ -57,19 +59,27 @@ internal sealed class WaterPass : IDisposable
         var centre = new Vector3(MathF.Round(scene.CameraPosition.X / Snap) * Snap, level, MathF.Round(scene.CameraPosition.Z / Snap) * Snap);
         _shader.Use();
         scene.Apply(_shader);
-        _shader.Set("centre", centre);
         _shader.Set("time", scene.Time);
-        _shader.Set("extent", _extent);
+        // The sea fades into the horizon haze before the camera's far plane would cut it off.
+        _shader.Set("extent", MathF.Min(_extent, scene.FarPlane));
         _shader.Set("waterColor", scene.Look.WaterColor);
         _shader.Set("skyTop", scene.Look.SkyTop);
         _shader.Set("skyHorizon", scene.Look.SkyHorizon);
+        // First a floor in the deep, so the sea looks as deep where no seabed was built as where one was.
+        _shader.Set("abyss", 1f);
+        _shader.Set("centre", centre - new Vector3(0f, AbyssDepth, 0f));
+        DrawGrid();
+        _shader.Set("abyss", 0f);
+        _shader.Set("centre", centre);
+        DrawGrid();
+    }
+
+    private unsafe void DrawGrid()
+    {
         foreach (var part in _grid.Parts)
         {
             Rlgl.EnableVertexArray(part.Vao);
-            unsafe
-            {
-                Rlgl.DrawVertexArrayElements(0, part.IndexCount, null);
-            }
+            Rlgl.DrawVertexArrayElements(0, part.IndexCount, null);
         }
         Rlgl.DisableVertexArray();
     }

@@ -13,9 +13,6 @@ namespace Rotorhawk.Desktop.Rendering.Ui;
 /// </summary>
 internal sealed class UiPass : IDisposable
 {
-    /// <summary>Labels at least this tall are set in bold.</summary>
-    public const float BoldFrom = 24f;
-
     private readonly ILog _log;
     private readonly FontSet _fonts;
     private readonly TextCache _text;
@@ -100,8 +97,14 @@ internal sealed class UiPass : IDisposable
         Raylib.DrawRectanglePro(dest, origin, d.Rotation, tint);
     }
 
-    private static void DrawCircle(in UiDraw d)
+    private void DrawCircle(in UiDraw d)
     {
+        // A round image with a picture shows the picture: the pictures are drawn round already.
+        if (d.Picture is not null && _pictures.ContainsKey(d.Picture))
+        {
+            DrawRect(d with { Fill = 1f });
+            return;
+        }
         var centre = new Vector2(d.Rect.X + d.Rect.Z * 0.5f, d.Rect.Y + d.Rect.W * 0.5f);
         float radius = MathF.Min(d.Rect.Z, d.Rect.W) * 0.5f;
         if (radius <= 0f)
@@ -118,7 +121,7 @@ internal sealed class UiPass : IDisposable
     {
         if (string.IsNullOrEmpty(d.Text) || d.FontSize <= 0f)
             return;
-        int index = FontSet.Pick(d.FontSize, d.FontSize >= BoldFrom);
+        int index = FontSet.Pick(d.FontSize, d.Bold);
         var font = _fonts[index];
         var layout = _text.Get(d.Text, index);
         float scale = d.FontSize / font.BaseSize;
@@ -145,9 +148,9 @@ internal sealed class UiPass : IDisposable
     }
 
     /// <summary>Measured size of a label in pixels, for layouts that need to fit text.</summary>
-    public Vector2 MeasureText(string text, float fontSize)
+    public Vector2 MeasureText(string text, float fontSize, bool bold)
     {
-        int index = FontSet.Pick(fontSize, fontSize >= BoldFrom);
+        int index = FontSet.Pick(fontSize, bold);
         var layout = _text.Get(text, index);
         float scale = fontSize / _fonts[index].BaseSize;
         return new Vector2(layout.WidestLine * scale, fontSize + fontSize * 1.15f * (layout.LineCount - 1));

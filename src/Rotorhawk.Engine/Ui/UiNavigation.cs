@@ -1,0 +1,18 @@
+using Rotorhawk.Engine.Input;
+
+namespace Rotorhawk.Engine.Ui;
+
+/// <summary>Names of the input buttons that move the keyboard and gamepad focus between buttons.</summary>
+public static class UiNavigation
+{
+    /// <summary>Tab.</summary>
+    public const string Next = "UiNext";
+    /// <summary>Shift-Tab.</summary>
+    public const string Prev = "UiPrev";
+    public const string Up = "UiUp";
+    public const string Down = "UiDown";
+    public const string Left = "UiLeft";
+    public const string Right = "UiRight";
+    /// <summary>Enter or the gamepad's A: clicks the focused button.</summary>
+    public const string Confirm = GameButtons.Confirm;
+}

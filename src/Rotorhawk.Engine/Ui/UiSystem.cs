@@ -1,0 +1,117 @@
+using System.Numerics;
+using Rotorhawk.Engine.Hosting;
+using Rotorhawk.Engine.Rendering;
+
+namespace Rotorhawk.Engine.Ui;
+
+/// <summary>
+/// The host's UI: each frame, right after input is read, it finds what the pointer is over, turns
+/// presses, drags and releases into events and clicks, moves the keyboard focus, and sets the look
+/// of every shown button. <see cref="BuildDraws"/> turns the canvases into drawing commands.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly GameHost _host;
+    private readonly List<UiCanvas> _canvases = new(8);
+    private readonly UiTree _tree = new();
+    private readonly UiPointer _pointer = new();
+    private readonly UiNavigator _navigator = new();
+
+    internal UiSystem(GameHost host) => _host = host;
+
+    /// <summary>The pointer is over a raycast target this frame (a press there is not the game's).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>The button with the visible keyboard focus, if any.</summary>
+    public UiButton? FocusedButton => _navigator.Focused;
+
+    /// <summary>A pointer drag is under way.</summary>
+    public bool Dragging => _pointer.Dragging;
+
+    /// <summary>How far, in window pixels, a held pointer must move before a drag begins.</summary>
+    public float DragThreshold
+    {
+        get => _pointer.DragThreshold;
+        set => _pointer.DragThreshold = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    internal void Register(UiCanvas canvas)
+    {
+        if (!_canvases.Contains(canvas))
+            _canvases.Add(canvas);
+    }
+
+    internal void Unregister(UiCanvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>The topmost raycast target under a window pixel (y down), as laid out now.</summary>
+    public UiGraphic? Raycast(Vector2 pixel)
+    {
+        _tree.Build(_canvases, _host.Screen.Width, _host.Screen.Height, sync: false);
+        int hit = _tree.HitTest(pixel);
+        return hit < 0 ? null : _tree.Graphics[hit].Graphic;
+    }
+
+    /// <summary>One frame of pointer and key handling; the host calls it right after polling input.</summary>
+    internal void Process()
+    {
+        var input = _host.Input;
+        float w = _host.Screen.Width;
+        float h = _host.Screen.Height;
+        _tree.Build(_canvases, w, h, sync: true);
+        int hit = _tree.HitTest(input.PointerPosition);
+        PointerOverUi = hit >= 0;
+
+        if (input.PointerPressed)
+            _navigator.PointerPressed(UiEvents.NearestButton(_tree.HitObject(hit)));
+        if (_pointer.Step(_tree, input, hit, w, h))
+        {
+            // Handlers show and hide things: keys and looks must see the screen as it is now.
+            _tree.Build(_canvases, w, h, sync: true);
+            hit = _tree.HitTest(input.PointerPosition);
+        }
+        if (_navigator.Step(_tree, input))
+        {
+            _tree.Build(_canvases, w, h, sync: true);
+            hit = _tree.HitTest(input.PointerPosition);
+        }
+        SetLooks(hit, input.PointerDown);
+    }
+
+    private void SetLooks(int hit, bool pointerDown)
+    {
+        var hovered = UiEvents.NearestButton(_tree.HitObject(hit));
+        var pressed = _pointer.PressedButton;
+        var focused = _navigator.Focused;
+        foreach (var entry in _tree.Buttons)
+        {
+            var b = entry.Button;
+            if (!b.IsActiveAndEnabled)
+                continue;
+            if (!b.Interactable)
+                b.Look = ButtonLook.Disabled;
+            else if (b == pressed && b == hovered && pointerDown)
+                b.Look = ButtonLook.Pressed;
+            else if ((pressed is null && b == hovered) || b == focused)
+                b.Look = ButtonLook.Highlighted;
+            else
+                b.Look = ButtonLook.Normal;
+        }
+    }
+
+    /// <summary>
+    /// Appends the drawing commands of every active canvas, bottom canvas first and each canvas back
+    /// to front, for a window of the given size in pixels.
+    /// </summary>
+    public void BuildDraws(RenderFrame frame, int screenWidth, int screenHeight)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        _tree.Build(_canvases, screenWidth, screenHeight, sync: false);
+        var draws = frame.Ui;
+        foreach (var e in _tree.Graphics)
+        {
+            var canvas = _tree.Canvases[e.Canvas];
+            if (UiDraws.TryMake(e, canvas, _tree.TintOf(e.Graphic), out var draw))
+                draws.Add(draw);
+        }
+    }
+}
