@@ -22,6 +22,7 @@ public static class CommandLine
           --seconds S          stop after S seconds
           --mode M             start in game mode M
           --level L            start at mission L
+          --helicopter H       fly helicopter H (0, 1 or 2) in that mission
           --autoplay           let the autopilot fly
           --seed N             seed of the random source
           --data-dir DIR       folder for saved progress and screenshots
@@ -75,6 +76,7 @@ public static class CommandLine
                 case "--frames": o = o with { Frames = Int(name, Value(), 1, int.MaxValue, ref error) }; break;
                 case "--mode": o = o with { Mode = Int(name, Value(), 0, 1000, ref error) }; break;
                 case "--level": o = o with { Level = Int(name, Value(), 0, 1000, ref error) }; break;
+                case "--helicopter": o = o with { Helicopter = Int(name, Value(), 0, 1000, ref error) }; break;
                 case "--seed": o = o with { Seed = Int(name, Value(), int.MinValue, int.MaxValue, ref error) }; break;
                 case "--seconds": o = o with { Seconds = Seconds(name, Value(), ref error) }; break;
                 case "--screenshot": o = o with { ScreenshotPath = Png(name, Value(), ref error) }; break;

@@ -18,6 +18,7 @@ public sealed record Options
     public double? Seconds { get; init; }
     public int? Mode { get; init; }
     public int? Level { get; init; }
+    public int? Helicopter { get; init; }
     public bool Autoplay { get; init; }
     public int? Seed { get; init; }
     public string? DataDir { get; init; }

@@ -22,6 +22,7 @@ public class CommandLineTests
         { ["--frames", "60"], o => o.Frames == 60 && o.FrameLimit == 60 },
         { ["--seconds", "2.5"], o => o.Seconds == 2.5 && o.FrameLimit is null },
         { ["--mode", "2", "--level", "7"], o => o.Mode == 2 && o.Level == 7 },
+        { ["--mode", "1", "--level", "1", "--helicopter", "2"], o => o.Helicopter == 2 },
         { ["--seed", "-42"], o => o.Seed == -42 },
         { ["--autoplay", "--offline"], o => o.Autoplay && o.Offline },
         { ["--demo", "--bench-draw"], o => o.Demo && o.BenchDraw },

@@ -65,7 +65,7 @@ public static class DesktopApp
         if (options.Fullscreen)
             ToggleFullscreen(options);
 
-        string dataDir = options.DataDir ?? UserFolders.DefaultDataDir();
+        string dataDir = options.DataDir ?? throw new InvalidOperationException("the data folder is resolved before the loop starts");
         var screen = new DesktopScreen(() => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         var input = new RaylibInputBackend();
         using var audio = AudioFactory.Create(log);

@@ -22,7 +22,7 @@ public static class HeadlessRun
         var screen = new DesktopScreen(() => (options.Width, options.Height));
         var audio = new SilentAudioBackend(ClipLengths.Of);
         var services = new DesktopServices(options, screen, audio, new SystemLinkOpener(log), new NetworkStatus(options.Offline), log,
-            new InputMapper(), options.DataDir ?? UserFolders.DefaultDataDir());
+            new InputMapper(), options.DataDir ?? throw new InvalidOperationException("the data folder is resolved before the loop starts"));
         var driver = createDriver(services);
         var input = new InputFrame();
         var frame = new RenderFrame();
