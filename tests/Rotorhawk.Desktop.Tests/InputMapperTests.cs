@@ -1,3 +1,4 @@
+using Rotorhawk.Engine.Ui;
 using System.Numerics;
 using Rotorhawk.Desktop.Input;
 using Rotorhawk.Engine.Input;
@@ -192,11 +193,11 @@ public class InputMapperTests
         { DesktopKey.P, GameButtons.Pause },
         { DesktopKey.T, GameButtons.AutoFire },
         { DesktopKey.Enter, GameButtons.Confirm },
-        { DesktopKey.Tab, UiButtons.Next },
-        { DesktopKey.Up, UiButtons.Up },
-        { DesktopKey.Down, UiButtons.Down },
-        { DesktopKey.Left, UiButtons.Left },
-        { DesktopKey.Right, UiButtons.Right },
+        { DesktopKey.Tab, UiNavigation.Next },
+        { DesktopKey.Up, UiNavigation.Up },
+        { DesktopKey.Down, UiNavigation.Down },
+        { DesktopKey.Left, UiNavigation.Left },
+        { DesktopKey.Right, UiNavigation.Right },
     };
 
     [Theory]
@@ -222,8 +223,8 @@ public class InputMapperTests
         { PadButton.RightTrigger, GameButtons.Fire },
         { PadButton.X, GameButtons.SmallMissile },
         { PadButton.Y, GameButtons.GuidedMissile },
-        { PadButton.DpadUp, UiButtons.Up },
-        { PadButton.DpadLeft, UiButtons.Left },
+        { PadButton.DpadUp, UiNavigation.Up },
+        { PadButton.DpadLeft, UiNavigation.Left },
     };
 
     [Theory]
@@ -239,8 +240,8 @@ public class InputMapperTests
     public void Shift_tab_goes_back_instead_of_forward()
     {
         var frame = Step(new InputMapper(), Keys(DesktopKey.Tab, DesktopKey.LeftShift));
-        Assert.True(frame.WasPressed(UiButtons.Prev));
-        Assert.False(frame.IsHeld(UiButtons.Next));
+        Assert.True(frame.WasPressed(UiNavigation.Prev));
+        Assert.False(frame.IsHeld(UiNavigation.Next));
     }
 
     [Theory]

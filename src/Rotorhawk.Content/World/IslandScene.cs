@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorhawk.Content.Models;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Hosting;
+using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Game.Mission;
 
@@ -44,7 +45,7 @@ public static class IslandScene
 
         var clear = keepClear?.ToArray() ?? [];
         var propsRoot = host.CreateObject(PropsName, root.Transform);
-        var props = new List<(IslandProp, Engine.Objects.GameObject)>();
+        var props = new List<(IslandProp, GameObject)>();
         int n = 0;
         foreach (var prop in island.Props)
         {

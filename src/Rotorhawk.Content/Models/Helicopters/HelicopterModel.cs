@@ -39,7 +39,7 @@ public static class HelicopterModel
 
         foreach (var (name, mesh) in design.Airframe)
             ModelObjects.Part(body, name, mesh, Vector3.Zero);
-        var airframe = Bounds(r, body);
+        var airframe = ModelBounds.Of(r, ModelObjects.RenderersUnder(body));
 
         // A spinner turns about its own z: stand it up for the main rotor, lay it sideways for the tail.
         var mainRotor = ModelObjects.Part(body, MainRotorName, design.MainRotor, design.MainRotorAt, Rotation.Euler(-90f, 0f, 0f));
@@ -73,6 +73,4 @@ public static class HelicopterModel
             points[i] = ModelObjects.Node(body, $"{tag} {(at[i].X < 0f ? "Left" : "Right")}", at[i], tag: tag);
         return points;
     }
-
-    private static Engine.Rendering.Bounds Bounds(Transform root, Transform under) => ModelBounds.Of(root, ModelObjects.RenderersUnder(under));
 }

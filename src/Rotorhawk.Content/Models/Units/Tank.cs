@@ -30,11 +30,11 @@ internal static class Tank
             .Box(new Vector3(0f, 1.62f, -2.7f), new Vector3(2.6f, 0.06f, 0.6f), Palette.EnemyRedDark);
         foreach (float x in new[] { -1.75f, 1.75f })
         {
-            hull.Box(new Vector3(x, 0.6f, 0f), new Vector3(0.82f, 1.0f, 6.2f), Palette.Tyre)
+            hull.Box(new Vector3(x, 0.5f, 0f), new Vector3(0.82f, 1.0f, 6.2f), Palette.Tyre)
                 .Box(new Vector3(x, 1.16f, 0f), new Vector3(0.92f, 0.08f, 6.3f), Palette.EnemyRedDark)
                 .Box(new Vector3(x * 1.0f, 1.0f, 0f), new Vector3(0.94f, 0.18f, 6.1f), Palette.Band);
             for (int i = 0; i < 5; i++)
-                hull.Cylinder(new Vector3(x * 1.02f, 0.45f, -2.2f + i * 1.1f), Vector3.UnitX, 0.38f, 0.84f, Palette.Gunmetal, 10);
+                hull.Cylinder(new Vector3(x * 1.02f, 0.4f, -2.2f + i * 1.1f), Vector3.UnitX, 0.38f, 0.84f, Palette.Gunmetal, 10);
         }
 
         var turret = new ShapeKit()

@@ -1,3 +1,4 @@
+using Rotorhawk.Engine.Ui;
 using System.Numerics;
 using Rotorhawk.Engine.Input;
 
@@ -54,12 +55,12 @@ public sealed class InputMapper
 
         bool shift = raw.IsDown(DesktopKey.LeftShift) || raw.IsDown(DesktopKey.RightShift);
         bool tab = raw.IsDown(DesktopKey.Tab);
-        frame.SetButton(UiButtons.Next, tab && !shift);
-        frame.SetButton(UiButtons.Prev, tab && shift);
-        frame.SetButton(UiButtons.Up, raw.IsDown(DesktopKey.Up) || raw.IsDown(PadButton.DpadUp));
-        frame.SetButton(UiButtons.Down, raw.IsDown(DesktopKey.Down) || raw.IsDown(PadButton.DpadDown));
-        frame.SetButton(UiButtons.Left, raw.IsDown(DesktopKey.Left) || raw.IsDown(PadButton.DpadLeft));
-        frame.SetButton(UiButtons.Right, raw.IsDown(DesktopKey.Right) || raw.IsDown(PadButton.DpadRight));
+        frame.SetButton(UiNavigation.Next, tab && !shift);
+        frame.SetButton(UiNavigation.Prev, tab && shift);
+        frame.SetButton(UiNavigation.Up, raw.IsDown(DesktopKey.Up) || raw.IsDown(PadButton.DpadUp));
+        frame.SetButton(UiNavigation.Down, raw.IsDown(DesktopKey.Down) || raw.IsDown(PadButton.DpadDown));
+        frame.SetButton(UiNavigation.Left, raw.IsDown(DesktopKey.Left) || raw.IsDown(PadButton.DpadLeft));
+        frame.SetButton(UiNavigation.Right, raw.IsDown(DesktopKey.Right) || raw.IsDown(PadButton.DpadRight));
     }
 
     private static int Keys(RawInputState raw, DesktopKey negative, DesktopKey positive) =>
