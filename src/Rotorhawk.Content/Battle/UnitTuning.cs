@@ -26,7 +26,7 @@ public sealed record UnitTuning(
 
     public static UnitTuning For(UnitKind kind) => kind switch
     {
-        UnitKind.WatchTower => new(320f, 40f, 170f, 48f, 1.2f, 0.6f, 4f, LocalEnemyAI.Enemy_Waponary.Gun, Explosive: true, TurnsToPlayer: false, 6f),
+        UnitKind.WatchTower => new(600f, 40f, 170f, 48f, 1.2f, 0.6f, 4f, LocalEnemyAI.Enemy_Waponary.Gun, Explosive: true, TurnsToPlayer: false, 10f),
         UnitKind.Tent => new(70f, 30f, 120f, 40f, 1.5f, 1.4f, 4f, LocalEnemyAI.Enemy_Waponary.Gun, Explosive: true, TurnsToPlayer: false, 5f),
         UnitKind.Boat => new(80f, 35f, 150f, 45f, 1.2f, 1f, 4f, LocalEnemyAI.Enemy_Waponary.Gun, Explosive: true, TurnsToPlayer: true, 5f),
         UnitKind.Ship => new(260f, 50f, 220f, 60f, 1f, 1.2f, 5f, LocalEnemyAI.Enemy_Waponary.Missile, Explosive: true, TurnsToPlayer: true, 9f),

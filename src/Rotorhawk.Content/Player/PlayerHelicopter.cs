@@ -30,9 +30,9 @@ public static class PlayerHelicopter
 
     /// <summary>Degrees the body leans for a full deflection of each input.</summary>
     private const float TiltLean = 5f;
-    private const float TurnBank = 16f;
+    private const float TurnBank = 12f;
     private const float StickPitch = 9f;
-    private const float StickBank = 10f;
+    private const float StickBank = 8f;
 
     /// <param name="root">The helicopter's slot in the scene, a top-level object.</param>
     /// <param name="index">Which helicopter (0, 1 or 2).</param>

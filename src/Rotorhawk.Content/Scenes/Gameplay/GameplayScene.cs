@@ -24,6 +24,9 @@ public static class GameplayScene
 {
     public const string TiltReaderName = "Tilt Reader";
     public const string ControlsName = "Player Controls";
+    /// <summary>How far in front of the camera a target can be to draw the guns and automatic fire, metres.</summary>
+    public const float GunRange = 140f;
+    public const float GuidedMissileRange = 180f;
 
     /// <summary>The recipe of a mode's gameplay scene, its tables and layouts read and checked once, now.</summary>
     public static Action<GameHost, Scene> For(int mode)
@@ -80,7 +83,7 @@ public static class GameplayScene
         PlayerHelicopter.CrashView(host);
 
         var levels = MissionContentBuilder.Build(host, worlds, () => player);
-        var dialogs = DialogBuilder.Build(host, manager, table);
+        var dialogs = DialogBuilder.Build(host, manager, table, worlds.TargetsOf);
 
         var fire = managerObject.AddComponent<ControlManager>(c =>
         {
@@ -94,8 +97,10 @@ public static class GameplayScene
             t._tags = [SceneTags.GunTurret, SceneTags.MissileTurret];
             t._minViewPortDistance = new System.Numerics.Vector2(0.3f, 0.22f);
             t._maxViewPortDistance = new System.Numerics.Vector2(0.7f, 0.78f);
-            t._viewPortDistanceZ = 230f;
-            t._viewPortDistanceZForMissile = 260f;
+            // Short enough that nothing is in range from a mission's start: the sights keep working
+            // behind the briefing, and automatic fire would spend the stock before play begins.
+            t._viewPortDistanceZ = GunRange;
+            t._viewPortDistanceZForMissile = GuidedMissileRange;
             t.misslesound = Sound(hud.Crosshair, "Lock Tone", "alarm", loop: true);
             t._guidedMissiles = hud.LockMarker;
             t._availableMissileUIText = hud.GuidedMissileCount;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rotorhawk.Content.Missions;
+using Rotorhawk.Content.Models;
 using Rotorhawk.Content.World;
 
 namespace Rotorhawk.Content.Scenes;
@@ -52,6 +53,12 @@ public sealed class MissionWorlds
         island = null!;
         return false;
     }
+
+    /// <summary>A mission's counted targets by kind, most numerous first; none for a mission not laid out yet.</summary>
+    public IReadOnlyList<(UnitKind Kind, int Count)> TargetsOf(int mission) =>
+        _missions.TryGetValue(mission, out var m)
+            ? m.Data.Layout.CountedUnits.GroupBy(u => u.Type).Select(g => (g.Key, g.Count())).OrderByDescending(t => t.Item2).ToArray()
+            : [];
 
     /// <summary>Each mission's flight box: its layout's, or the open box for a mission not laid out yet.</summary>
     public (Vector3[] Min, Vector3[] Max) FlightBoxes()
