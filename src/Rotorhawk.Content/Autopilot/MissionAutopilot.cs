@@ -41,6 +41,8 @@ public sealed class MissionAutopilot
     private LocalEnemyAI? _current;
     private LocalEnemyAI? _ringOf;
     private float _ringHeight;
+    private float _groundAhead;
+    private int _groundAheadFrame = int.MinValue;
 
     public MissionAutopilot(GameHost host, AutopilotPlan plan = AutopilotPlan.Attack)
     {
@@ -88,7 +90,7 @@ public sealed class MissionAutopilot
             Neutral(input);
             return;
         }
-        Fly(input, _current);
+        Fly(input, _current, frame);
     }
 
     private bool Attach()
@@ -109,6 +111,7 @@ public sealed class MissionAutopilot
             _autoFireToggled = false;
             _orbitSide = 1;
             _ringOf = null;
+            _groundAheadFrame = int.MinValue;
         }
         if (_helicopter is null || !_helicopter.ActiveInHierarchy)
             _helicopter = FindHelicopter();
@@ -152,7 +155,7 @@ public sealed class MissionAutopilot
         return best;
     }
 
-    private void Fly(InputFrame input, LocalEnemyAI target)
+    private void Fly(InputFrame input, LocalEnemyAI target, int frame)
     {
         var heli = _helicopter!.Transform;
         var aim = target.Transform.ChildCount > 0 ? target.Transform.GetChild(0).Position : target.Transform.Position;
@@ -184,9 +187,10 @@ public sealed class MissionAutopilot
         input.HorizontalAxis = sideways;
 
         // Height by the nose: pitched up while moving forward climbs, pitched down while backing off.
-        float wanted = MathF.Max(RingHeight(target, aim), GroundAhead(heli) + GroundClearance);
-        if (_plan == AutopilotPlan.HoverUnderFire)
-            wanted = MathF.Max(aim.Y + 4f, GroundAhead(heli) + GroundClearance);
+        float ahead = GroundAhead(heli, frame);
+        float wanted = _plan == AutopilotPlan.HoverUnderFire
+            ? MathF.Max(aim.Y + 4f, ahead + GroundClearance)
+            : MathF.Max(RingHeight(target, aim), ahead + GroundClearance);
         float climb = wanted - heli.Position.Y;
         if (MathF.Abs(climb) > 2.5f && MathF.Abs(forward) < 0.25f)
         {
@@ -225,15 +229,23 @@ public sealed class MissionAutopilot
 
     private static readonly float[] RingSamples = [StandOff - 25f, StandOff, StandOff + 25f];
     private static readonly float[] AheadSamples = [0f, 20f, 40f, 60f, 80f];
+    private const int GlanceFrames = 8;
 
-    /// <summary>The highest ground under the helicopter and along its heading for a few seconds of flight.</summary>
-    private float GroundAhead(Transform heli)
+    /// <summary>
+    /// The highest ground under the helicopter and along its heading for a few seconds of flight,
+    /// looked at again every few frames as a pilot's glance would be.
+    /// </summary>
+    private float GroundAhead(Transform heli, int frame)
     {
+        if (frame - _groundAheadFrame < GlanceFrames && frame >= _groundAheadFrame)
+            return _groundAhead;
+        _groundAheadFrame = frame;
         var along = Flat(heli.Forward);
         along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : Vector3.UnitZ;
         float highest = 0f;
         foreach (float d in AheadSamples)
             highest = MathF.Max(highest, GroundBelow(heli.Position + along * d));
+        _groundAhead = highest;
         return highest;
     }
 

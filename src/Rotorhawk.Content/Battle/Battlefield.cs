@@ -1,7 +1,9 @@
 using System.Numerics;
 using Rotorhawk.Content.Missions;
+using Rotorhawk.Content.Models;
 using Rotorhawk.Content.World;
 using Rotorhawk.Engine.Objects;
+using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Game.Enemies;
 using Rotorhawk.Game.Flight;
 using Rotorhawk.Game.Mission;
@@ -32,6 +34,7 @@ public static class Battlefield
 
         var world = IslandScene.Build(host, island, layout.Units.Select(u => MissionUnits.PositionOf(u, island)), ClearAroundUnits);
         world.Root.Transform.SetParent(root.Transform, keepWorld: true);
+        DrawPropsAsOne(world);
 
         var minds = new List<CentralMind>();
         var units = new List<LocalEnemyAI>();
@@ -73,5 +76,27 @@ public static class Battlefield
             p.player = player;
         });
         return new Parts(world, minds, units, start);
+    }
+
+    /// <summary>
+    /// The scenery never moves, so it is drawn as one mesh on the props' root: one renderer for the
+    /// engine to cull instead of one per palm and rock. Each prop keeps its own object and collider.
+    /// </summary>
+    private static void DrawPropsAsOne(IslandObjects world)
+    {
+        if (world.Props.Count == 0)
+            return;
+        var propsRoot = world.Props[0].Object.Transform.Parent!;
+        Matrix4x4.Invert(propsRoot.LocalToWorld, out var toRoot);
+        var kit = new ShapeKit();
+        foreach (var (_, prop) in world.Props)
+        {
+            var r = prop.GetComponent<MeshRenderer>();
+            if (r?.Mesh is null)
+                continue;
+            kit.Add(r.Mesh, prop.Transform.LocalToWorld * toRoot);
+            r.Enabled = false;
+        }
+        propsRoot.GameObject.AddComponent<MeshRenderer>(r => r.Mesh = kit.Build("scenery"));
     }
 }

@@ -133,26 +133,30 @@ public static class EnemyUnit
     }
 
     /// <summary>
-    /// A loose part becomes a direct child of the unit on a kinematic body, with a collider that
-    /// stays off until the unit breaks up.
+    /// A loose part becomes a direct child of the unit with a kinematic body and a collider that are
+    /// both there from the start, so the wreck costs little when it breaks up. Until then the body
+    /// is switched off, leaving the collider a still piece of the scene that the physics steps need
+    /// not look at, and the collider sits on the pass-through layer a little inside the unit's own
+    /// box: rounds, aiming rays and sight lines all meet the unit's box, never a part of it.
     /// </summary>
     private static (Rigidbody, Collider) Loosen(Transform part, Transform unit)
     {
         part.SetParent(unit, keepWorld: true);
+        part.GameObject.Layer = SceneTags.IgnoreRaycastLayer;
         var body = part.GameObject.AddComponent<Rigidbody>(b =>
         {
             b.IsKinematic = true;
             b.Mass = 0.5f;
         });
+        body.Enabled = false;
         var renderers = ModelObjects.RenderersUnder(part);
         var box = ModelBounds.Of(part, renderers);
-        var size = Vector3.Max(box.Max - box.Min, new Vector3(0.2f));
+        var size = Vector3.Max((box.Max - box.Min) * 0.9f, new Vector3(0.2f));
         var shape = part.GameObject.AddComponent<BoxCollider>(c =>
         {
             c.Center = (box.Min + box.Max) * 0.5f;
             c.Size = size;
         });
-        shape.Enabled = false;
         return (body, shape);
     }
 

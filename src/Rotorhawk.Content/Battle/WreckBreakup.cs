@@ -7,10 +7,11 @@ using Rotorhawk.Game.Enemies;
 namespace Rotorhawk.Content.Battle;
 
 /// <summary>
-/// The look of a unit breaking up. Its loose parts ride on kinematic bodies with their colliders
-/// off, so they neither block sight lines nor stop rounds while the unit stands; once the unit is
-/// destroyed (and its parts are set falling) they get their colliders, a shove outwards and a spin,
-/// the unit's own box stops taking hits and what stays standing is scorched.
+/// The look of a unit breaking up. While the unit stands its loose parts are still pieces on the
+/// pass-through layer inside the unit's box, their bodies switched off; once the unit is destroyed
+/// (and its parts are set falling) their bodies come on and their colliders join the solid world,
+/// they get a shove outwards and a spin, the unit's own box stops taking hits and what stays
+/// standing is scorched.
 /// </summary>
 public sealed class WreckBreakup : Component
 {
@@ -23,6 +24,7 @@ public sealed class WreckBreakup : Component
     /// <summary>Outward speed of the loose parts, m/s.</summary>
     public float Shove = 5f;
 
+    private const int SolidLayer = 0;
     private static readonly Color s_burnt = new(0.16f, 0.14f, 0.13f);
     private bool _broken;
 
@@ -41,7 +43,8 @@ public sealed class WreckBreakup : Component
         for (int i = 0; i < Parts.Count; i++)
         {
             var (body, shape) = Parts[i];
-            shape.Enabled = true;
+            body.GameObject.Layer = SolidLayer;
+            body.Enabled = true;
             var away = body.Transform.Position - centre;
             away.Y = 0f;
             // Parts on the axis still need a way out: spread them round by their order.

@@ -28,7 +28,8 @@ public static class ParticleLooks
     public static void PlayerBullets(ParticleSystem ps)
     {
         ps.EmissionRate = 14f;
-        ps.StartLifetime = 1.5f;
+        // A little past the guns' reach: rounds that missed stop costing their sweeps soon after.
+        ps.StartLifetime = 1.1f;
         ps.StartSpeed = 170f;
         ps.SpreadAngle = 0.6f;
         ps.StartSize = 0.35f;

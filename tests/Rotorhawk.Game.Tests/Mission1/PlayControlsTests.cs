@@ -65,7 +65,7 @@ public class PlayControlsTests
         var loose = tower.Transform.Children.Select(c => c.GameObject.GetComponent<Rigidbody>()).OfType<Rigidbody>().ToList();
         Assert.NotEmpty(loose);
         var before = loose.Select(b => b.Transform.Position).ToList();
-        Assert.All(loose, b => Assert.False(b.GetComponent<BoxCollider>()!.Enabled));
+        Assert.All(loose, b => Assert.False(b.Enabled));
 
         while (!tower.IsDead)
             tower.GameObject.SendMessage(ParticleWorld.CollisionMessage, launcher);
@@ -76,7 +76,7 @@ public class PlayControlsTests
         for (int i = 0; i < loose.Count; i++)
         {
             Assert.False(loose[i].IsKinematic);
-            Assert.True(loose[i].GetComponent<BoxCollider>()!.Enabled);
+            Assert.True(loose[i].Enabled);
             var moved = loose[i].Transform.Position - before[i];
             Assert.True(moved.Y < -1f, $"{loose[i].Name} did not fall: moved {moved}");
         }
