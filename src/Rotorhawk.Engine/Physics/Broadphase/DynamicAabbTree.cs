@@ -1,0 +1,435 @@
+using System.Buffers;
+using System.Numerics;
+
+namespace Rotorhawk.Engine.Physics;
+
+/// <summary>
+/// Bounding volume hierarchy over loose ("fat") boxes. A moving item only touches the tree when it
+/// leaves its fat box; insertion picks the sibling by surface area and the tree is kept balanced by
+/// rotations, so queries stay logarithmic whatever order items arrive in.
+/// </summary>
+internal sealed class DynamicAabbTree<T>
+    where T : class
+{
+    public const int Null = -1;
+
+    private const int StackSize = 256;
+
+    private Node[] _nodes = new Node[16];
+    private int _root = Null;
+    private int _freeList = Null;
+    private int _nodeCount;
+
+    public DynamicAabbTree(float margin = 0.1f)
+    {
+        Margin = margin;
+        for (var i = 0; i < _nodes.Length; i++)
+        {
+            _nodes[i].Next = i + 1 < _nodes.Length ? i + 1 : Null;
+        }
+
+        _freeList = 0;
+    }
+
+    /// <summary>How much every leaf box is grown beyond the item's tight box.</summary>
+    public float Margin { get; }
+
+    public int Count { get; private set; }
+
+    public int Height => _root == Null ? 0 : _nodes[_root].Height;
+
+    public int CreateProxy(in Aabb tight, T item)
+    {
+        var id = AllocateNode();
+        _nodes[id].Box = tight.Expanded(Margin);
+        _nodes[id].Item = item;
+        _nodes[id].Height = 0;
+        InsertLeaf(id);
+        Count++;
+        return id;
+    }
+
+    public void DestroyProxy(int id)
+    {
+        RemoveLeaf(id);
+        FreeNode(id);
+        Count--;
+    }
+
+    /// <summary>Refits a proxy after its item moved; returns true when the tree had to change.</summary>
+    public bool MoveProxy(int id, in Aabb tight, Vector3 displacement)
+    {
+        if (_nodes[id].Box.Contains(tight))
+        {
+            return false;
+        }
+
+        RemoveLeaf(id);
+        _nodes[id].Box = tight.Expanded(Margin).Swept(displacement * 2f);
+        InsertLeaf(id);
+        return true;
+    }
+
+    public T GetItem(int id) => _nodes[id].Item!;
+
+    public Aabb GetFatBox(int id) => _nodes[id].Box;
+
+    public void Query<TVisitor>(in Aabb box, ref TVisitor visitor)
+        where TVisitor : struct, ITreeVisitor<T>
+    {
+        if (_root == Null)
+        {
+            return;
+        }
+
+        int[]? rented = null;
+        Span<int> stack = stackalloc int[StackSize];
+        var top = 0;
+        stack[top++] = _root;
+        while (top > 0)
+        {
+            var id = stack[--top];
+            ref var node = ref _nodes[id];
+            if (!node.Box.Overlaps(box))
+            {
+                continue;
+            }
+
+            if (node.IsLeaf)
+            {
+                if (!visitor.Visit(node.Item!))
+                {
+                    break;
+                }
+
+                continue;
+            }
+
+            if (top + 2 > stack.Length)
+            {
+                stack = Grow(stack, ref rented);
+            }
+
+            stack[top++] = node.Child1;
+            stack[top++] = node.Child2;
+        }
+
+        if (rented is not null)
+        {
+            ArrayPool<int>.Shared.Return(rented);
+        }
+    }
+
+    /// <summary>Walks the leaves a ray (or a sphere of <paramref name="inflate"/> radius) may touch.</summary>
+    public void RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, float inflate, ref TVisitor visitor)
+        where TVisitor : struct, ITreeRayVisitor<T>
+    {
+        if (_root == Null)
+        {
+            return;
+        }
+
+        int[]? rented = null;
+        Span<int> stack = stackalloc int[StackSize];
+        var top = 0;
+        stack[top++] = _root;
+        while (top > 0)
+        {
+            var id = stack[--top];
+            ref var node = ref _nodes[id];
+            if (!node.Box.IntersectRay(origin, direction, maxDistance, inflate, out _, out _))
+            {
+                continue;
+            }
+
+            if (node.IsLeaf)
+            {
+                var remaining = visitor.Visit(node.Item!, maxDistance);
+                if (remaining < 0f)
+                {
+                    break;
+                }
+
+                maxDistance = MathF.Min(maxDistance, remaining);
+                continue;
+            }
+
+            if (top + 2 > stack.Length)
+            {
+                stack = Grow(stack, ref rented);
+            }
+
+            stack[top++] = node.Child1;
+            stack[top++] = node.Child2;
+        }
+
+        if (rented is not null)
+        {
+            ArrayPool<int>.Shared.Return(rented);
+        }
+    }
+
+    /// <summary>Checks parent links, heights and that every parent box holds its children (for tests).</summary>
+    internal bool IsConsistent()
+    {
+        return _root == Null || (_nodes[_root].Parent == Null && Check(_root) >= 0);
+
+        int Check(int id)
+        {
+            ref var node = ref _nodes[id];
+            if (node.IsLeaf)
+            {
+                return node.Height == 0 ? 0 : -1;
+            }
+
+            var c1 = node.Child1;
+            var c2 = node.Child2;
+            if (_nodes[c1].Parent != id || _nodes[c2].Parent != id ||
+                !node.Box.Contains(_nodes[c1].Box) || !node.Box.Contains(_nodes[c2].Box))
+            {
+                return -1;
+            }
+
+            var h1 = Check(c1);
+            var h2 = Check(c2);
+            if (h1 < 0 || h2 < 0 || node.Height != 1 + Math.Max(h1, h2))
+            {
+                return -1;
+            }
+
+            return node.Height;
+        }
+    }
+
+    private static Span<int> Grow(Span<int> stack, ref int[]? rented)
+    {
+        var bigger = ArrayPool<int>.Shared.Rent(stack.Length * 2);
+        stack.CopyTo(bigger);
+        if (rented is not null)
+        {
+            ArrayPool<int>.Shared.Return(rented);
+        }
+
+        rented = bigger;
+        return bigger;
+    }
+
+    private int AllocateNode()
+    {
+        if (_freeList == Null)
+        {
+            var old = _nodes.Length;
+            Array.Resize(ref _nodes, old * 2);
+            for (var i = old; i < _nodes.Length; i++)
+            {
+                _nodes[i].Next = i + 1 < _nodes.Length ? i + 1 : Null;
+            }
+
+            _freeList = old;
+        }
+
+        var id = _freeList;
+        _freeList = _nodes[id].Next;
+        _nodes[id] = new Node { Parent = Null, Child1 = Null, Child2 = Null, Next = Null };
+        _nodeCount++;
+        return id;
+    }
+
+    private void FreeNode(int id)
+    {
+        _nodes[id] = new Node { Parent = Null, Child1 = Null, Child2 = Null, Next = _freeList, Height = -1 };
+        _freeList = id;
+        _nodeCount--;
+    }
+
+    private void InsertLeaf(int leaf)
+    {
+        if (_root == Null)
+        {
+            _root = leaf;
+            _nodes[leaf].Parent = Null;
+            return;
+        }
+
+        var leafBox = _nodes[leaf].Box;
+        var index = _root;
+        while (!_nodes[index].IsLeaf)
+        {
+            ref var node = ref _nodes[index];
+            var area = node.Box.HalfArea;
+            var combinedArea = Aabb.Union(node.Box, leafBox).HalfArea;
+
+            // Making a new parent here costs the combined box; going down costs the growth of this box.
+            var cost = 2f * combinedArea;
+            var inheritance = 2f * (combinedArea - area);
+            var cost1 = DescendCost(node.Child1, leafBox) + inheritance;
+            var cost2 = DescendCost(node.Child2, leafBox) + inheritance;
+            if (cost < cost1 && cost < cost2)
+            {
+                break;
+            }
+
+            index = cost1 < cost2 ? node.Child1 : node.Child2;
+        }
+
+        var sibling = index;
+        var oldParent = _nodes[sibling].Parent;
+        var newParent = AllocateNode();
+        _nodes[newParent].Parent = oldParent;
+        _nodes[newParent].Box = Aabb.Union(leafBox, _nodes[sibling].Box);
+        _nodes[newParent].Height = _nodes[sibling].Height + 1;
+        _nodes[newParent].Child1 = sibling;
+        _nodes[newParent].Child2 = leaf;
+        _nodes[sibling].Parent = newParent;
+        _nodes[leaf].Parent = newParent;
+        if (oldParent == Null)
+        {
+            _root = newParent;
+        }
+        else if (_nodes[oldParent].Child1 == sibling)
+        {
+            _nodes[oldParent].Child1 = newParent;
+        }
+        else
+        {
+            _nodes[oldParent].Child2 = newParent;
+        }
+
+        RefitUpward(_nodes[leaf].Parent);
+    }
+
+    private float DescendCost(int child, in Aabb leafBox)
+    {
+        var union = Aabb.Union(leafBox, _nodes[child].Box).HalfArea;
+        return _nodes[child].IsLeaf ? union : union - _nodes[child].Box.HalfArea;
+    }
+
+    private void RemoveLeaf(int leaf)
+    {
+        if (leaf == _root)
+        {
+            _root = Null;
+            return;
+        }
+
+        var parent = _nodes[leaf].Parent;
+        var grandParent = _nodes[parent].Parent;
+        var sibling = _nodes[parent].Child1 == leaf ? _nodes[parent].Child2 : _nodes[parent].Child1;
+        if (grandParent == Null)
+        {
+            _root = sibling;
+            _nodes[sibling].Parent = Null;
+            FreeNode(parent);
+        }
+        else
+        {
+            if (_nodes[grandParent].Child1 == parent)
+            {
+                _nodes[grandParent].Child1 = sibling;
+            }
+            else
+            {
+                _nodes[grandParent].Child2 = sibling;
+            }
+
+            _nodes[sibling].Parent = grandParent;
+            FreeNode(parent);
+            RefitUpward(grandParent);
+        }
+
+        _nodes[leaf].Parent = Null;
+    }
+
+    private void RefitUpward(int index)
+    {
+        while (index != Null)
+        {
+            index = Balance(index);
+            ref var node = ref _nodes[index];
+            node.Height = 1 + Math.Max(_nodes[node.Child1].Height, _nodes[node.Child2].Height);
+            node.Box = Aabb.Union(_nodes[node.Child1].Box, _nodes[node.Child2].Box);
+            index = node.Parent;
+        }
+    }
+
+    /// <summary>If one child of <paramref name="a"/> is two levels deeper, lifts it above <paramref name="a"/>.</summary>
+    private int Balance(int a)
+    {
+        if (_nodes[a].IsLeaf || _nodes[a].Height < 2)
+        {
+            return a;
+        }
+
+        var b = _nodes[a].Child1;
+        var c = _nodes[a].Child2;
+        var balance = _nodes[c].Height - _nodes[b].Height;
+        if (balance > 1)
+        {
+            return Rotate(a, c, b, isChild2: true);
+        }
+
+        if (balance < -1)
+        {
+            return Rotate(a, b, c, isChild2: false);
+        }
+
+        return a;
+    }
+
+    /// <summary>Lifts <paramref name="up"/> (a child of <paramref name="a"/>) into <paramref name="a"/>'s place.</summary>
+    private int Rotate(int a, int up, int stay, bool isChild2)
+    {
+        var f = _nodes[up].Child1;
+        var g = _nodes[up].Child2;
+
+        _nodes[up].Child1 = a;
+        _nodes[up].Parent = _nodes[a].Parent;
+        _nodes[a].Parent = up;
+        var upParent = _nodes[up].Parent;
+        if (upParent == Null)
+        {
+            _root = up;
+        }
+        else if (_nodes[upParent].Child1 == a)
+        {
+            _nodes[upParent].Child1 = up;
+        }
+        else
+        {
+            _nodes[upParent].Child2 = up;
+        }
+
+        // The taller grandchild stays with "up"; the shorter one goes down to "a".
+        var keep = _nodes[f].Height > _nodes[g].Height ? f : g;
+        var give = keep == f ? g : f;
+        _nodes[up].Child2 = keep;
+        if (isChild2)
+        {
+            _nodes[a].Child2 = give;
+        }
+        else
+        {
+            _nodes[a].Child1 = give;
+        }
+
+        _nodes[give].Parent = a;
+        _nodes[a].Box = Aabb.Union(_nodes[stay].Box, _nodes[give].Box);
+        _nodes[up].Box = Aabb.Union(_nodes[a].Box, _nodes[keep].Box);
+        _nodes[a].Height = 1 + Math.Max(_nodes[stay].Height, _nodes[give].Height);
+        _nodes[up].Height = 1 + Math.Max(_nodes[a].Height, _nodes[keep].Height);
+        return up;
+    }
+
+    private struct Node
+    {
+        public Aabb Box;
+        public T? Item;
+        public int Parent;
+        public int Child1;
+        public int Child2;
+        public int Next;
+        public int Height;
+
+        public readonly bool IsLeaf => Child1 == Null;
+    }
+}

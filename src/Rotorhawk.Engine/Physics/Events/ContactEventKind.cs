@@ -1,0 +1,8 @@
+namespace Rotorhawk.Engine.Physics;
+
+public enum ContactEventKind
+{
+    TriggerEnter,
+    TriggerExit,
+    CollisionEnter,
+}

@@ -1,0 +1,127 @@
+using System.Runtime.InteropServices;
+
+namespace Rotorhawk.Engine.Physics;
+
+/// <summary>
+/// Remembers which pairs touch or overlap from step to step and turns the changes into events.
+/// A pair that ends because one side was disabled or removed is dropped without an exit event.
+/// </summary>
+internal sealed class PairTracker
+{
+    private readonly Dictionary<ulong, TrackedPair> _pairs = new(64);
+    private readonly List<ulong> _ended = new(16);
+    private readonly List<ContactEvent> _events = new(32);
+    private readonly List<ContactPoint> _points = new(128);
+    private int _step;
+
+    public ReadOnlySpan<ContactEvent> Events => CollectionsMarshal.AsSpan(_events);
+
+    public int PairCount => _pairs.Count;
+
+    public ReadOnlySpan<ContactPoint> PointsOf(in ContactEvent e) =>
+        CollectionsMarshal.AsSpan(_points).Slice(e.FirstPoint, e.PointCount);
+
+    public void ClearEvents()
+    {
+        _events.Clear();
+        _points.Clear();
+    }
+
+    public void BeginStep(int step) => _step = step;
+
+    /// <summary>
+    /// Notes that a solid pair touches this step. A new pair only counts once it really touches; a known
+    /// one stays alive while its points are within the contact margin, so resting contact does not flicker.
+    /// </summary>
+    public void TouchCollision(Collider a, Collider b, float deepest, ReadOnlySpan<ContactPoint> points, float touchSlop)
+    {
+        var key = Key(a, b);
+        ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref known))
+        {
+            known.LastSeen = _step;
+            return;
+        }
+
+        if (deepest > touchSlop)
+        {
+            return;
+        }
+
+        _pairs.Add(key, new TrackedPair(a, b, a.Id, b.Id, isTrigger: false, _step));
+        var first = _points.Count;
+        foreach (var point in points)
+        {
+            _points.Add(point);
+        }
+
+        _events.Add(new ContactEvent(ContactEventKind.CollisionEnter, a, b, first, points.Length));
+    }
+
+    /// <summary>Notes that a trigger pair overlaps this step.</summary>
+    public void TouchTrigger(Collider a, Collider b)
+    {
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, Key(a, b), out var exists);
+        if (exists)
+        {
+            pair.LastSeen = _step;
+            return;
+        }
+
+        pair = new TrackedPair(a, b, a.Id, b.Id, isTrigger: true, _step);
+        _events.Add(new ContactEvent(ContactEventKind.TriggerEnter, a, b, 0, 0));
+    }
+
+    /// <summary>Ends the pairs not seen this step: exits for live trigger pairs, silence for the rest.</summary>
+    public void EndStep()
+    {
+        _ended.Clear();
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.LastSeen == _step)
+            {
+                continue;
+            }
+
+            var valid = IsLive(pair.A, pair.IdA) && IsLive(pair.B, pair.IdB) && (HasBody(pair.A) || HasBody(pair.B));
+            if (pair.IsTrigger)
+            {
+                if (valid)
+                {
+                    _events.Add(new ContactEvent(ContactEventKind.TriggerExit, pair.A, pair.B, 0, 0));
+                }
+
+                _ended.Add(key);
+            }
+            else if (!valid || IsSimulated(pair.A) || IsSimulated(pair.B))
+            {
+                _ended.Add(key);
+            }
+        }
+
+        foreach (var key in _ended)
+        {
+            _pairs.Remove(key);
+        }
+    }
+
+    /// <summary>Forgets every pair, as when the world is cleared.</summary>
+    public void Reset()
+    {
+        _pairs.Clear();
+        ClearEvents();
+    }
+
+    private static bool IsLive(Collider c, int id) => c.Id == id && c.IsActive;
+
+    private static bool HasBody(Collider c) => c.Body?.World is not null;
+
+    private static bool IsSimulated(Collider c) => c.Body?.IsSimulated == true;
+
+    private static ulong Key(Collider a, Collider b)
+    {
+        var lo = (uint)Math.Min(a.Id, b.Id);
+        var hi = (uint)Math.Max(a.Id, b.Id);
+        return ((ulong)hi << 32) | lo;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Rotorhawk.Engine.Physics;
+
+/// <summary>A pair known to touch; the ids tell a collider removed and added again from the one that was here.</summary>
+internal struct TrackedPair(Collider a, Collider b, int idA, int idB, bool isTrigger, int lastSeen)
+{
+    public Collider A = a;
+    public Collider B = b;
+    public int IdA = idA;
+    public int IdB = idB;
+    public bool IsTrigger = isTrigger;
+    public int LastSeen = lastSeen;
+}

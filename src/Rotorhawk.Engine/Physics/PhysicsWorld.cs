@@ -1,0 +1,499 @@
+using System.Numerics;
+
+namespace Rotorhawk.Engine.Physics;
+
+/// <summary>
+/// Colliders, bodies and the queries and steps over them. Queries and steps reuse their working
+/// memory, so once the world has grown to its size they allocate nothing.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    /// <summary>Every layer but layer 2, which holds what queries should pass through by default.</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+
+    public const int AllLayers = -1;
+
+    /// <summary>A new pair counts as touching once it is at most this far apart.</summary>
+    private const float TouchSlop = 0.01f;
+
+    private const float SleepLinearSpeedSquared = 0.08f * 0.08f;
+    private const float SleepAngularSpeedSquared = 0.1f * 0.1f;
+    private const float TimeToSleep = 0.5f;
+
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _planes = [];
+    private readonly List<RigidBody> _bodies = [];
+    private readonly uint[] _layerMasks = new uint[32];
+    private readonly PairTracker _pairs = new();
+    private readonly ContactSolver _solver = new();
+    private readonly ContactPipeline _pipeline;
+    private readonly ContactBuffer _overlapScratch = new();
+    private readonly ManifoldSet _swept = new();
+    private readonly FastBodySweeper _sweeper;
+    private readonly SphereShape _probeShape = new(1f);
+    private readonly Collider _probe;
+    private int _nextColliderId;
+    private int _stepIndex;
+
+    public PhysicsWorld()
+    {
+        Array.Fill(_layerMasks, uint.MaxValue);
+        _pipeline = new ContactPipeline(this, _pairs);
+        _probe = new Collider(_probeShape);
+        _sweeper = new FastBodySweeper(this);
+    }
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Solver passes per step; more settles contacts harder at a higher cost.</summary>
+    public int SolverIterations
+    {
+        get => _solver.Iterations;
+        set => _solver.Iterations = Math.Max(1, value);
+    }
+
+    public float Friction
+    {
+        get => _solver.Friction;
+        set => _solver.Friction = MathF.Max(0f, value);
+    }
+
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    public IReadOnlyList<RigidBody> Bodies => _bodies;
+
+    /// <summary>The contact events of the last step, valid until the next one.</summary>
+    public ReadOnlySpan<ContactEvent> Events => _pairs.Events;
+
+    /// <summary>How many pairs are known to touch or overlap right now.</summary>
+    public int TrackedPairCount => _pairs.PairCount;
+
+    internal DynamicAabbTree<Collider> Tree { get; } = new();
+
+    internal List<Collider> PlaneList => _planes;
+
+    internal List<RigidBody> BodyList => _bodies;
+
+    public ReadOnlySpan<ContactPoint> GetContactPoints(in ContactEvent contactEvent) => _pairs.PointsOf(contactEvent);
+
+    public void AddCollider(Collider collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        if (collider.World == this)
+        {
+            return;
+        }
+
+        if (collider.World is not null)
+        {
+            throw new InvalidOperationException("the collider belongs to another world");
+        }
+
+        collider.World = this;
+        collider.Id = ++_nextColliderId;
+        collider.Index = _colliders.Count;
+        collider.SweepStart = collider.Position;
+        _colliders.Add(collider);
+        if (collider.Enabled)
+        {
+            InsertProxy(collider);
+        }
+    }
+
+    /// <summary>Takes a collider out. Pairs it was part of end without exit events.</summary>
+    public bool RemoveCollider(Collider collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        if (collider.World != this)
+        {
+            return false;
+        }
+
+        if (collider.Enabled)
+        {
+            WakeAround(collider.Bounds);
+            RemoveProxy(collider);
+        }
+
+        var last = _colliders[^1];
+        _colliders[collider.Index] = last;
+        last.Index = collider.Index;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        collider.Index = -1;
+        collider.World = null;
+        collider.Id = 0;
+        return true;
+    }
+
+    public void AddBody(RigidBody body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (body.World == this)
+        {
+            return;
+        }
+
+        if (body.World is not null)
+        {
+            throw new InvalidOperationException("the body belongs to another world");
+        }
+
+        body.World = this;
+        body.Index = _bodies.Count;
+        _bodies.Add(body);
+        body.ResetSweep();
+        body.WakeUp();
+    }
+
+    public bool RemoveBody(RigidBody body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (body.World != this)
+        {
+            return false;
+        }
+
+        var last = _bodies[^1];
+        _bodies[body.Index] = last;
+        last.Index = body.Index;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        body.Index = -1;
+        body.World = null;
+        return true;
+    }
+
+    /// <summary>Whether colliders on these two layers touch and overlap each other (all pairs do at first).</summary>
+    public bool LayersCollide(int layerA, int layerB) => (_layerMasks[layerA] & (1u << layerB)) != 0;
+
+    /// <summary>The layers that colliders on <paramref name="layer"/> touch, as a mask.</summary>
+    internal int LayersTouchedBy(int layer) => (int)_layerMasks[layer];
+
+    public void SetLayersCollide(int layerA, int layerB, bool collide)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layerA);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layerA, 31);
+        ArgumentOutOfRangeException.ThrowIfNegative(layerB);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layerB, 31);
+        if (collide)
+        {
+            _layerMasks[layerA] |= 1u << layerB;
+            _layerMasks[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            _layerMasks[layerA] &= ~(1u << layerB);
+            _layerMasks[layerB] &= ~(1u << layerA);
+        }
+    }
+
+    /// <summary>
+    /// The closest collider on the ray within <paramref name="maxDistance"/> (use
+    /// <see cref="float.PositiveInfinity"/> for no limit) on a layer of <paramref name="layerMask"/>.
+    /// A collider that contains the origin is not hit.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit,
+        QueryTriggers triggers = QueryTriggers.Collide) =>
+        Cast(origin, direction, 0f, maxDistance, layerMask, triggers, ignoreBody: null, out hit);
+
+    /// <summary>The first collider met on the way from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public bool Linecast(Vector3 from, Vector3 to, int layerMask, out RaycastHit hit, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        var delta = to - from;
+        var length = delta.Length();
+        if (!(length > 0f))
+        {
+            hit = default;
+            return false;
+        }
+
+        return Cast(from, delta / length, 0f, length, layerMask, triggers, ignoreBody: null, out hit);
+    }
+
+    /// <summary>
+    /// Moves a sphere along a ray and reports the first collider it would touch; colliders it already
+    /// overlaps at the start are passed through. <see cref="RaycastHit.Distance"/> is how far the centre got.
+    /// </summary>
+    public bool SweepSphere(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit,
+        QueryTriggers triggers = QueryTriggers.Collide) =>
+        Cast(origin, direction, MathF.Max(0f, radius), maxDistance, layerMask, triggers, ignoreBody: null, out hit);
+
+    /// <summary>Adds to <paramref name="results"/> every collider touching the sphere; returns how many were added.</summary>
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!(radius > 0f) || !float.IsFinite(radius))
+        {
+            return 0;
+        }
+
+        return OverlapSphereCore(center, radius, layerMask, results, triggers);
+    }
+
+    /// <summary>Advances the simulation by <paramref name="dt"/> seconds; a zero or negative step does nothing.</summary>
+    public void Step(float dt)
+    {
+        _pairs.ClearEvents();
+        if (!(dt > 0f) || !float.IsFinite(dt))
+        {
+            return;
+        }
+
+        _stepIndex++;
+        _swept.Clear();
+
+        // First the moves the owners made since the last step, then the step's own motion.
+        _sweeper.Sweep(_swept);
+        ResetSweeps();
+        ApplyForces(dt);
+        _pipeline.FindContacts(dt);
+        _solver.Solve(_bodies, _pipeline.Manifolds, dt);
+        _sweeper.Sweep(_swept);
+        RefitSimulatedBodies();
+        UpdateSleep(dt);
+
+        _pairs.BeginStep(_stepIndex);
+        // Swept contacts first: where a fast body first struck is the point worth reporting.
+        TouchCollisions(_swept);
+        TouchCollisions(_pipeline.Manifolds);
+
+        _pipeline.FindTriggerOverlaps();
+        _pairs.EndStep();
+        _pipeline.WakeTouched();
+        ResetSweeps();
+    }
+
+    internal bool RaycastBruteForce(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        if (!NormalizeDirection(ref direction) || !(maxDistance >= 0f))
+        {
+            return false;
+        }
+
+        var visitor = new CastVisitor { Origin = origin, Direction = direction, LayerMask = layerMask, HitTriggers = true };
+        var limit = maxDistance;
+        foreach (var collider in _colliders)
+        {
+            limit = visitor.Visit(collider, limit);
+        }
+
+        return Found(ref visitor, out hit);
+    }
+
+    internal void OnColliderEnabledChanged(Collider collider, bool enabled)
+    {
+        if (enabled)
+        {
+            InsertProxy(collider);
+        }
+        else
+        {
+            RemoveProxy(collider);
+        }
+
+        WakeAround(collider.Bounds);
+    }
+
+    internal void OnColliderMoved(Collider collider, in Aabb before, Vector3 displacement)
+    {
+        if (!collider.Enabled)
+        {
+            return;
+        }
+
+        if (!collider.IsPlane)
+        {
+            Tree.MoveProxy(collider.ProxyId, collider.Bounds, displacement);
+        }
+
+        if (displacement != Vector3.Zero)
+        {
+            WakeAround(Aabb.Union(before, collider.Bounds));
+        }
+    }
+
+    internal void WakeAround(in Aabb region)
+    {
+        var visitor = default(WakeVisitor);
+        Tree.Query(region.Expanded(ContactPipeline.BaseMargin), ref visitor);
+    }
+
+    private static bool NormalizeDirection(ref Vector3 direction)
+    {
+        var length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length))
+        {
+            return false;
+        }
+
+        direction /= length;
+        return true;
+    }
+
+    private static bool Found(ref CastVisitor visitor, out RaycastHit hit)
+    {
+        if (visitor.Best is null)
+        {
+            hit = default;
+            return false;
+        }
+
+        hit = new RaycastHit(visitor.Best, visitor.BestHit.Point, visitor.BestHit.Normal, visitor.BestHit.Distance);
+        return true;
+    }
+
+    internal bool Cast(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask, QueryTriggers triggers,
+        RigidBody? ignoreBody, out RaycastHit hit)
+    {
+        hit = default;
+        if (!NormalizeDirection(ref direction) || !(maxDistance >= 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z))
+        {
+            return false;
+        }
+
+        var visitor = new CastVisitor
+        {
+            Origin = origin,
+            Direction = direction,
+            Radius = radius,
+            LayerMask = layerMask,
+            HitTriggers = triggers == QueryTriggers.Collide,
+            IgnoreBody = ignoreBody,
+        };
+        Tree.RayCast(origin, direction, maxDistance, radius, ref visitor);
+        var limit = visitor.Best is null ? maxDistance : visitor.BestHit.Distance;
+        foreach (var plane in _planes)
+        {
+            limit = visitor.Visit(plane, limit);
+        }
+
+        return Found(ref visitor, out hit);
+    }
+
+    private int OverlapSphereCore(Vector3 center, float radius, int layerMask, List<Collider> results, QueryTriggers triggers)
+    {
+        var before = results.Count;
+        var probe = ProbeSphere(center, radius);
+        var visitor = new OverlapVisitor
+        {
+            Probe = probe,
+            LayerMask = layerMask,
+            HitTriggers = triggers == QueryTriggers.Collide,
+            Scratch = _overlapScratch,
+            Results = results,
+        };
+        Tree.Query(probe.Bounds, ref visitor);
+        foreach (var plane in _planes)
+        {
+            visitor.Visit(plane);
+        }
+
+        return results.Count - before;
+    }
+
+    /// <summary>A collider kept outside the world for overlap queries, resized and placed per query.</summary>
+    private Collider ProbeSphere(Vector3 center, float radius)
+    {
+        _probeShape.ResizeForProbe(radius);
+        _probe.SetPose(center, Quaternion.Identity);
+        return _probe;
+    }
+
+    private void InsertProxy(Collider collider)
+    {
+        if (collider.IsPlane)
+        {
+            _planes.Add(collider);
+        }
+        else
+        {
+            collider.ProxyId = Tree.CreateProxy(collider.Bounds, collider);
+        }
+    }
+
+    private void RemoveProxy(Collider collider)
+    {
+        if (collider.IsPlane)
+        {
+            _planes.Remove(collider);
+        }
+        else if (collider.ProxyId != DynamicAabbTree<Collider>.Null)
+        {
+            Tree.DestroyProxy(collider.ProxyId);
+            collider.ProxyId = DynamicAabbTree<Collider>.Null;
+        }
+    }
+
+    private void ApplyForces(float dt)
+    {
+        foreach (var body in _bodies)
+        {
+            if (!body.IsSimulated)
+            {
+                continue;
+            }
+
+            var v = body.Velocity;
+            if (body.UseGravity)
+            {
+                v += Gravity * dt;
+            }
+
+            v /= 1f + (dt * MathF.Max(0f, body.LinearDamping));
+            var w = body.AngularVelocity / (1f + (dt * MathF.Max(0f, body.AngularDamping)));
+            body.SetVelocities(v, w);
+        }
+    }
+
+    private void TouchCollisions(ManifoldSet manifolds)
+    {
+        for (var i = 0; i < manifolds.Count; i++)
+        {
+            var manifold = manifolds[i];
+            _pairs.TouchCollision(manifold.A, manifold.B, manifold.Deepest, manifolds.PointsOf(manifold), TouchSlop);
+        }
+    }
+
+    private void ResetSweeps()
+    {
+        foreach (var body in _bodies)
+        {
+            body.ResetSweep();
+        }
+    }
+
+    private void RefitSimulatedBodies()
+    {
+        foreach (var body in _bodies)
+        {
+            if (body.IsSimulated)
+            {
+                _sweeper.Refit(body);
+            }
+        }
+    }
+
+    private void UpdateSleep(float dt)
+    {
+        foreach (var body in _bodies)
+        {
+            if (body.SolverIndex == 0)
+            {
+                continue;
+            }
+
+            if (body.Velocity.LengthSquared() < SleepLinearSpeedSquared && body.AngularVelocity.LengthSquared() < SleepAngularSpeedSquared)
+            {
+                body.SleepTimer += dt;
+                if (body.SleepTimer >= TimeToSleep)
+                {
+                    body.PutToSleep();
+                }
+            }
+            else
+            {
+                body.SleepTimer = 0f;
+            }
+        }
+    }
+}

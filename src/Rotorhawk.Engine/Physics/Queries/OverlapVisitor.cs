@@ -1,0 +1,24 @@
+namespace Rotorhawk.Engine.Physics;
+
+/// <summary>Collects the colliders that overlap a probe collider.</summary>
+internal struct OverlapVisitor : ITreeVisitor<Collider>
+{
+    public Collider Probe;
+    public int LayerMask;
+    public bool HitTriggers;
+    public ContactBuffer Scratch;
+    public List<Collider> Results;
+
+    public readonly bool Accepts(Collider c) =>
+        c.Enabled && (LayerMask & (1 << c.Layer)) != 0 && (HitTriggers || !c.IsTrigger);
+
+    public readonly bool Visit(Collider item)
+    {
+        if (Accepts(item) && ContactGenerator.Overlaps(Probe, item, Scratch))
+        {
+            Results.Add(item);
+        }
+
+        return true;
+    }
+}

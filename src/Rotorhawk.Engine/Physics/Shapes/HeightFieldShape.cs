@@ -1,0 +1,242 @@
+using System.Numerics;
+
+namespace Rotorhawk.Engine.Physics;
+
+/// <summary>
+/// Terrain: a grid of heights over an x/z rectangle that starts at the collider's position and runs
+/// along its +x and +z axes, one sample every <see cref="CellSize"/>. Heights are relative to the
+/// collider's position; the ground below the surface is solid. Each cell is two triangles split
+/// along the diagonal from its lowest-x, lowest-z corner.
+/// </summary>
+public sealed class HeightFieldShape : Shape
+{
+    private readonly float[] _heights;
+
+    /// <param name="heights">Row by row along z: sample (x, z) is at index z · samplesX + x.</param>
+    public HeightFieldShape(int samplesX, int samplesZ, float cellSize, ReadOnlySpan<float> heights)
+    {
+        if (samplesX < 2 || samplesZ < 2)
+        {
+            throw new ArgumentOutOfRangeException(nameof(samplesX), "a height field needs at least 2 × 2 samples");
+        }
+
+        if (heights.Length != samplesX * samplesZ)
+        {
+            throw new ArgumentException($"expected {samplesX * samplesZ} heights, got {heights.Length}", nameof(heights));
+        }
+
+        CellSize = RequirePositive(cellSize, nameof(cellSize));
+        SamplesX = samplesX;
+        SamplesZ = samplesZ;
+        _heights = heights.ToArray();
+        MinHeight = float.PositiveInfinity;
+        MaxHeight = float.NegativeInfinity;
+        foreach (var h in _heights)
+        {
+            if (!float.IsFinite(h))
+            {
+                throw new ArgumentException("heights must be finite", nameof(heights));
+            }
+
+            MinHeight = MathF.Min(MinHeight, h);
+            MaxHeight = MathF.Max(MaxHeight, h);
+        }
+    }
+
+    public int SamplesX { get; }
+
+    public int SamplesZ { get; }
+
+    public float CellSize { get; }
+
+    public float MinHeight { get; }
+
+    public float MaxHeight { get; }
+
+    public float SizeX => (SamplesX - 1) * CellSize;
+
+    public float SizeZ => (SamplesZ - 1) * CellSize;
+
+    internal int CellsX => SamplesX - 1;
+
+    internal int CellsZ => SamplesZ - 1;
+
+    internal override ShapeKind Kind => ShapeKind.HeightField;
+
+    internal override float InnerRadius => 0f;
+
+    public float GetSample(int x, int z) => _heights[(z * SamplesX) + x];
+
+    internal override void GetMassProperties(out float volume, out Vector3 inertiaPerMass)
+    {
+        volume = 0f;
+        inertiaPerMass = Vector3.Zero;
+    }
+
+    internal override Aabb ComputeBounds(in Pose pose)
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3(
+                (i & 1) == 0 ? 0f : SizeX,
+                (i & 2) == 0 ? MinHeight : MaxHeight,
+                (i & 4) == 0 ? 0f : SizeZ);
+            var world = pose.TransformPoint(corner);
+            min = Vector3.Min(min, world);
+            max = Vector3.Max(max, world);
+        }
+
+        return new Aabb(min, max);
+    }
+
+    /// <summary>The surface over a local x/z point, if it lies on the grid.</summary>
+    internal bool TrySurface(float x, float z, out float height, out Vector3 normal)
+    {
+        height = 0f;
+        normal = Vector3.UnitY;
+        if (!(x >= 0f && z >= 0f && x <= SizeX && z <= SizeZ))
+        {
+            return false;
+        }
+
+        var cx = Math.Min((int)(x / CellSize), CellsX - 1);
+        var cz = Math.Min((int)(z / CellSize), CellsZ - 1);
+        var fx = (x / CellSize) - cx;
+        var fz = (z / CellSize) - cz;
+        var h00 = GetSample(cx, cz);
+        var h10 = GetSample(cx + 1, cz);
+        var h01 = GetSample(cx, cz + 1);
+        var h11 = GetSample(cx + 1, cz + 1);
+        float slopeX;
+        float slopeZ;
+        if (fx >= fz)
+        {
+            slopeX = h10 - h00;
+            slopeZ = h11 - h10;
+        }
+        else
+        {
+            slopeX = h11 - h01;
+            slopeZ = h01 - h00;
+        }
+
+        height = h00 + (slopeX * fx) + (slopeZ * fz);
+        normal = Vector3.Normalize(new Vector3(-slopeX / CellSize, 1f, -slopeZ / CellSize));
+        return true;
+    }
+
+    /// <summary>One of the two triangles of a cell, wound so that its normal faces up.</summary>
+    internal void GetTriangle(int cx, int cz, int half, out Vector3 a, out Vector3 b, out Vector3 c, out Vector3 normal)
+    {
+        var x0 = cx * CellSize;
+        var z0 = cz * CellSize;
+        var x1 = x0 + CellSize;
+        var z1 = z0 + CellSize;
+        a = new Vector3(x0, GetSample(cx, cz), z0);
+        if (half == 0)
+        {
+            b = new Vector3(x1, GetSample(cx + 1, cz + 1), z1);
+            c = new Vector3(x1, GetSample(cx + 1, cz), z0);
+        }
+        else
+        {
+            b = new Vector3(x0, GetSample(cx, cz + 1), z1);
+            c = new Vector3(x1, GetSample(cx + 1, cz + 1), z1);
+        }
+
+        normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+    }
+
+    internal override bool Cast(in Pose pose, Vector3 origin, Vector3 direction, float radius, float maxDistance, out ShapeHit hit)
+    {
+        hit = default;
+        var o = pose.InverseTransformPoint(origin);
+        var d = pose.InverseTransformDirection(direction);
+        if (TrySurface(o.X, o.Z, out var groundHeight, out _) && o.Y < groundHeight)
+        {
+            return false;
+        }
+
+        var bounds = new Aabb(new Vector3(0f, MinHeight, 0f), new Vector3(SizeX, MaxHeight, SizeZ));
+        if (!bounds.IntersectRay(o, d, maxDistance, radius, out var tEnter, out var tExit))
+        {
+            return false;
+        }
+
+        // Walk the cells under the ray; a sphere also needs the cells within its radius of the path.
+        var reach = radius > 0f ? (int)MathF.Ceiling(radius / CellSize) : 0;
+        var start = o + (d * tEnter);
+        var ix = (int)MathF.Floor(start.X / CellSize);
+        var iz = (int)MathF.Floor(start.Z / CellSize);
+        if (reach == 0)
+        {
+            ix = Math.Clamp(ix, 0, CellsX - 1);
+            iz = Math.Clamp(iz, 0, CellsZ - 1);
+        }
+
+        var stepX = d.X > 0f ? 1 : -1;
+        var stepZ = d.Z > 0f ? 1 : -1;
+        var nextX = MathF.Abs(d.X) < 1e-9f ? float.PositiveInfinity : tEnter + ((((ix + (stepX > 0 ? 1 : 0)) * CellSize) - start.X) / d.X);
+        var nextZ = MathF.Abs(d.Z) < 1e-9f ? float.PositiveInfinity : tEnter + ((((iz + (stepZ > 0 ? 1 : 0)) * CellSize) - start.Z) / d.Z);
+        var deltaX = MathF.Abs(d.X) < 1e-9f ? float.PositiveInfinity : CellSize / MathF.Abs(d.X);
+        var deltaZ = MathF.Abs(d.Z) < 1e-9f ? float.PositiveInfinity : CellSize / MathF.Abs(d.Z);
+
+        var best = new ShapeHit { Distance = float.PositiveInfinity };
+        var guard = CellsX + CellsZ + (4 * reach) + 8;
+        while (guard-- > 0)
+        {
+            for (var cz = iz - reach; cz <= iz + reach; cz++)
+            {
+                for (var cx = ix - reach; cx <= ix + reach; cx++)
+                {
+                    if (cx < 0 || cz < 0 || cx >= CellsX || cz >= CellsZ)
+                    {
+                        continue;
+                    }
+
+                    for (var half = 0; half < 2; half++)
+                    {
+                        GetTriangle(cx, cz, half, out var a, out var b, out var c, out var n);
+                        if (CastMath.SweepTriangle(o, d, radius, a, b, c, n, MathF.Min(best.Distance, maxDistance), out var t, out var normal, out var point) && t < best.Distance)
+                        {
+                            best = new ShapeHit { Distance = t, Normal = normal, Point = point };
+                        }
+                    }
+                }
+            }
+
+            // Anything not yet tested lies beyond the next cell boundary, so an earlier hit is final.
+            var next = MathF.Min(nextX, nextZ);
+            if (best.Distance <= next || next > tExit)
+            {
+                break;
+            }
+
+            if (nextX < nextZ)
+            {
+                ix += stepX;
+                nextX += deltaX;
+            }
+            else
+            {
+                iz += stepZ;
+                nextZ += deltaZ;
+            }
+        }
+
+        if (!float.IsFinite(best.Distance) || best.Distance > maxDistance)
+        {
+            return false;
+        }
+
+        hit = new ShapeHit
+        {
+            Distance = best.Distance,
+            Normal = pose.TransformDirection(best.Normal),
+            Point = pose.TransformPoint(best.Point),
+        };
+        return true;
+    }
+}

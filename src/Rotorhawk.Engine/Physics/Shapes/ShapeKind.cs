@@ -1,0 +1,10 @@
+namespace Rotorhawk.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Sphere,
+    Capsule,
+    Box,
+    HeightField,
+    Plane,
+}
