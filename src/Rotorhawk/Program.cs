@@ -1,9 +1,90 @@
+using Rotorhawk.Desktop;
+using Rotorhawk.Desktop.Demo;
+using Rotorhawk.Engine.Diagnostics;
+using Rotorhawk.Engine.Settings;
+using Rotorhawk.Game.Mission;
+using Rotorhawk.Hosting;
+
 namespace Rotorhawk;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        return 0;
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Error is not null)
+        {
+            error.WriteLine($"rotorhawk: {parsed.Error}");
+            error.WriteLine(CommandLine.Hint);
+            return CommandLine.UsageExitCode;
+        }
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            output.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        // A mission that does not exist is a mistake on the command line: say so before any window opens.
+        if (options.Mode is not null || options.Level is not null || options.Helicopter is not null)
+        {
+            string? problem = options.Mode is null || options.Level is null
+                ? "--mode and --level go together"
+                : MissionLaunch.Problem(options.Mode.Value, options.Level.Value, options.Helicopter);
+            if (problem is not null)
+            {
+                error.WriteLine($"rotorhawk: {problem}");
+                error.WriteLine(CommandLine.Hint);
+                return CommandLine.UsageExitCode;
+            }
+        }
+
+        if (!DataPaths.TryResolve(new DataPathOverrides(options.DataDir, options.ConfigDir), PathEnvironment.FromProcess(), out var paths, out string? pathError)
+            || !DataPaths.TryCreateFolder(paths.DataDir, out pathError)
+            || !DataPaths.TryCreateFolder(paths.StateDir, out pathError))
+        {
+            error.WriteLine($"rotorhawk: {pathError}");
+            return CommandLine.UsageExitCode;
+        }
+        options = options with { DataDir = paths.DataDir, ConfigDir = paths.ConfigDir };
+
+        using var log = new FileLog(paths.StateDir, error);
+        GameDriver? game = null;
+        string? startError = null;
+        IGameDriver CreateDriver(DesktopServices services)
+        {
+            var o = services.Options;
+            if (o.Demo || o.BenchDraw)
+                return new DemoScene(services.Screen, services.Input, services.Audio, o.Seed ?? 1, heavy: o.BenchDraw);
+            game = GameDriver.TryCreate(services, log, out startError);
+            return game ?? (IGameDriver)new StoppedDriver();
+        }
+
+        int code;
+        if (options.Headless)
+        {
+            code = HeadlessRun.Run(options, CreateDriver, log);
+        }
+        else if (options.BenchDraw)
+        {
+            var timings = new FrameTimings();
+            code = DesktopApp.Run(options with { Frames = options.Frames ?? 600 }, CreateDriver, log, timings);
+            output.WriteLine(timings.Report());
+        }
+        else
+        {
+            code = DesktopApp.Run(options, CreateDriver, log);
+        }
+
+        if (startError is not null)
+        {
+            log.Line($"rotorhawk: {startError}");
+            return 1;
+        }
+        if (game is not null)
+            output.WriteLine(game.Summary);
+        return code;
     }
 }

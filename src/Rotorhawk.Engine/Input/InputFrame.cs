@@ -49,6 +49,25 @@ public sealed class InputFrame
         }
     }
 
+    /// <summary>Takes over another frame's whole state (a window loop handing its reading to a host).</summary>
+    public void CopyFrom(InputFrame other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        HorizontalAxis = other.HorizontalAxis;
+        VerticalAxis = other.VerticalAxis;
+        TiltAxis = other.TiltAxis;
+        Acceleration = other.Acceleration;
+        BackPressed = other.BackPressed;
+        PointerPosition = other.PointerPosition;
+        PointerDown = other.PointerDown;
+        PointerPressed = other.PointerPressed;
+        PointerReleased = other.PointerReleased;
+        _held.Clear();
+        _held.UnionWith(other._held);
+        _pressed.Clear();
+        _pressed.UnionWith(other._pressed);
+    }
+
     /// <summary>Called at the start of each frame, before the backend writes the new state.</summary>
     public void BeginFrame()
     {

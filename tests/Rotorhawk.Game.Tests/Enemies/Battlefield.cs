@@ -53,6 +53,7 @@ internal sealed class Battlefield
     public Minimap Map { get; private set; } = null!;
     public GameObject Manager { get; private set; } = null!;
     public VerdictRecorder Verdicts { get; private set; } = null!;
+    /// <summary>The first of the two small-missile launchers.</summary>
     public ParticleSystem SmallMissiles { get; private set; } = null!;
     public ParticleSystem Bullets { get; private set; } = null!;
     public GameObject EnemyBullets { get; private set; } = null!;
@@ -95,6 +96,7 @@ internal sealed class Battlefield
         Helicopter = Host.CreateObject("helicopter");
         Helicopter.Tag = PlayerTag;
         HelicopterCollider = Helicopter.AddComponent<BoxCollider>(c => c.Size = new Vector3(2f, 2f, 2f));
+        Helicopter.AddComponent<Rigidbody>(r => r.UseGravity = false);
         HitSpot = Host.CreateObject("hit spot", Helicopter.Transform);
         HitSpot.Tag = Tags.PlayerHitSpot;
         foreach (var offset in SpotOffsets)
@@ -104,10 +106,17 @@ internal sealed class Battlefield
             spot.Transform.LocalPosition = offset;
             Spots.Add(spot);
         }
-        var launcher = Host.CreateObject("launcher", Helicopter.Transform);
-        launcher.Tag = Tags.SmallMissile;
-        SmallMissiles = launcher.AddComponent<ParticleSystem>(Projectile);
-        Host.CreateObject("smoke", launcher.Transform).AddComponent<ParticleSystem>(ps => ps.EmissionRate = 0f);
+        // Two launchers either side of the centre, pointing the way the helicopter does.
+        foreach (float side in new[] { -0.8f, 0.8f })
+        {
+            var launcher = Host.CreateObject("launcher", Helicopter.Transform);
+            launcher.Tag = Tags.SmallMissile;
+            launcher.Transform.LocalPosition = new Vector3(side, 0f, 0f);
+            var ps = launcher.AddComponent<ParticleSystem>(Projectile);
+            if (side < 0f)
+                SmallMissiles = ps;
+            Host.CreateObject("smoke", launcher.Transform).AddComponent<ParticleSystem>(smoke => smoke.EmissionRate = 0f);
+        }
         var guns = Host.CreateObject("guns", Helicopter.Transform);
         guns.Tag = Tags.Bullet;
         Bullets = guns.AddComponent<ParticleSystem>(Projectile);
@@ -162,9 +171,9 @@ internal sealed class Battlefield
     }
 
     /// <summary>An enemy group root with its coordinator; units added after it go below it.</summary>
-    public CentralMind AddGroup(Action<CentralMind>? configure = null, Vector3? position = null, string? tag = null)
+    public CentralMind AddGroup(Action<CentralMind>? configure = null, Vector3? position = null, string? tag = null, Transform? parent = null)
     {
-        var root = Host.CreateObject($"group {Minds.Count}");
+        var root = Host.CreateObject($"group {Minds.Count}", parent);
         if (tag is not null)
             root.Tag = tag;
         root.Transform.Position = position ?? new Vector3(0f, 0f, 50f);
@@ -200,13 +209,14 @@ internal sealed class Battlefield
         muzzle.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         Host.CreateObject("muzzle sight", muzzle.Transform);
         var gun = muzzle.AddComponent<ParticleSystem>(Projectile);
+        var forwarder = muzzle.AddComponent<CollisionMessages>();
         var explosion = Host.CreateObject("explosion", go.Transform).AddComponent<ParticleSystem>(ps => ps.EmissionRate = 0f);
         var barContainer = Host.CreateObject("bar container", go.Transform);
         barContainer.Transform.LocalPosition = new Vector3(0f, 2.5f, 0f);
         var bar = Host.CreateObject("bar", barContainer.Transform);
         var face = Host.CreateObject("bar face", barContainer.Transform);
         var body = Host.CreateObject("turret", go.Transform);
-        return go.AddComponent<LocalEnemyAI>(u =>
+        var unit = go.AddComponent<LocalEnemyAI>(u =>
         {
             u._playerTag = PlayerTag;
             u._shootingParticleSystem = gun;
@@ -230,6 +240,8 @@ internal sealed class Battlefield
             u._rotationalSmoothingSpeed = 5f;
             configure?.Invoke(u);
         });
+        forwarder._enemyAI = unit;
+        return unit;
     }
 
     /// <summary>An independent alarm unit anywhere in the scene.</summary>
@@ -256,6 +268,19 @@ internal sealed class Battlefield
             u._mapRequied = true;
             configure?.Invoke(u);
         });
+    }
+
+    /// <summary>A trigger volume around <paramref name="unit"/> that hands its contacts to the unit.</summary>
+    public GameObject AddVolume(LocalEnemyAI unit, float size)
+    {
+        var volume = Host.CreateObject("detection volume", unit.Transform);
+        volume.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(size);
+        });
+        volume.AddComponent<IndependentColliders>(c => c._localEnemyAi = unit);
+        return volume;
     }
 
     /// <summary>A solid box between two points of the scene, to block sight lines.</summary>

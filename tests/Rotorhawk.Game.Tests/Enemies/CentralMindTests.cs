@@ -348,4 +348,36 @@ public class CentralMindTests
         Assert.Equal(inRange, b.Mind.targetDistance(unit.GameObject, limit));
         Assert.Equal(inRange, b.Mind.canAttack(unit.GameObject, limit));
     }
+
+    [Fact]
+    public void The_sight_test_of_can_attack_runs_only_when_the_range_test_passes()
+    {
+        LocalEnemyAI unit = null!;
+        var b = new Battlefield().Build(s =>
+        {
+            s.AddGroup();
+            unit = s.AddUnit(new Vector3(0, 0, 40), Sleepy);
+        });
+        Assert.False(b.Mind.canAttack(unit.GameObject, 30f));
+        Assert.Equal(0, b.Mind.LineTests);
+        Assert.True(b.Mind.canAttack(unit.GameObject, 50f));
+        Assert.Equal(1, b.Mind.LineTests);
+    }
+
+    [Fact]
+    public void Waking_the_group_by_hand_alerts_every_idle_unit_and_leaves_the_flag_and_loop_alone()
+    {
+        var units = new List<LocalEnemyAI>();
+        var b = new Battlefield().Build(s =>
+        {
+            s.AddGroup();
+            for (int i = 0; i < 2; i++)
+                units.Add(s.AddUnit(new Vector3(i * 5, 0, 20), Sleepy));
+        });
+        b.Mind.targetAlertUnits();
+        Assert.All(units, u => Assert.True(u.IsInvoking(TimedCallNames.InvokeNeighbourAttack)));
+        Assert.False(b.Mind._globalEnemyDetection);
+        Assert.False(b.Mind.IsInvoking(TimedCallNames.alertOtherUnits));
+        Assert.Equal(0, b.Mind.AlertTicks);
+    }
 }

@@ -1,0 +1,24 @@
+using Rotorhawk.Engine.Diagnostics;
+
+namespace Rotorhawk.Desktop.Audio;
+
+/// <summary>Opens the sound device, or settles for silence with one line saying so.</summary>
+internal static class AudioFactory
+{
+    public static DisposableAudio Create(ILog log, bool wantSound = true)
+    {
+        if (wantSound)
+        {
+            try
+            {
+                if (RaylibAudioBackend.TryCreate(log) is { } device)
+                    return new DisposableAudio(device);
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+            {
+                log.Line($"audio: the sound library failed ({ex.Message}); the game runs silent");
+            }
+        }
+        return new DisposableAudio(new SilentAudioBackend(ClipLengths.Of));
+    }
+}

@@ -1,0 +1,30 @@
+using System.Globalization;
+
+namespace Rotorhawk.Desktop;
+
+/// <summary>Frame times gathered by a benchmark run of the window loop.</summary>
+public sealed class FrameTimings
+{
+    private readonly List<(double Game, double Prepare, double Submit, double Total, long Bytes)> _frames = new(4096);
+
+    /// <summary>Frames at the start left out of the figures (uploads, shader compiles, warm-up).</summary>
+    public int WarmupFrames { get; init; } = 30;
+    public string Summary { get; set; } = "";
+
+    public void Add(double gameMs, double prepareMs, double submitMs, double totalMs, long allocatedBytes) =>
+        _frames.Add((gameMs, prepareMs, submitMs, totalMs, allocatedBytes));
+
+    public string Report()
+    {
+        var measured = _frames.Skip(WarmupFrames).ToList();
+        if (measured.Count == 0)
+            return "no frames measured";
+        double total = measured.Average(f => f.Total);
+        double game = measured.Average(f => f.Game);
+        double submit = measured.Average(f => f.Submit);
+        double prepare = measured.Average(f => f.Prepare);
+        double bytes = measured.Average(f => (double)f.Bytes);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frames {measured.Count}: {1000.0 / total:F1} fps, {total:F2} ms a frame; game and engine before drawing {game:F3} ms ({100.0 * game / total:F1}%); backend sorting and building {prepare:F3} ms ({100.0 * prepare / total:F1}%); all drawing calls incl. the driver's vertex work {submit:F2} ms ({100.0 * submit / total:F1}%); {bytes:F0} bytes allocated a frame; {Summary}");
+    }
+}

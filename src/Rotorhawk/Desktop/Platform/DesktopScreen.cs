@@ -1,0 +1,22 @@
+using Rotorhawk.Engine.Platform;
+
+namespace Rotorhawk.Desktop.Platform;
+
+/// <summary>The game's window as the game sees it: its size and a way to ask it to close.</summary>
+public sealed class DesktopScreen : IScreen
+{
+    private readonly Func<(int Width, int Height)> _size;
+
+    public DesktopScreen(Func<(int Width, int Height)> size)
+    {
+        _size = size;
+    }
+
+    public int Width => _size().Width;
+    public int Height => _size().Height;
+    /// <summary>Kept for the game to read back; a desktop window does not put the screen to sleep.</summary>
+    public int SleepTimeout { get; set; } = -1;
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+}

@@ -1,0 +1,75 @@
+using System.Runtime.InteropServices;
+using Rotorhawk.Engine.Rendering;
+using Raylib_cs;
+
+namespace Rotorhawk.Desktop.Rendering;
+
+/// <summary>
+/// A <see cref="MeshData"/> in video memory: interleaved position, normal and colour, triangles
+/// reversed to the library's counter-clockwise fronts, split in parts that 16-bit indices can address.
+/// </summary>
+internal sealed class GpuMesh : IDisposable
+{
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    private struct Vertex
+    {
+        public float X, Y, Z, Nx, Ny, Nz;
+        public uint Rgba;
+    }
+
+    internal readonly record struct Part(uint Vao, uint Vbo, uint Ebo, int IndexCount);
+
+    private readonly List<Part> _parts = new();
+
+    public GpuMesh(MeshData mesh)
+    {
+        foreach (var part in MeshSplitter.Split(mesh))
+        {
+            var vertices = new Vertex[part.SourceVertices.Length];
+            for (int i = 0; i < vertices.Length; i++)
+            {
+                int source = part.SourceVertices[i];
+                var p = mesh.Positions[source];
+                var n = mesh.Normals[source];
+                var c = mesh.Colors?[source] ?? Engine.Rendering.Color.White;
+                vertices[i] = new Vertex { X = p.X, Y = p.Y, Z = p.Z, Nx = n.X, Ny = n.Y, Nz = n.Z, Rgba = ColorBytes.Pack(c) };
+            }
+            if (part.Indices.Length > 0)
+                _parts.Add(Upload(vertices, part.Indices));
+        }
+    }
+
+    // A concrete list: enumerating it through an interface would allocate every frame.
+    public List<Part> Parts => _parts;
+    public int LastUsedFrame { get; set; }
+
+    private static unsafe Part Upload(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices)
+    {
+        uint vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        uint vbo, ebo;
+        fixed (Vertex* v = vertices)
+            vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(Vertex), false);
+        Rlgl.SetVertexAttribute(0, 3, GlConstants.Float, false, sizeof(Vertex), 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 3, GlConstants.Float, false, sizeof(Vertex), 12);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(2, 4, GlConstants.UnsignedByte, true, sizeof(Vertex), 24);
+        Rlgl.EnableVertexAttribute(2);
+        fixed (ushort* i = indices)
+            ebo = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+        return new Part(vao, vbo, ebo, indices.Length);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _parts)
+        {
+            Rlgl.UnloadVertexBuffer(p.Vbo);
+            Rlgl.UnloadVertexBuffer(p.Ebo);
+            Rlgl.UnloadVertexArray(p.Vao);
+        }
+        _parts.Clear();
+    }
+}

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Rotorhawk.Desktop.Rendering.Ui;
+using Rotorhawk.Engine.Diagnostics;
+using Rotorhawk.Engine.Rendering;
+
+namespace Rotorhawk.Desktop.Rendering;
+
+/// <summary>
+/// Draws a <see cref="RenderFrame"/> into the window: sky, lit meshes, sea, see-through meshes,
+/// particles, then the UI. Needs an open window; call inside the window's begin/end of drawing.
+/// </summary>
+public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    private readonly SkyPass _sky;
+    private readonly MeshPass _meshes;
+    private readonly WaterPass _water;
+    private readonly ParticlePass _particles;
+    private readonly UiPass _ui;
+
+    public RaylibRenderBackend(ILog log, string fontFolder)
+    {
+        _sky = new SkyPass(log);
+        _meshes = new MeshPass(log);
+        _water = new WaterPass(log);
+        _particles = new ParticlePass(log);
+        _ui = new UiPass(fontFolder, log);
+    }
+
+    /// <summary>What the last frame cost the processor in this backend (submitting, not the GPU's work).</summary>
+    public double LastSubmitMilliseconds { get; private set; }
+    /// <summary>The part of it spent in our own code sorting draws and building buffers, before any is handed to the driver.</summary>
+    public double LastPrepareMilliseconds { get; private set; }
+    public int LastDrawCalls => _meshes.DrawCalls;
+    public int LastMeshInstances => _meshes.InstancesDrawn;
+    public int LastParticles => _particles.Count;
+    public int TextLayoutBuilds => _ui.Text.Builds;
+
+    public void Draw(RenderFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        long start = Stopwatch.GetTimestamp();
+        var look = frame.Look;
+        bool sky = frame.HasCamera && look.DrawSky;
+        Raylib.ClearBackground(ColorBytes.ToRaylib(sky ? look.FogColor : look.Background));
+        if (frame.HasCamera)
+            Draw3D(frame, sky);
+        _ui.Draw(frame.Ui);
+        LastSubmitMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private void Draw3D(RenderFrame frame, bool sky)
+    {
+        // Whatever the library has batched so far must reach the screen before our own draws.
+        Rlgl.DrawRenderBatchActive();
+        var viewProjection = ClipSpace.ViewProjection(frame.View, frame.Projection);
+        var scene = new SceneUniforms(frame, viewProjection);
+
+        long prepare = Stopwatch.GetTimestamp();
+        _meshes.Begin(viewProjection);
+        foreach (ref readonly var draw in CollectionsMarshal.AsSpan(frame.Meshes))
+        {
+            if (draw.Mesh is not null)
+                _meshes.Add(draw.Mesh, draw.World, draw.Color, draw.Unlit);
+        }
+        _particles.Build(frame.Particles, frame.CameraRotation, _meshes);
+        _meshes.Stage();
+        LastPrepareMilliseconds = Stopwatch.GetElapsedTime(prepare).TotalMilliseconds;
+        _meshes.Upload();
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(GlConstants.CullBack);
+        _meshes.Draw(transparent: false, scene);
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (frame.Look.WaterLevel is float level)
+            _water.Draw(scene, level);
+
+        // The sky sits on the far plane and goes in last among the solid things, so only the
+        // pixels nothing else covered pay for it.
+        Rlgl.DisableDepthMask();
+        if (sky)
+            _sky.Draw(scene);
+
+        _meshes.Draw(transparent: true, scene);
+        _particles.Draw(scene);
+
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableShader();
+    }
+
+    public System.Numerics.Vector2 MeasureText(string text, float fontSize, bool bold = false) => _ui.MeasureText(text, fontSize, bold);
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _particles.Dispose();
+        _water.Dispose();
+        _meshes.Dispose();
+        _sky.Dispose();
+    }
+}

@@ -1,0 +1,229 @@
+namespace Rotorhawk.Desktop.Rendering;
+
+/// <summary>
+/// The GLSL programs. Matrices arrive exactly as System.Numerics lays them out, so the shaders
+/// multiply row vectors: <c>vec4(p, 1.0) * viewProj</c>.
+/// </summary>
+internal static class ShaderSources
+{
+    private const string FogAndLight =
+        """
+        uniform vec3 cameraPos;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+
+        float fogAmount(vec3 worldPos)
+        {
+            float d = length(worldPos - cameraPos);
+            return clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        }
+        """;
+
+    public const string MeshVertex =
+        """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec3 vertexNormal;
+        layout(location = 2) in vec4 vertexColor;
+        // One instance's world matrix by rows, its tint packed into the otherwise constant last column.
+        layout(location = 10) in vec4 row0;
+        layout(location = 11) in vec4 row1;
+        layout(location = 12) in vec4 row2;
+        layout(location = 13) in vec4 row3;
+        uniform mat4 viewProj;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 a = row0.xyz, b = row1.xyz, c = row2.xyz;
+            vec3 world = vertexPosition.x * a + vertexPosition.y * b + vertexPosition.z * c + row3.xyz;
+            // Cofactors carry normals through any scale; the sign keeps mirrored instances facing out.
+            vec3 ca = cross(b, c), cb = cross(c, a), cc = cross(a, b);
+            float handed = sign(dot(a, ca));
+            fragNormal = handed * (vertexNormal.x * ca + vertexNormal.y * cb + vertexNormal.z * cc);
+            fragWorld = world;
+            fragColor = vertexColor * vec4(row0.w, row1.w, row2.w, row3.w);
+            gl_Position = vec4(world, 1.0) * viewProj;
+        }
+        """;
+
+    public const string MeshFragment =
+        "#version 330\n" + FogAndLight +
+        """
+
+        uniform float unlit;
+        uniform float waterLevel;
+        uniform vec3 waterColor;
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float sun = max(dot(n, -lightDir), 0.0);
+            // Light from the sky above is a little brighter than light bounced up from the ground.
+            vec3 ambient = ambientColor * (0.8 + 0.3 * n.y);
+            vec3 lit = fragColor.rgb * (ambient + lightColor * sun);
+            vec3 c = mix(lit, fragColor.rgb, unlit);
+            // Under the sea the ground fades into the water's colour with depth, so shallows show
+            // and the deep seabed does not.
+            float under = clamp((waterLevel - fragWorld.y) / 9.0, 0.0, 1.0);
+            c = mix(c, waterColor * (ambientColor + lightColor * 0.5), under);
+            c = mix(c, fogColor, fogAmount(fragWorld));
+            finalColor = vec4(c, fragColor.a);
+        }
+        """;
+
+    public const string SkyVertex =
+        """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        out vec2 ndc;
+        void main()
+        {
+            ndc = vertexPosition.xy;
+            // On the far plane: drawn with the depth test, it fills only what nothing else covered.
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment =
+        """
+        #version 330
+        uniform mat4 inverseViewProj;
+        uniform vec3 cameraPos;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 fogColor;
+        in vec2 ndc;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 far = vec4(ndc, 1.0, 1.0) * inverseViewProj;
+            vec3 dir = normalize(far.xyz / far.w - cameraPos);
+            float up = dir.y;
+            vec3 c = mix(skyHorizon, skyTop, pow(clamp(up, 0.0, 1.0), 0.55));
+            // A band of haze where the sky meets the fogged sea, so the horizon has no seam.
+            c = mix(fogColor, c, smoothstep(-0.02, 0.16, up));
+            float s = max(dot(dir, -lightDir), 0.0);
+            c += lightColor * (pow(s, 900.0) * 2.0 + pow(s, 40.0) * 0.18 + pow(s, 6.0) * 0.06);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    public const string WaterVertex =
+        """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        uniform mat4 viewProj;
+        uniform vec3 centre;
+        uniform float time;
+        out vec3 fragWorld;
+        float swell(vec2 p)
+        {
+            return 0.22 * sin(dot(p, vec2(0.031, 0.017)) + time * 0.9)
+                 + 0.14 * sin(dot(p, vec2(-0.023, 0.041)) + time * 1.3)
+                 + 0.08 * sin(dot(p, vec2(0.067, -0.052)) + time * 2.1);
+        }
+        void main()
+        {
+            vec3 world = vertexPosition + centre;
+            world.y += swell(world.xz);
+            fragWorld = world;
+            gl_Position = vec4(world, 1.0) * viewProj;
+        }
+        """;
+
+    public const string WaterFragment =
+        "#version 330\n" + FogAndLight +
+        """
+
+        uniform float time;
+        uniform float extent;
+        uniform vec3 waterColor;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform float abyss;
+        in vec3 fragWorld;
+        out vec4 finalColor;
+        vec2 slope(vec2 p, vec2 k, float amp, float speed)
+        {
+            return k * amp * cos(dot(p, k) + time * speed);
+        }
+        void main()
+        {
+            float horizon = smoothstep(extent * 0.55, extent * 0.95, length(fragWorld.xz - cameraPos.xz));
+            if (abyss > 0.5)
+            {
+                // The deep below the sea: the colour a seabed fades to, so open water and deep water match.
+                vec3 deep = waterColor * (ambientColor + lightColor * 0.5);
+                finalColor = vec4(mix(deep, fogColor, max(fogAmount(fragWorld), horizon)), 1.0);
+                return;
+            }
+            vec2 p = fragWorld.xz;
+            vec2 s = slope(p, vec2(0.031, 0.017), 0.22, 0.9) + slope(p, vec2(-0.023, 0.041), 0.14, 1.3)
+                   + slope(p, vec2(0.21, 0.13), 0.035, 2.3) + slope(p, vec2(-0.17, 0.27), 0.03, 2.9)
+                   + slope(p, vec2(0.53, -0.41), 0.012, 4.1) + slope(p, vec2(-0.71, -0.37), 0.009, 5.3);
+            vec3 n = normalize(vec3(-s.x, 1.0, -s.y));
+            vec3 toEye = cameraPos - fragWorld;
+            float dist = length(toEye);
+            vec3 v = toEye / dist;
+            float facing = clamp(dot(n, v), 0.0, 1.0);
+            float fresnel = 0.03 + 0.97 * pow(1.0 - facing, 5.0);
+            vec3 r = reflect(-v, n);
+            vec3 sky = mix(skyHorizon, skyTop, pow(clamp(r.y, 0.0, 1.0), 0.55));
+            float sun = max(dot(n, -lightDir), 0.0);
+            vec3 body = waterColor * (ambientColor * 0.9 + lightColor * (0.35 + 0.45 * sun));
+            vec3 c = mix(body, sky, fresnel * 0.85);
+            float glint = pow(max(dot(reflect(lightDir, n), v), 0.0), 400.0);
+            c += lightColor * glint * 0.9;
+            c = mix(c, fogColor, max(fogAmount(fragWorld), horizon));
+            finalColor = vec4(c, mix(0.86, 1.0, max(fresnel, horizon)));
+        }
+        """;
+
+    public const string ParticleVertex =
+        """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexCorner;
+        layout(location = 2) in vec4 vertexColor;
+        uniform mat4 viewProj;
+        out vec2 corner;
+        out vec4 fragColor;
+        out vec3 fragWorld;
+        void main()
+        {
+            corner = vertexCorner;
+            fragColor = vertexColor;
+            fragWorld = vertexPosition;
+            gl_Position = vec4(vertexPosition, 1.0) * viewProj;
+        }
+        """;
+
+    public const string ParticleFragment =
+        "#version 330\n" + FogAndLight +
+        """
+
+        in vec2 corner;
+        in vec4 fragColor;
+        in vec3 fragWorld;
+        out vec4 finalColor;
+        void main()
+        {
+            // A soft round puff rather than a square card.
+            float r = length(corner);
+            float alpha = fragColor.a * (1.0 - smoothstep(0.45, 1.0, r));
+            if (alpha < 0.01) discard;
+            vec3 c = mix(fragColor.rgb, fogColor, fogAmount(fragWorld) * 0.8);
+            finalColor = vec4(c, alpha);
+        }
+        """;
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Raylib_cs;
+using Rotorhawk.Engine.Diagnostics;
+using Rotorhawk.Engine.Rendering;
+
+namespace Rotorhawk.Desktop.Rendering;
+
+/// <summary>
+/// The sea: a grid that travels with the camera, fine near it and coarse towards the horizon,
+/// swelling in the vertex program and shimmering in the fragment program, fogged into the sky.
+/// </summary>
+internal sealed class WaterPass : IDisposable
+{
+    private const int Cells = 128;
+    /// <summary>The grid moves in whole steps of this size so its waves do not slide with the camera.</summary>
+    private const float Snap = 16f;
+    /// <summary>Below this depth the seabed has faded fully into the water's colour.</summary>
+    private const float AbyssDepth = 30f;
+
+    private readonly GlShader? _shader;
+    private readonly GpuMesh _grid;
+    private readonly float _extent;
+
+    public WaterPass(ILog log, float extent = 2000f)
+    {
+        _extent = extent;
+        _shader = GlShader.Load("water", ShaderSources.WaterVertex, ShaderSources.WaterFragment, log);
+        _grid = new GpuMesh(BuildGrid(extent));
+    }
+
+    private static MeshData BuildGrid(float extent)
+    {
+        var b = new MeshBuilder();
+        static float Spread(float t) => t * (0.08f + 0.92f * MathF.Abs(t));
+        var index = new int[(Cells + 1) * (Cells + 1)];
+        for (int z = 0; z <= Cells; z++)
+        {
+            for (int x = 0; x <= Cells; x++)
+            {
+                float u = x * 2f / Cells - 1f, v = z * 2f / Cells - 1f;
+                index[z * (Cells + 1) + x] = b.AddVertex(new Vector3(Spread(u) * extent, 0f, Spread(v) * extent), Vector3.UnitY);
+            }
+        }
+        for (int z = 0; z < Cells; z++)
+        {
+            for (int x = 0; x < Cells; x++)
+            {
+                int i = z * (Cells + 1) + x;
+                b.AddQuad(index[i], index[i + 1], index[i + Cells + 2], index[i + Cells + 1], Vector3.UnitY);
+            }
+        }
+        return b.Build("sea");
+    }
+
+    public void Draw(in SceneUniforms scene, float level)
+    {
+        if (_shader is null)
+            return;
+        var centre = new Vector3(MathF.Round(scene.CameraPosition.X / Snap) * Snap, level, MathF.Round(scene.CameraPosition.Z / Snap) * Snap);
+        _shader.Use();
+        scene.Apply(_shader);
+        _shader.Set("time", scene.Time);
+        // The sea fades into the horizon haze before the camera's far plane would cut it off.
+        _shader.Set("extent", MathF.Min(_extent, scene.FarPlane));
+        _shader.Set("waterColor", scene.Look.WaterColor);
+        _shader.Set("skyTop", scene.Look.SkyTop);
+        _shader.Set("skyHorizon", scene.Look.SkyHorizon);
+        // First a floor in the deep, so the sea looks as deep where no seabed was built as where one was.
+        _shader.Set("abyss", 1f);
+        _shader.Set("centre", centre - new Vector3(0f, AbyssDepth, 0f));
+        DrawGrid();
+        _shader.Set("abyss", 0f);
+        _shader.Set("centre", centre);
+        DrawGrid();
+    }
+
+    private unsafe void DrawGrid()
+    {
+        foreach (var part in _grid.Parts)
+        {
+            Rlgl.EnableVertexArray(part.Vao);
+            Rlgl.DrawVertexArrayElements(0, part.IndexCount, null);
+        }
+        Rlgl.DisableVertexArray();
+    }
+
+    public void Dispose()
+    {
+        _grid.Dispose();
+        _shader?.Dispose();
+    }
+}

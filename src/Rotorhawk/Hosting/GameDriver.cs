@@ -1,0 +1,105 @@
+using Rotorhawk.Content;
+using Rotorhawk.Engine.Diagnostics;
+using Rotorhawk.Engine.Hosting;
+using Rotorhawk.Engine.Input;
+using Rotorhawk.Engine.Rendering;
+using Rotorhawk.Engine.Settings;
+using Rotorhawk.Content.Missions;
+using Rotorhawk.Game.Mission;
+
+namespace Rotorhawk.Hosting;
+
+/// <summary>
+/// Runs the game itself in a window or headless: one host with the game's scenes, the saved
+/// progress, and the mission the command line asked for (else the boot scene).
+/// </summary>
+public sealed class GameDriver : IGameDriver, IDisposable
+{
+    private readonly WindowInput _input;
+    private readonly FileSettingsStore? _ownedStore;
+
+    private GameDriver(GameHost host, WindowInput input, FileSettingsStore? ownedStore)
+    {
+        Host = host;
+        _input = input;
+        _ownedStore = ownedStore;
+    }
+
+    public GameHost Host { get; }
+
+    public bool QuitRequested => Host.Screen.QuitRequested;
+
+    /// <summary>The last line a run prints: the scene, the mission's verdict and the game time.</summary>
+    public string Summary => MissionOutcome.Read(Host).ToString();
+
+    /// <summary>
+    /// Builds the game for the window's services. Returns null, with one sentence in
+    /// <paramref name="error"/>, when the command line asked for a mission that does not exist
+    /// or the game's data is broken.
+    /// </summary>
+    public static GameDriver? TryCreate(DesktopServices services, ILog log, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        var options = services.Options;
+        var store = new FileSettingsStore(services.DataDir, log);
+        var input = new WindowInput();
+        var host = new GameHost(new HostServices
+        {
+            Input = input,
+            Audio = services.Audio,
+            Store = store,
+            Screen = services.Screen,
+            Links = services.Links,
+            Network = services.Network,
+            Log = log,
+            Seed = options.Seed ?? 0,
+        });
+        var driver = new GameDriver(host, input, store);
+        try
+        {
+            GameContent.Register(host);
+        }
+        catch (MissionDataException ex)
+        {
+            store.Dispose();
+            error = $"the game's mission data is broken: {ex.Message}";
+            return null;
+        }
+
+        int scene = 0;
+        if (options.Mode is not null || options.Level is not null || options.Helicopter is not null)
+        {
+            if (options.Mode is null || options.Level is null)
+            {
+                store.Dispose();
+                error = "--mode and --level go together";
+                return null;
+            }
+            if (!MissionLaunch.TryApply(store, options.Mode.Value, options.Level.Value, options.Helicopter, out scene, out error))
+            {
+                store.Dispose();
+                return null;
+            }
+        }
+        host.Scenes.Load(scene);
+        error = null;
+        return driver;
+    }
+
+    /// <summary>Steering written into the controls each frame after the player's input (the autopilot).</summary>
+    public Action<InputFrame, int>? Autopilot
+    {
+        get => _input.Driver;
+        set => _input.Driver = value;
+    }
+
+    public void Frame(float unscaledDt, InputFrame input)
+    {
+        _input.Source = input;
+        Host.Frame(unscaledDt);
+    }
+
+    public void Render(RenderFrame frame) => Host.Rendering.BuildFrame(frame);
+
+    public void Dispose() => _ownedStore?.Dispose();
+}

@@ -1,0 +1,79 @@
+using Xunit.Abstractions;
+
+namespace Rotorhawk.Desktop.Tests;
+
+/// <summary>
+/// The program run for real: in a window on the display there is (or a virtual one started with
+/// xvfb-run), drawing the test scene with software OpenGL and saving what it drew.
+/// </summary>
+public class WindowSmokeTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+    private readonly ITestOutputHelper _output;
+
+    public WindowSmokeTests(ITestOutputHelper output) => _output = output;
+
+    [Fact]
+    public void The_test_scene_draws_sixty_frames_and_saves_a_full_size_picture_with_a_world_and_a_hud()
+    {
+        string folder = Directory.CreateTempSubdirectory("rotorhawk-smoke-").FullName;
+        string shot = Path.Combine(folder, "shot.png");
+        string[] programArgs = [ProgramRunner.ProgramDll(), "--demo", "--frames", "60", "--screenshot", shot, "--data-dir", folder];
+        var env = new Dictionary<string, string?> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
+
+        Func<ProgramRunner.Result> run;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            run = () => ProgramRunner.Run(ProgramRunner.Dotnet(), programArgs, env, Timeout);
+        }
+        else if (ProgramRunner.FindOnPath("xvfb-run") is string xvfb)
+        {
+            run = () => ProgramRunner.Run(xvfb, ["-a", "-s", "-screen 0 1280x720x24", ProgramRunner.Dotnet(), .. programArgs], env, Timeout);
+        }
+        else
+        {
+            _output.WriteLine("skipped: no DISPLAY and no xvfb-run on this machine (bash .ci/run installs it)");
+            return;
+        }
+
+        var result = run();
+        // A virtual screen that dies while starting (another one shutting down on the same number)
+        // is the machine's hiccup, not the program's: give it one more go.
+        if (result.ExitCode != 0 && result.Error.Contains("Failed to open display", StringComparison.Ordinal))
+        {
+            _output.WriteLine("the virtual display failed to start; trying once more");
+            result = run();
+        }
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        var image = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // The world: sky, sea, island and models make many colours across the middle of the picture.
+        int world = image.DistinctColours(360, 150, 920, 500);
+        // The HUD: the health panel holds dark panel, bar colours and white lettering.
+        int hud = image.DistinctColours(20, 20, 350, 84);
+        _output.WriteLine($"distinct colours: world {world}, hud {hud}");
+        Assert.True(world > 60, $"the 3D area looks blank: {world} colours");
+        Assert.True(hud > 8, $"the HUD area looks blank: {hud} colours");
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_in_one_line_and_fails()
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var result = ProgramRunner.Run(ProgramRunner.Dotnet(), [ProgramRunner.ProgramDll(), "--demo", "--frames", "1"], env, Timeout);
+        Assert.NotEqual(0, result.ExitCode);
+        var lines = result.Error.Trim().Split('\n');
+        Assert.Single(lines);
+        Assert.Contains("no display", lines[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Headless_runs_need_no_display()
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var result = ProgramRunner.Run(ProgramRunner.Dotnet(), [ProgramRunner.ProgramDll(), "--headless", "--demo", "--frames", "30"], env, Timeout);
+        Assert.True(result.ExitCode == 0, result.Error);
+    }
+}
