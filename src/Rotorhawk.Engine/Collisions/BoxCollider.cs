@@ -1,12 +1,29 @@
 using System.Numerics;
 using Rotorhawk.Engine.Rendering;
+using Sim = Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
 /// <summary>A box of <see cref="Size"/> (before the object's scale) turned with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            Changed();
+        }
+    }
 
     public override Bounds Bounds => Bounds.Transformed(Center - Size * 0.5f, Center + Size * 0.5f, Transform.LocalToWorld);
+
+    internal override Sim.Shape CreateShape(Vector3 worldScale)
+    {
+        var half = _size * worldScale * 0.5f;
+        return new Sim.BoxShape(new Vector3(Extent(half.X), Extent(half.Y), Extent(half.Z)));
+    }
 }

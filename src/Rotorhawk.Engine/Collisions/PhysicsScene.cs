@@ -1,38 +1,110 @@
 using System.Numerics;
 using Rotorhawk.Engine.Hosting;
+using Sim = Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
 /// <summary>
 /// The host's physics world: colliders and bodies of active objects, ray and line queries, and
 /// fixed steps on game time that move falling bodies and report trigger and collision events.
+/// Queries see every collider where its object is now; the steps run before the frame's Update,
+/// each one: FixedUpdate, the game's moves handed to the world, the step, falling bodies written
+/// back, then the step's contact events.
 /// </summary>
-public sealed partial class PhysicsScene
+public sealed class PhysicsScene
 {
     private readonly GameHost _host;
+    private readonly Sim.PhysicsWorld _world = new();
+    private readonly WorldLinks _links;
+    private readonly ContactDispatcher _dispatcher;
+    private Sim.FixedStepper _stepper = new();
+    private bool _stepping;
 
-    internal PhysicsScene(GameHost host) => _host = host;
+    internal PhysicsScene(GameHost host)
+    {
+        _host = host;
+        _links = new WorldLinks(_world, host.Log);
+        _dispatcher = new ContactDispatcher(host);
+        host.Particles.Physics = new ParticleSweep(_world, _links, host.Time);
+        // Drawing comes after the frame: a fallen part whose parent drove on this frame is put back first.
+        host.AfterLateUpdate += _links.PinFallingBodies;
+    }
 
     /// <summary>Gravity in m/s².</summary>
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
 
-    /// <summary>Closest collider along the ray within <paramref name="maxDistance"/>; a collider containing the origin is not hit.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers) =>
-        RaycastCore(origin, direction, out hit, maxDistance, layerMask);
+    /// <summary>The colliders in the world: enabled components of active objects with a usable shape or not.</summary>
+    public IReadOnlyList<Collider> Colliders => _links.Components;
+
+    /// <summary>Closest collider along the ray within <paramref name="maxDistance"/>; a collider containing the origin is not hit. Triggers are hit.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers)
+    {
+        _links.PullFromTransforms();
+        return Found(_world.Raycast(origin, direction, maxDistance, layerMask, out var found), found, out hit);
+    }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers) =>
-        RaycastCore(origin, direction, out _, maxDistance, layerMask);
+        Raycast(origin, direction, out _, maxDistance, layerMask);
 
     /// <summary>Whether anything lies on the segment from <paramref name="from"/> to <paramref name="to"/>; the closest hit.</summary>
     public bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit, int layerMask = Layers.DefaultRaycastLayers)
     {
-        var d = to - from;
-        float len = d.Length();
-        if (len < 1e-7f)
+        _links.PullFromTransforms();
+        return Found(_world.Linecast(from, to, layerMask, out var found), found, out hit);
+    }
+
+    /// <summary>Hands the game's moves to the world now rather than at the next query or step.</summary>
+    public void SyncTransforms() => _links.PullFromTransforms();
+
+    internal void Add(Collider c) => _links.Add(c);
+    internal void Remove(Collider c) => _links.Remove(c);
+    internal void Add(Rigidbody b) => _links.Add(b);
+    internal void Remove(Rigidbody b) => _links.Remove(b);
+    internal void BodyChanged(Rigidbody b) => _links.BodyChanged(b);
+
+    /// <summary>The frame's fixed steps for its scaled time: none while the game is paused.</summary>
+    internal void Simulate()
+    {
+        if (_stepping)
+            return;
+        var clock = _host.Time;
+        if (clock.FixedDeltaTime != _stepper.StepSize || clock.MaximumFixedStepsPerFrame != _stepper.MaxStepsPerFrame)
         {
-            hit = default;
-            return false;
+            if (!(clock.FixedDeltaTime > 0f) || !float.IsFinite(clock.FixedDeltaTime) || clock.MaximumFixedStepsPerFrame < 1)
+                return;
+            _stepper = new Sim.FixedStepper(clock.FixedDeltaTime, clock.MaximumFixedStepsPerFrame);
         }
-        return RaycastCore(from, d / len, out hit, len, layerMask);
+        int steps = _stepper.Advance(clock.DeltaTime);
+        _stepping = true;
+        try
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                _host.RunFixedUpdate();
+                _links.PullFromTransforms();
+                _world.Step(_stepper.StepSize);
+                _links.WriteBack();
+                _dispatcher.Dispatch(_world);
+            }
+        }
+        finally
+        {
+            _stepping = false;
+        }
+    }
+
+    private static bool Found(bool any, in Sim.RaycastHit found, out RaycastHit hit)
+    {
+        if (any && found.Collider.UserData is Collider c)
+        {
+            hit = new RaycastHit(c, found.Point, found.Normal, found.Distance);
+            return true;
+        }
+        hit = default;
+        return false;
     }
 }

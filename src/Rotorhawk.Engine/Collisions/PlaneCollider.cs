@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rotorhawk.Engine.Rendering;
+using Sim = Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
@@ -14,4 +15,10 @@ public sealed class PlaneCollider : Collider
             return new Bounds(new Vector3(-1e6f, y, -1e6f), new Vector3(1e6f, y, 1e6f));
         }
     }
+
+    internal override bool FollowsScale => false;
+
+    internal override Sim.Shape CreateShape(Vector3 worldScale) => new Sim.PlaneShape();
+
+    internal override Sim.Pose WorldPose() => new(Transform.Position, Quaternion.Identity);
 }

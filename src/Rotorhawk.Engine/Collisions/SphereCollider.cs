@@ -1,21 +1,25 @@
 using System.Numerics;
 using Rotorhawk.Engine.Rendering;
+using Sim = Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
 /// <summary>A sphere; its radius grows with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
 
-    public float WorldRadius
+    public float Radius
     {
-        get
+        get => _radius;
+        set
         {
-            var s = Transform.LossyScale;
-            return Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            _radius = value;
+            Changed();
         }
     }
+
+    public float WorldRadius => Radius * LargestAxis(Transform.LossyScale);
 
     public override Bounds Bounds
     {
@@ -26,4 +30,8 @@ public sealed class SphereCollider : Collider
             return new Bounds(c - r, c + r);
         }
     }
+
+    internal override Sim.Shape CreateShape(Vector3 worldScale) => new Sim.SphereShape(Extent(_radius * LargestAxis(worldScale)));
+
+    private static float LargestAxis(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
 }

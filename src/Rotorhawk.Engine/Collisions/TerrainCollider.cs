@@ -1,16 +1,38 @@
 using System.Numerics;
 using Rotorhawk.Engine.Rendering;
+using Sim = Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
 /// <summary>
 /// Ground from a grid of heights: <see cref="Heights"/>[z, x] at x = i × <see cref="CellSize"/>,
-/// z = j × CellSize from the object's position (terrain does not rotate or scale).
+/// z = j × CellSize from the object's position (terrain does not rotate or scale). The world reads
+/// the grid when it is assigned: to reshape the ground, assign a new grid.
 /// </summary>
 public sealed class TerrainCollider : Collider
 {
-    public float[,] Heights { get; set; } = new float[2, 2];
-    public float CellSize { get; set; } = 1f;
+    private float[,] _heights = new float[2, 2];
+    private float _cellSize = 1f;
+
+    public float[,] Heights
+    {
+        get => _heights;
+        set
+        {
+            _heights = value;
+            Changed();
+        }
+    }
+
+    public float CellSize
+    {
+        get => _cellSize;
+        set
+        {
+            _cellSize = value;
+            Changed();
+        }
+    }
 
     public override Bounds Bounds
     {
@@ -27,4 +49,21 @@ public sealed class TerrainCollider : Collider
             return new Bounds(o + new Vector3(0f, lo, 0f), o + new Vector3(size.X, hi, size.Z));
         }
     }
+
+    internal override bool FollowsScale => false;
+
+    internal override Sim.Shape CreateShape(Vector3 worldScale)
+    {
+        if (_heights is null)
+            throw new ArgumentException("the terrain has no heights", nameof(Heights));
+        int samplesZ = _heights.GetLength(0), samplesX = _heights.GetLength(1);
+        if (samplesX < 2 || samplesZ < 2)
+            throw new ArgumentException($"the terrain needs at least 2 × 2 heights, has {samplesZ} × {samplesX}", nameof(Heights));
+        // Row by row along z, as the grid is laid out in memory.
+        var flat = new float[_heights.Length];
+        Buffer.BlockCopy(_heights, 0, flat, 0, flat.Length * sizeof(float));
+        return new Sim.HeightFieldShape(samplesX, samplesZ, _cellSize, flat);
+    }
+
+    internal override Sim.Pose WorldPose() => new(Transform.Position, Quaternion.Identity);
 }

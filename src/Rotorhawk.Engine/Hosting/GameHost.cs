@@ -201,6 +201,7 @@ public sealed class GameHost
             Time.Advance(unscaledInterval);
             Lifecycle.RunPendingStarts();
 
+            Physics.Simulate();
             BeforeUpdate?.Invoke();
             Lifecycle.RunUpdate();
             Particles.Step();

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Rotorhawk.Engine.Diagnostics;
+using Rotorhawk.Engine.Objects;
+using Sim = Rotorhawk.Engine.Physics;
+
+namespace Rotorhawk.Engine.Collisions;
+
+/// <summary>
+/// A collider component's stand-in in the collision world, and what the world last heard from it:
+/// the transform version, scale and settings revision it was placed and shaped from, so an unchanged
+/// collider costs a few compares per sync.
+/// </summary>
+internal sealed class ColliderLink
+{
+    public ColliderLink(Collider component)
+    {
+        Component = component;
+        Transform = component.Transform;
+    }
+
+    public Collider Component { get; }
+    public Transform Transform { get; }
+
+    /// <summary>The world's collider; none while the component's settings give no usable shape.</summary>
+    public Sim.Collider? WorldCollider { get; private set; }
+
+    /// <summary>The body it rides on, if any.</summary>
+    public BodyLink? Body { get; set; }
+
+    /// <summary>Position in the scene's list, for removal without a search.</summary>
+    public int Index { get; set; }
+
+    public int SeenVersion { get; set; }
+
+    /// <summary>Scratch for the body's write-back: had no move of its own waiting to be synced.</summary>
+    public bool InStep { get; set; }
+    public int SeenRevision { get; private set; }
+    public Vector3 SeenScale { get; private set; }
+
+    /// <summary>Rides on its body's own object, so the body carries it without being told.</summary>
+    public bool SharesBodyTransform => Body is not null && ReferenceEquals(Body.Transform, Transform);
+
+    /// <summary>
+    /// Builds the shape from the component's settings and scale and places it. Settings that give no
+    /// shape take the collider out of the world with one log line, until they change.
+    /// </summary>
+    public void Rebuild(Sim.PhysicsWorld world, ILog log)
+    {
+        SeenRevision = Component.Revision;
+        SeenScale = Transform.LossyScale;
+        Sim.Shape shape;
+        try
+        {
+            shape = Component.CreateShape(SeenScale);
+        }
+        catch (ArgumentException ex)
+        {
+            if (WorldCollider is not null)
+            {
+                Body?.WorldBody.Detach(WorldCollider);
+                world.RemoveCollider(WorldCollider);
+                WorldCollider = null;
+            }
+            log.Line($"{Component.GetType().Name} on '{Component.GameObject.Name}' takes no part in physics: {ex.Message}");
+            return;
+        }
+
+        if (WorldCollider is null)
+        {
+            WorldCollider = new Sim.Collider(shape) { UserData = Component };
+            PullFlags();
+            Place();
+            world.AddCollider(WorldCollider);
+            Body?.WorldBody.Attach(WorldCollider);
+        }
+        else
+        {
+            WorldCollider.Shape = shape;
+            Place();
+        }
+    }
+
+    /// <summary>Whether the scale changed enough to matter to the shape since it was built.</summary>
+    public bool ScaleChanged() => Component.FollowsScale && Transform.LossyScale != SeenScale;
+
+    /// <summary>Layer and trigger flag follow the object and component without notice, so they are read each sync.</summary>
+    public void PullFlags()
+    {
+        if (WorldCollider is null)
+            return;
+        int layer = Component.GameObject.Layer;
+        if (WorldCollider.Layer != layer)
+            WorldCollider.Layer = layer;
+        if (WorldCollider.IsTrigger != Component.IsTrigger)
+            WorldCollider.IsTrigger = Component.IsTrigger;
+    }
+
+    /// <summary>Puts the shape where the transform says; on a body this also sets where it sits on the body.</summary>
+    public void Place()
+    {
+        if (WorldCollider is null)
+            return;
+        var pose = Component.WorldPose();
+        WorldCollider.SetPose(pose.Position, pose.Rotation);
+    }
+}

@@ -1,0 +1,102 @@
+using Rotorhawk.Engine.Hosting;
+using Rotorhawk.Engine.Objects;
+using Sim = Rotorhawk.Engine.Physics;
+
+namespace Rotorhawk.Engine.Collisions;
+
+/// <summary>
+/// Hands a step's contact events to the components of both objects, each told about the other side.
+/// Every component of an active object hears them, enabled or not; an object switched off or
+/// destroyed by an earlier handler hears nothing more. Collision reports come from a pool that
+/// each step reuses, so a steady stream of contacts allocates nothing.
+/// </summary>
+internal sealed class ContactDispatcher
+{
+    private readonly GameHost _host;
+    private readonly List<Collision> _pool = new(16);
+    private int _rented;
+
+    public ContactDispatcher(GameHost host) => _host = host;
+
+    public void Dispatch(Sim.PhysicsWorld world)
+    {
+        _rented = 0;
+        // Handlers cannot step the world, so the event list holds still while it is walked.
+        for (int i = 0; i < world.Events.Length; i++)
+        {
+            var e = world.Events[i];
+            if (e.A.UserData is not Collider a || e.B.UserData is not Collider b)
+                continue;
+            switch (e.Kind)
+            {
+                case Sim.ContactEventKind.TriggerEnter:
+                case Sim.ContactEventKind.TriggerExit:
+                    Deliver(a.GameObject, e.Kind, b, null);
+                    Deliver(b.GameObject, e.Kind, a, null);
+                    break;
+                case Sim.ContactEventKind.CollisionEnter:
+                    Deliver(a.GameObject, e.Kind, b, Rent(b, world.GetContactPoints(e), receiverIsB: false));
+                    Deliver(b.GameObject, e.Kind, a, Rent(a, world.GetContactPoints(e), receiverIsB: true));
+                    break;
+            }
+        }
+    }
+
+    private Collision Rent(Collider other, ReadOnlySpan<Sim.ContactPoint> points, bool receiverIsB)
+    {
+        if (_rented == _pool.Count)
+            _pool.Add(new Collision());
+        var report = _pool[_rented++];
+        report.Fill(other, points, receiverIsB);
+        return report;
+    }
+
+    private void Deliver(GameObject receiver, Sim.ContactEventKind kind, Collider other, Collision? report)
+    {
+        if (!receiver.ActiveInHierarchy)
+            return;
+        var comps = receiver.Components;
+        // Components added by a handler hear from the next event on.
+        int count = comps.Count;
+        for (int i = 0; i < count && i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed)
+                continue;
+            if (!receiver.ActiveInHierarchy)
+                return;
+            if (_host.RethrowExceptions)
+                Call(c, kind, other, report);
+            else
+                CallLogged(c, kind, other, report);
+        }
+    }
+
+    private void CallLogged(Component c, Sim.ContactEventKind kind, Collider other, Collision? report)
+    {
+        try
+        {
+            Call(c, kind, other, report);
+        }
+        catch (Exception ex)
+        {
+            _host.Log.Line($"{kind switch { Sim.ContactEventKind.TriggerEnter => "OnTriggerEnter", Sim.ContactEventKind.TriggerExit => "OnTriggerExit", _ => "OnCollisionEnter" }} of {c} failed: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    private static void Call(Component c, Sim.ContactEventKind kind, Collider other, Collision? report)
+    {
+        switch (kind)
+        {
+            case Sim.ContactEventKind.TriggerEnter:
+                c.OnTriggerEnter(other);
+                break;
+            case Sim.ContactEventKind.TriggerExit:
+                c.OnTriggerExit(other);
+                break;
+            default:
+                c.OnCollisionEnter(report!);
+                break;
+        }
+    }
+}

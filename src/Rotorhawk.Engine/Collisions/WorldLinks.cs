@@ -1,0 +1,220 @@
+using Rotorhawk.Engine.Diagnostics;
+using Rotorhawk.Engine.Objects;
+using Sim = Rotorhawk.Engine.Physics;
+
+namespace Rotorhawk.Engine.Collisions;
+
+/// <summary>
+/// Keeps the collision world in step with the components: which colliders and bodies are in it,
+/// which body each collider rides on (the nearest one on its object or an ancestor), and their
+/// placements both ways.
+/// </summary>
+internal sealed class WorldLinks
+{
+    private readonly Sim.PhysicsWorld _world;
+    private readonly ILog _log;
+    private readonly List<ColliderLink> _colliders = new(256);
+    private readonly List<Collider> _components = new(256);
+    private readonly List<BodyLink> _bodies = new(64);
+    private readonly List<ColliderLink> _orphans = new(8);
+
+    public WorldLinks(Sim.PhysicsWorld world, ILog log)
+    {
+        _world = world;
+        _log = log;
+    }
+
+    /// <summary>The collider components in the world: enabled, on active objects.</summary>
+    public IReadOnlyList<Collider> Components => _components;
+
+    // --- Membership ---------------------------------------------------------------------------
+
+    public void Add(Collider component)
+    {
+        if (component.WorldHandle is not null)
+            return;
+        var link = new ColliderLink(component) { Index = _colliders.Count, SeenVersion = component.Transform.Version };
+        _colliders.Add(link);
+        _components.Add(component);
+        component.WorldHandle = link;
+        link.Rebuild(_world, _log);
+        var body = FindBody(component.Transform);
+        if (body is not null)
+            Attach(link, body);
+    }
+
+    public void Remove(Collider component)
+    {
+        if (component.WorldHandle is not ColliderLink link)
+            return;
+        component.WorldHandle = null;
+        Detach(link);
+        if (link.WorldCollider is not null)
+            _world.RemoveCollider(link.WorldCollider);
+        int last = _colliders.Count - 1;
+        var moved = _colliders[last];
+        _colliders[link.Index] = moved;
+        _components[link.Index] = moved.Component;
+        moved.Index = link.Index;
+        _colliders.RemoveAt(last);
+        _components.RemoveAt(last);
+    }
+
+    public void Add(Rigidbody component)
+    {
+        if (component.WorldHandle is not null)
+            return;
+        var link = new BodyLink(component, _log) { Index = _bodies.Count };
+        _bodies.Add(link);
+        component.WorldHandle = link;
+        _world.AddBody(link.WorldBody);
+        Adopt(component.Transform, link);
+    }
+
+    public void Remove(Rigidbody component)
+    {
+        if (component.WorldHandle is not BodyLink link)
+            return;
+        component.WorldHandle = null;
+        _orphans.Clear();
+        _orphans.AddRange(link.Colliders);
+        foreach (var c in _orphans)
+            Detach(c);
+        _world.RemoveBody(link.WorldBody);
+        int last = _bodies.Count - 1;
+        var moved = _bodies[last];
+        _bodies[link.Index] = moved;
+        moved.Index = link.Index;
+        _bodies.RemoveAt(last);
+
+        // Its colliders ride on the next body up, or stand still.
+        foreach (var c in _orphans)
+        {
+            var next = FindBody(c.Transform);
+            if (next is not null)
+                Attach(c, next);
+        }
+        _orphans.Clear();
+    }
+
+    public void BodyChanged(Rigidbody component)
+    {
+        if (component.WorldHandle is BodyLink link)
+            link.ApplyKinematic();
+    }
+
+    // --- Placement ------------------------------------------------------------------------------
+
+    /// <summary>Tells the world what the game changed: settings, moves, and which body each moved collider rides on.</summary>
+    public void PullFromTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            body.PullSettings(_log);
+            body.PullPose();
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+            Pull(_colliders[i]);
+    }
+
+    /// <summary>After a step: falling bodies place their transforms.</summary>
+    public void WriteBack()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+            _bodies[i].WriteBack();
+    }
+
+    /// <summary>Puts back falling bodies whose parents carried them off since the last step.</summary>
+    public void PinFallingBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+            _bodies[i].PinIfDragged();
+    }
+
+    private void Pull(ColliderLink link)
+    {
+        if (link.Component.Revision != link.SeenRevision)
+        {
+            link.SeenVersion = link.Transform.Version;
+            link.Rebuild(_world, _log);
+            Reattach(link);
+            return;
+        }
+        link.PullFlags();
+        int version = link.Transform.Version;
+        if (version == link.SeenVersion)
+            return;
+        link.SeenVersion = version;
+        if (Reattach(link))
+            return;
+        if (link.ScaleChanged())
+            link.Rebuild(_world, _log);
+        else if (!link.SharesBodyTransform)
+            link.Place();
+    }
+
+    /// <summary>Moves the collider to the body it should now ride on, if that changed (the object was re-parented).</summary>
+    private bool Reattach(ColliderLink link)
+    {
+        var body = FindBody(link.Transform);
+        if (body == link.Body)
+            return false;
+        Detach(link);
+        if (body is not null)
+            Attach(link, body);
+        else
+            link.Place();
+        return true;
+    }
+
+    private void Attach(ColliderLink link, BodyLink body)
+    {
+        Detach(link);
+        link.Body = body;
+        body.Colliders.Add(link);
+        // The body keeps the collider where both are now, so both must be where the game put them.
+        body.PullPose();
+        link.Place();
+        if (link.WorldCollider is not null)
+            body.WorldBody.Attach(link.WorldCollider);
+    }
+
+    private static void Detach(ColliderLink link)
+    {
+        var body = link.Body;
+        if (body is null)
+            return;
+        body.Colliders.Remove(link);
+        if (link.WorldCollider is not null)
+            body.WorldBody.Detach(link.WorldCollider);
+        link.Body = null;
+    }
+
+    /// <summary>Gives a new body the colliders below it that have no nearer body.</summary>
+    private void Adopt(Transform t, BodyLink body)
+    {
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider { WorldHandle: ColliderLink link } && FindBody(link.Transform) == body)
+                Attach(link, body);
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+            Adopt(t.GetChild(i), body);
+    }
+
+    private static BodyLink? FindBody(Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            var comps = p.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Rigidbody { WorldHandle: BodyLink link })
+                    return link;
+            }
+        }
+        return null;
+    }
+}
