@@ -27,7 +27,7 @@ internal sealed class WeaponsScene
         [new(-1, -1, -1), new(1, 1, 1), new(1, -1, 1)], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 1, 2]);
 
     public WeaponsScene(int helicopter = 1, int level = 1, int smallMissiles = 20, int guidedMissiles = 2,
-        int playerMissiles = 2, Action<Targeting>? configure = null)
+        int playerMissiles = 2, Action<Targeting>? configure = null, bool solidMissiles = false)
     {
         H = new HeadlessHost();
         var store = H.Host.Store;
@@ -65,7 +65,7 @@ internal sealed class WeaponsScene
         camera.Tag = Tags.MainCamera;
         Camera = camera.AddComponent<Camera>();
 
-        Pools = new PoolFixture(enemyMissiles: 2, playerMissiles: playerMissiles, explosions: 2, host: H);
+        Pools = new PoolFixture(enemyMissiles: 2, playerMissiles: playerMissiles, explosions: 2, host: H, solidMissiles: solidMissiles);
 
         ShootingPoint = host.CreateObject("missile shooting point");
         ShootingPoint.Tag = Tags.MissileShootingPoint;
