@@ -1,0 +1,229 @@
+using System.Numerics;
+using System.Text.Json;
+using Rotorhawk.Content.Models;
+using Rotorhawk.Content.World;
+using Rotorhawk.Game.Progress;
+
+namespace Rotorhawk.Content.Missions;
+
+/// <summary>
+/// Reads and checks the mission layouts, one file per mode beside that mode's mission table. A
+/// file lists its missions in order from 1; the missions not laid out yet are simply not listed.
+/// Every fault names the file, the mission and the field.
+/// </summary>
+public static class MissionLayouts
+{
+    private static readonly string[] s_rootFields = ["mode", "missions"];
+    private static readonly string[] s_missionFields = ["mission", "island", "flightBox", "start", "units"];
+    private static readonly string[] s_boxFields = ["min", "max"];
+    private static readonly string[] s_startFields = ["position", "yaw"];
+    private static readonly string[] s_unitFields = ["type", "on", "at", "yaw", "counted", "group", "lift"];
+    public const string DefaultGroup = "Main";
+
+    private static readonly JsonDocumentOptions s_options = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    public static string FileNameOf(int mode) => $"mode{mode}.layout.json";
+
+    /// <summary>The layouts of a mode from the data shipped with the game.</summary>
+    public static MissionLayoutSet Load(int mode)
+    {
+        string file = FileNameOf(mode);
+        using var stream = typeof(MissionLayouts).Assembly.GetManifestResourceStream($"Rotorhawk.Content.Missions.{file}")
+            ?? throw new MissionDataException($"{file}: not found among the game's mission data");
+        using var reader = new StreamReader(stream);
+        return Parse(file, reader.ReadToEnd(), mode);
+    }
+
+    public static MissionLayoutSet Parse(string fileName, string json, int mode)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, s_options);
+        }
+        catch (JsonException ex)
+        {
+            throw new MissionDataException($"{fileName}: not valid JSON (line {ex.LineNumber + 1}): {ex.Message}", ex);
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            var where = new Where(fileName, null, "");
+            if (root.ValueKind != JsonValueKind.Object)
+                throw new MissionDataException($"{fileName}: expected an object with \"mode\" and \"missions\"");
+            OnlyFields(where, root, s_rootFields);
+            int fileMode = Whole(where.Field("mode"), Required(where.Field("mode"), root, "mode"));
+            if (fileMode != mode)
+                throw where.Field("mode").Fault($"holds {fileMode}, this file is for mode {mode}");
+            var list = Required(where.Field("missions"), root, "missions");
+            if (list.ValueKind != JsonValueKind.Array)
+                throw where.Field("missions").Fault("expected a list of missions");
+
+            int most = ProgressRule.MissionCount(mode);
+            int count = list.GetArrayLength();
+            if (count < 1 || count > most)
+                throw where.Field("missions").Fault($"mode {mode} has missions 1 to {most}, the file lists {count}");
+
+            var missions = new List<MissionLayout>(count);
+            int position = 0;
+            foreach (var item in list.EnumerateArray())
+                missions.Add(ReadMission(new Where(fileName, ++position, ""), item));
+            return new MissionLayoutSet(mode, fileName, missions);
+        }
+    }
+
+    private static MissionLayout ReadMission(Where at, JsonElement item)
+    {
+        if (item.ValueKind != JsonValueKind.Object)
+            throw at.Fault("expected an object");
+        OnlyFields(at, item, s_missionFields);
+        int number = Whole(at.Field("mission"), Required(at.Field("mission"), item, "mission"));
+        if (number != at.Mission)
+            throw at.Field("mission").Fault($"holds {number}; missions are listed in order from 1");
+
+        var islandAt = at.Field("island");
+        string island = Text(islandAt, Required(islandAt, item, "island"));
+        if (!IslandLayouts.Exists(island))
+            throw islandAt.Fault($"no island layout \"{island}\" (there are: {string.Join(", ", IslandLayouts.Names)})");
+
+        var boxAt = at.Field("flightBox");
+        var box = Required(boxAt, item, "flightBox");
+        if (box.ValueKind != JsonValueKind.Object)
+            throw boxAt.Fault("expected an object with \"min\" and \"max\"");
+        OnlyFields(boxAt, box, s_boxFields);
+        var min = Vector(boxAt.Field("min"), Required(boxAt.Field("min"), box, "min"));
+        var max = Vector(boxAt.Field("max"), Required(boxAt.Field("max"), box, "max"));
+        if (!(min.X < max.X && min.Y < max.Y && min.Z < max.Z))
+            throw boxAt.Fault($"\"min\" {Show(min)} must be below \"max\" {Show(max)} on every axis");
+
+        var startAt = at.Field("start");
+        var start = Required(startAt, item, "start");
+        if (start.ValueKind != JsonValueKind.Object)
+            throw startAt.Fault("expected an object with \"position\" and \"yaw\"");
+        OnlyFields(startAt, start, s_startFields);
+        var startPoint = new StartPoint(
+            Vector(startAt.Field("position"), Required(startAt.Field("position"), start, "position")),
+            Number(startAt.Field("yaw"), Required(startAt.Field("yaw"), start, "yaw")));
+
+        var unitsAt = at.Field("units");
+        var units = Required(unitsAt, item, "units");
+        if (units.ValueKind != JsonValueKind.Array || units.GetArrayLength() == 0)
+            throw unitsAt.Fault("expected a list of one or more units");
+        var placements = new List<UnitPlacement>();
+        int index = 0;
+        foreach (var unit in units.EnumerateArray())
+            placements.Add(ReadUnit(at.Field($"units[{index++}]"), unit));
+        if (!placements.Any(u => u.Counted))
+            throw unitsAt.Fault("no unit is counted, so the mission could never be won");
+
+        return new MissionLayout(number, island, new FlightBox(min, max), startPoint, placements);
+    }
+
+    private static UnitPlacement ReadUnit(Where at, JsonElement unit)
+    {
+        if (unit.ValueKind != JsonValueKind.Object)
+            throw at.Fault("expected an object");
+        OnlyFields(at, unit, s_unitFields);
+
+        var typeAt = at.Field("type");
+        string typeName = Text(typeAt, Required(typeAt, unit, "type"));
+        // Names only, spelled exactly: no numbers, no lists of names.
+        if (Array.IndexOf(Enum.GetNames<UnitKind>(), typeName) < 0)
+            throw typeAt.Fault($"no unit type \"{typeName}\" (there are: {string.Join(", ", Enum.GetNames<UnitKind>())})");
+
+        var type = Enum.Parse<UnitKind>(typeName);
+        var footing = UnitFooting.Ground;
+        if (unit.TryGetProperty("on", out var on))
+        {
+            string onName = Text(at.Field("on"), on);
+            footing = onName switch
+            {
+                "ground" => UnitFooting.Ground,
+                "sea" => UnitFooting.Sea,
+                _ => throw at.Field("on").Fault($"expected \"ground\" or \"sea\", found \"{onName}\""),
+            };
+        }
+
+        var pointAt = at.Field("at");
+        var point = Numbers(pointAt, Required(pointAt, unit, "at"), 2, "[x, z]");
+        float yaw = unit.TryGetProperty("yaw", out var y) ? Number(at.Field("yaw"), y) : 0f;
+
+        var countedAt = at.Field("counted");
+        var counted = Required(countedAt, unit, "counted");
+        if (counted.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            throw countedAt.Fault($"expected true or false, found {counted.GetRawText()}");
+
+        string group = unit.TryGetProperty("group", out var g) ? Text(at.Field("group"), g) : DefaultGroup;
+        float lift = unit.TryGetProperty("lift", out var l) ? Number(at.Field("lift"), l) : 0f;
+        if (lift < 0f)
+            throw at.Field("lift").Fault($"expected 0 or more, found {lift}");
+
+        return new UnitPlacement(type, footing, new Vector2(point[0], point[1]), yaw, counted.GetBoolean(), group, lift);
+    }
+
+    private static void OnlyFields(Where at, JsonElement owner, string[] known)
+    {
+        foreach (var property in owner.EnumerateObject())
+        {
+            if (Array.IndexOf(known, property.Name) < 0)
+                throw at.Field(property.Name).Fault($"not a field here (known: {string.Join(", ", known)})");
+        }
+    }
+
+    private static JsonElement Required(Where at, JsonElement owner, string name) =>
+        owner.TryGetProperty(name, out var value) ? value : throw at.Fault("missing");
+
+    private static int Whole(Where at, JsonElement value) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int n) ? n : throw at.Fault($"expected a whole number, found {value.GetRawText()}");
+
+    private static float Number(Where at, JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && Math.Abs(d) <= 1e6)
+            return (float)d;
+        throw at.Fault($"expected a number, found {value.GetRawText()}");
+    }
+
+    private static string Text(Where at, JsonElement value) =>
+        value.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(value.GetString())
+            ? value.GetString()!
+            : throw at.Fault($"expected a name, found {value.GetRawText()}");
+
+    private static float[] Numbers(Where at, JsonElement value, int count, string shape)
+    {
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != count)
+            throw at.Fault($"expected {count} numbers {shape}, found {value.GetRawText()}");
+        var result = new float[count];
+        int i = 0;
+        foreach (var n in value.EnumerateArray())
+            result[i++] = Number(at, n);
+        return result;
+    }
+
+    private static Vector3 Vector(Where at, JsonElement value)
+    {
+        var n = Numbers(at, value, 3, "[x, y, z]");
+        return new Vector3(n[0], n[1], n[2]);
+    }
+
+    private static string Show(Vector3 v) => $"[{v.X}, {v.Y}, {v.Z}]";
+
+    /// <summary>A place in a file, for messages: the file, the mission (by its place in the list) and the field path.</summary>
+    private readonly record struct Where(string File, int? Mission, string Path)
+    {
+        public Where Field(string name) => this with { Path = Path.Length == 0 ? name : $"{Path}.{name}" };
+
+        public MissionDataException Fault(string problem)
+        {
+            string where = File;
+            if (Mission is int m)
+                where += $", mission {m}";
+            if (Path.Length > 0)
+                where += $", field \"{Path}\"";
+            return new MissionDataException($"{where}: {problem}");
+        }
+    }
+}

@@ -1,0 +1,28 @@
+namespace Rotorhawk.Content.World;
+
+/// <summary>
+/// The island layouts missions choose from by name. Each is a fixed set of settings, so a mission
+/// that names a layout always flies over the same ground.
+/// </summary>
+public static class IslandLayouts
+{
+    private static readonly Dictionary<string, IslandSettings> s_layouts = new(StringComparer.Ordinal)
+    {
+        ["Round"] = new(Seed: 11, Shape: IslandShape.Round),
+        ["Long"] = new(Seed: 23, Shape: IslandShape.Long, Turn: 30f),
+        ["Twin"] = new(Seed: 37, Shape: IslandShape.Twin, Turn: -20f, PeakHeight: 42f),
+        ["Crescent"] = new(Seed: 53, Shape: IslandShape.Crescent, Turn: 160f),
+        ["Small"] = new(Seed: 71, Shape: IslandShape.Round, Size: 360f, PeakHeight: 24f, Rocks: 10, Palms: 26, Huts: 3, Bushes: 20),
+        ["Highland"] = new(Seed: 89, Shape: IslandShape.Long, Size: 600f, PeakHeight: 55f, Turn: -55f, Rocks: 26, Huts: 6),
+    };
+
+    public static IReadOnlyCollection<string> Names => s_layouts.Keys;
+
+    public static bool Exists(string name) => s_layouts.ContainsKey(name);
+
+    /// <summary>The settings of a named layout; an unknown name throws, naming the layouts there are.</summary>
+    public static IslandSettings Get(string name) =>
+        s_layouts.TryGetValue(name, out var settings)
+            ? settings
+            : throw new KeyNotFoundException($"no island layout named \"{name}\" (there are: {string.Join(", ", s_layouts.Keys)})");
+}

@@ -1,0 +1,10 @@
+namespace Rotorhawk.Content.World;
+
+/// <summary>The scenery scattered over an island.</summary>
+public enum PropKind
+{
+    Rock,
+    PalmTree,
+    Hut,
+    Bush,
+}
