@@ -81,7 +81,7 @@ public class TargetingTests
         var parts = new[] { "hull", "turret" }.Select(name =>
         {
             var part = s.Host.CreateObject(name, vehicle.Transform);
-            part.AddComponent<MeshRenderer>(r => r.Mesh = new MeshData("cube", [new(-1, -1, -1), new(1, 1, 1), new(1, -1, 1)], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 1, 2]));
+            part.AddComponent<MeshRenderer>(r => r.Mesh = WeaponsScene.Cube);
             part.AddComponent<EnemyStacks>();
             return part;
         }).ToArray();
@@ -378,7 +378,7 @@ public class TargetingTests
         cam.AddComponent<Camera>();
         var part = h.Host.CreateObject("part");
         part.Transform.Position = new Vector3(0, 0, 20);
-        part.AddComponent<MeshRenderer>(r => r.Mesh = new MeshData("cube", [new(-1, -1, -1), new(1, 1, 1), new(1, -1, 1)], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 1, 2]));
+        part.AddComponent<MeshRenderer>(r => r.Mesh = WeaponsScene.Cube);
         var stack = part.AddComponent<EnemyStacks>();
         h.Step();
         Assert.True(stack._visibility);
