@@ -28,6 +28,26 @@ public class CollisionTests
         Assert.True(crate.IsSleeping);
     }
 
+    [Fact]
+    public void A_resting_body_the_game_lifts_falls_again_and_collides_again()
+    {
+        var rig = new PhysicsRig();
+        rig.FlatTerrain();
+        var crate = rig.Body("crate", new Vector3(0f, 2f, 0f), kinematic: false);
+        var log = PhysicsRig.LogOn(crate);
+        rig.Seconds(2f);
+        Assert.True(crate.IsSleeping);
+
+        crate.Transform.Position += new Vector3(0f, 3f, 0f);
+        rig.Frames(2); // at least one physics step
+        Assert.False(crate.IsSleeping);
+        Assert.True(crate.Transform.Position.Y > 3f, $"at {crate.Transform.Position}");
+        rig.Seconds(2f);
+
+        Assert.Equal(["hit ground", "hit ground"], log.Lines);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.03f);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

@@ -103,6 +103,22 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_query_sees_a_new_layer_or_trigger_flag_at_once()
+    {
+        var rig = new PhysicsRig();
+        var wall = rig.Box("wall", new Vector3(0f, 0f, 10f), Vector3.One);
+        rig.Frames(1);
+
+        wall.GameObject.Layer = 9;
+        Assert.False(rig.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, layerMask: ~(1 << 9)));
+        Assert.True(rig.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, layerMask: 1 << 9));
+
+        // Particles fly through triggers, so the flag must reach the world before they sweep.
+        wall.IsTrigger = true;
+        Assert.False(rig.Host.Particles.Physics!.Sweep(Vector3.Zero, new Vector3(0f, 0f, 20f), 0.1f, Layers.AllLayers, out _));
+    }
+
+    [Fact]
     public void A_ray_from_inside_a_collider_passes_out_of_it_to_the_next()
     {
         var rig = new PhysicsRig();

@@ -141,6 +141,24 @@ public class TriggerTests
         Assert.Empty(zone.Lines);
     }
 
+    [Fact]
+    public void A_collider_put_under_a_bodys_object_rides_on_that_body_and_raises_trigger_events()
+    {
+        var rig = new PhysicsRig();
+        var zone = PhysicsRig.LogOn(rig.Box("zone", new Vector3(10f, 0f, 0f), new Vector3(4f), trigger: true));
+        var carrier = rig.Body("carrier", new Vector3(-10f, 5f, 0f));
+        carrier.GameObject.AddComponent<Mover>(m => m.Velocity = new Vector3(5f, 0f, 0f));
+        var cargo = rig.Box("cargo", new Vector3(-10f, 0f, 0f), Vector3.One);
+        var cargoLog = PhysicsRig.LogOn(cargo);
+        rig.Frames(2);
+
+        cargo.Transform.SetParent(carrier.Transform, keepWorld: true);
+        rig.Seconds(4f);
+
+        Assert.Equal(["enter cargo"], zone.Lines);
+        Assert.Equal(["enter zone"], cargoLog.Lines);
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
