@@ -7,5 +7,12 @@ public sealed class FixedCounter : Component
 {
     public int Steps { get; private set; }
 
-    protected internal override void FixedUpdate() => Steps++;
+    /// <summary>Frame time seen inside the last FixedUpdate.</summary>
+    public float SeenDeltaTime { get; private set; }
+
+    protected internal override void FixedUpdate()
+    {
+        Steps++;
+        SeenDeltaTime = Time.DeltaTime;
+    }
 }

@@ -20,6 +20,8 @@ public class SteppingTests
         rig.Frames(60);
 
         Assert.Equal(steps, counter.Steps - before);
+        if (steps > 0)
+            Assert.Equal(rig.Host.Time.FixedDeltaTime, counter.SeenDeltaTime);
     }
 
     [Fact]
