@@ -9,6 +9,9 @@ namespace Rotorhawk;
 
 public static class Program
 {
+    /// <summary>Ten minutes of frames: more than any mission needs to be won or lost.</summary>
+    public const int AutoplayFrameLimit = 10 * 60 * 60;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -65,7 +68,16 @@ public static class Program
         int code;
         if (options.Headless)
         {
-            code = HeadlessRun.Run(options, CreateDriver, log);
+            // An autopilot run without a length flies until the mission is decided, within a bound.
+            bool untilDecided = options.Autoplay && options.Frames is null && options.Seconds is null;
+            var run = untilDecided ? options with { Frames = AutoplayFrameLimit } : options;
+            code = HeadlessRun.Run(run, services =>
+            {
+                var driver = CreateDriver(services);
+                if (game is not null)
+                    game.StopWhenDecided = untilDecided;
+                return driver;
+            }, log);
         }
         else if (options.BenchDraw)
         {

@@ -16,9 +16,53 @@ public class WindowSmokeTests
     [Fact]
     public void The_test_scene_draws_sixty_frames_and_saves_a_full_size_picture_with_a_world_and_a_hud()
     {
+        var image = RunInWindow(["--demo", "--frames", "60"], out string? skipped);
+        if (image is null)
+        {
+            _output.WriteLine(skipped);
+            return;
+        }
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // The world: sky, sea, island and models make many colours across the middle of the picture.
+        int world = image.DistinctColours(360, 150, 920, 500);
+        // The HUD: the health panel holds dark panel, bar colours and white lettering.
+        int hud = image.DistinctColours(20, 20, 350, 84);
+        _output.WriteLine($"distinct colours: world {world}, hud {hud}");
+        Assert.True(world > 60, $"the 3D area looks blank: {world} colours");
+        Assert.True(hud > 8, $"the HUD area looks blank: {hud} colours");
+    }
+
+    [Fact]
+    public void The_first_mission_flown_by_the_autopilot_for_five_seconds_shows_the_battle_under_its_hud()
+    {
+        var image = RunInWindow(["--mode", "1", "--level", "1", "--autoplay", "--seconds", "5"], out string? skipped);
+        if (image is null)
+        {
+            _output.WriteLine(skipped);
+            return;
+        }
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // Past the briefing: sky, sea, island, the helicopter and its rounds fill the middle.
+        int world = image.DistinctColours(360, 150, 920, 500);
+        // The armour panel in the top-left corner: dark panel, green bar, white caption.
+        int hud = image.DistinctColours(20, 20, 350, 84);
+        // The radar in the bottom-left corner.
+        int radar = image.DistinctColours(20, 500, 240, 700);
+        _output.WriteLine($"distinct colours: world {world}, hud {hud}, radar {radar}");
+        Assert.True(world > 60, $"the 3D area looks blank: {world} colours");
+        Assert.True(hud > 8, $"the HUD area looks blank: {hud} colours");
+        Assert.True(radar > 8, $"the radar looks blank: {radar} colours");
+    }
+
+    /// <summary>
+    /// Runs the program in a window with the given arguments and reads the picture it saved, or
+    /// returns null (saying why) on a machine with neither a display nor a virtual one.
+    /// </summary>
+    private PngImage? RunInWindow(string[] arguments, out string? skipped)
+    {
         string folder = Directory.CreateTempSubdirectory("rotorhawk-smoke-").FullName;
         string shot = Path.Combine(folder, "shot.png");
-        string[] programArgs = [ProgramRunner.ProgramDll(), "--demo", "--frames", "60", "--screenshot", shot, "--data-dir", folder];
+        string[] programArgs = [ProgramRunner.ProgramDll(), .. arguments, "--screenshot", shot, "--data-dir", folder];
         var env = new Dictionary<string, string?> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
 
         Func<ProgramRunner.Result> run;
@@ -32,8 +76,8 @@ public class WindowSmokeTests
         }
         else
         {
-            _output.WriteLine("skipped: no DISPLAY and no xvfb-run on this machine (bash .ci/run installs it)");
-            return;
+            skipped = "skipped: no DISPLAY and no xvfb-run on this machine (bash .ci/run installs it)";
+            return null;
         }
 
         var result = run();
@@ -47,15 +91,9 @@ public class WindowSmokeTests
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         var image = PngImage.Read(shot);
-        Assert.Equal((1280, 720), (image.Width, image.Height));
-        // The world: sky, sea, island and models make many colours across the middle of the picture.
-        int world = image.DistinctColours(360, 150, 920, 500);
-        // The HUD: the health panel holds dark panel, bar colours and white lettering.
-        int hud = image.DistinctColours(20, 20, 350, 84);
-        _output.WriteLine($"distinct colours: world {world}, hud {hud}");
-        Assert.True(world > 60, $"the 3D area looks blank: {world} colours");
-        Assert.True(hud > 8, $"the HUD area looks blank: {hud} colours");
         Directory.Delete(folder, recursive: true);
+        skipped = null;
+        return image;
     }
 
     [Fact]

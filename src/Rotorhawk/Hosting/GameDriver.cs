@@ -1,4 +1,5 @@
 using Rotorhawk.Content;
+using Rotorhawk.Content.Autopilot;
 using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Hosting;
 using Rotorhawk.Engine.Input;
@@ -27,7 +28,14 @@ public sealed class GameDriver : IGameDriver, IDisposable
 
     public GameHost Host { get; }
 
-    public bool QuitRequested => Host.Screen.QuitRequested;
+    public bool QuitRequested => Host.Screen.QuitRequested || (StopWhenDecided && Decided);
+
+    /// <summary>End the run once the mission's verdict is in and its dialog is up (a headless autopilot run).</summary>
+    public bool StopWhenDecided { get; set; }
+
+    /// <summary>The mission has its verdict and the game stands still behind the result dialog.</summary>
+    public bool Decided =>
+        Host.Time.TimeScale == 0f && Host.FindWithTag(Tags.Gamemanager)?.GetComponent<Gamemanager>()?.Verdict is not null;
 
     /// <summary>The last line a run prints: the scene, the mission's verdict and the game time.</summary>
     public string Summary => MissionOutcome.Read(Host).ToString();
@@ -82,6 +90,8 @@ public sealed class GameDriver : IGameDriver, IDisposable
             }
         }
         host.Scenes.Load(scene);
+        if (options.Autoplay)
+            driver.Autopilot = new MissionAutopilot(host).Steer;
         error = null;
         return driver;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rotorhawk.Content.Missions;
+using Rotorhawk.Content.Models;
 using Rotorhawk.Content.Ui;
 using Rotorhawk.Engine.Hosting;
 using Rotorhawk.Engine.Objects;
@@ -35,12 +36,13 @@ public static class DialogBuilder
     private static readonly Color WinColor = new(0.1f, 0.45f, 0.2f, 0.9f);
     private static readonly Color LoseColor = new(0.55f, 0.1f, 0.1f, 0.9f);
 
-    public static Dialogs Build(GameHost host, Gamemanager manager, MissionTable table)
+    /// <param name="targets">Per mission (from 1), its counted targets by kind, for the briefing's picture.</param>
+    public static Dialogs Build(GameHost host, Gamemanager manager, MissionTable table, Func<int, IReadOnlyList<(UnitKind Kind, int Count)>>? targets = null)
     {
         var canvas = UiKit.Canvas(host, "Dialogs", 10);
         var root = canvas.Transform;
 
-        var (objective, objectiveText, pictures) = BuildObjective(root, manager);
+        var (objective, objectiveText, pictures) = BuildObjective(root, manager, targets ?? (_ => []));
 
         var pause = UiKit.Panel(root, "Pause Dialog", UiKit.PanelColor, active: false);
         Title(pause, "Paused");
@@ -77,17 +79,13 @@ public static class DialogBuilder
         return new Dialogs(canvas, objective, objectiveText, pictures, pause, rewardedPause, winPanel, losePanel, win, rewardedComplete, lose, rewardedFail);
     }
 
-    private static (GameObject, UiText, GameObject[]) BuildObjective(Transform root, Gamemanager manager)
+    private static (GameObject, UiText, GameObject[]) BuildObjective(Transform root, Gamemanager manager, Func<int, IReadOnlyList<(UnitKind Kind, int Count)>> targets)
     {
         var dialog = UiKit.Panel(root, "Objective Dialog", UiKit.PanelColor, active: false);
         Title(dialog, "Objective");
         var pictures = new GameObject[objectives.PictureCount];
         for (int i = 0; i < pictures.Length; i++)
-        {
-            var picture = UiKit.Box(dialog.Transform, $"Target {i + 1}", UiKit.CardColor, new Vector2(0.5f, 0.6f), new Vector2(480f, 200f), Vector2.Zero, active: false);
-            UiKit.Text(picture.Transform, "Caption", $"Targets of mission {i + 1}", 30f, UiKit.Centre, new Vector2(460f, 60f), Vector2.Zero);
-            pictures[i] = picture;
-        }
+            pictures[i] = TargetPicture.Build(dialog.Transform, $"Target {i + 1}", i + 1, targets(i + 1));
         var text = UiKit.Text(dialog.Transform, "Objective Text", "", 28f, new Vector2(0.5f, 0.34f), new Vector2(1100f, 80f), Vector2.Zero);
         UiKit.Button(dialog.Transform, "Start", "Start", new Vector2(0.5f, 0.16f), ButtonSize, Vector2.Zero, manager.OnStartGame);
         return (dialog, text, pictures);

@@ -1,35 +1,55 @@
+using Rotorhawk.Content.Battle;
 using Rotorhawk.Content.Missions;
+using Rotorhawk.Content.Player;
+using Rotorhawk.Content.World;
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Hosting;
+using Rotorhawk.Engine.Objects;
+using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Scenes;
+using Rotorhawk.Game.Flight;
 using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Progress;
+using Rotorhawk.Game.Radar;
+using Rotorhawk.Game.Weapons;
 
 namespace Rotorhawk.Content.Scenes;
 
 /// <summary>
 /// A gameplay scene of one mode: the advert platform, the "Gamemanager" object with its mission
-/// tables, the helicopter models, the missions' content, the HUD and the dialogs.
+/// tables and the fire control, the helicopters, the tilt reader, the munition pools, the missions'
+/// content, the HUD with the crosshair and radar, and the dialogs, under an island day's sky.
 /// </summary>
 public static class GameplayScene
 {
-    /// <summary>The recipe of a mode's gameplay scene, its table read and checked once, now.</summary>
+    public const string TiltReaderName = "Tilt Reader";
+    public const string ControlsName = "Player Controls";
+    /// <summary>How far in front of the camera a target can be to draw the guns and automatic fire, metres.</summary>
+    public const float GunRange = 140f;
+    public const float GuidedMissileRange = 180f;
+
+    /// <summary>The recipe of a mode's gameplay scene, its tables and layouts read and checked once, now.</summary>
     public static Action<GameHost, Scene> For(int mode)
     {
-        var table = MissionTables.Load(mode);
-        return (host, scene) => Build(host, table);
+        var worlds = MissionWorlds.Load(MissionTables.Load(mode));
+        return (host, scene) => Build(host, worlds, scene.Look);
     }
 
     /// <summary>
     /// Builds the scene, or, when the stored choice does not fit the mode's tables (a hand-edited
     /// or old save), builds nothing, logs why and goes back to the main menu. Returns null then.
     /// </summary>
-    public static GameplayParts? Build(GameHost host, MissionTable table)
+    public static GameplayParts? Build(GameHost host, MissionTable table) => Build(host, MissionWorlds.Load(table), null);
+
+    public static GameplayParts? Build(GameHost host, MissionWorlds worlds, SceneLook? look)
     {
         ArgumentNullException.ThrowIfNull(host);
-        ArgumentNullException.ThrowIfNull(table);
+        ArgumentNullException.ThrowIfNull(worlds);
+        var table = worlds.Table;
         AdvertPlatformObject.Build(host);
 
-        var problem = MissionChoice.Problem(new ProgressStore(host.Store), table.Missions.Count, ProgressKeys.HelicopterCount,
+        var saved = new ProgressStore(host.Store);
+        var problem = MissionChoice.Problem(saved, table.Missions.Count, ProgressKeys.HelicopterCount,
             (mode, _) => mode == table.Mode);
         if (problem is not null)
         {
@@ -37,15 +57,74 @@ public static class GameplayScene
             host.Scenes.Load(SceneNames.MainMenu);
             return null;
         }
+        if (look is not null)
+            IslandLook.Apply(look);
 
         var managerObject = host.CreateObject("Gamemanager");
         managerObject.Tag = Tags.Gamemanager;
         var manager = managerObject.AddComponent<Gamemanager>();
 
-        var helicopters = HelicopterSlots.Build(host);
-        var levels = MissionContentBuilder.Build(host, table);
         var hud = HudBuilder.Build(host, manager);
-        var dialogs = DialogBuilder.Build(host, manager, table);
+        var (boxMin, boxMax) = worlds.FlightBoxes();
+        var (helicopters, rigs) = HelicopterSlots.Build(host, hud.DamageOverlay, boxMin, boxMax);
+        int chosen = saved.ActivateHelicopter;
+        var player = helicopters[chosen];
+
+        var tilt = host.CreateObject(TiltReaderName);
+        tilt.Tag = Tags.CustomTilt;
+        tilt.AddComponent<CustomTiltSideWays>(t =>
+        {
+            t._minAngleValue = HelicopterTuning.LevelDeviceTilt - HelicopterTuning.DeviceTiltSpan;
+            t._maxAngleValue = HelicopterTuning.LevelDeviceTilt + HelicopterTuning.DeviceTiltSpan;
+            t._targetMinAngle = -HelicopterTuning.NosePitchRange;
+            t._targetMaxAngle = HelicopterTuning.NosePitchRange;
+        });
+        MunitionPools.Build(host);
+        PlayerHelicopter.CrashView(host);
+
+        var levels = MissionContentBuilder.Build(host, worlds, () => player);
+        var dialogs = DialogBuilder.Build(host, manager, table, worlds.TargetsOf);
+
+        var fire = managerObject.AddComponent<ControlManager>(c =>
+        {
+            c._shootingClip = Sound(managerObject, "Gun Sound", "gun", loop: true);
+            c._smallFireSoundClip = Sound(managerObject, "Missile Sound", "missile", loop: false);
+            c.newsnd = Sound(managerObject, "Auto Missile Sound", "missile", loop: false);
+            c._smallMissileCountUI = hud.SmallMissileCount;
+        });
+        var sights = hud.Crosshair.AddComponent<Targeting>(t =>
+        {
+            t._tags = [SceneTags.GunTurret, SceneTags.MissileTurret];
+            t._minViewPortDistance = new System.Numerics.Vector2(0.3f, 0.22f);
+            t._maxViewPortDistance = new System.Numerics.Vector2(0.7f, 0.78f);
+            // Short enough that nothing is in range from a mission's start: the sights keep working
+            // behind the briefing, and automatic fire would spend the stock before play begins.
+            t._viewPortDistanceZ = GunRange;
+            t._viewPortDistanceZForMissile = GuidedMissileRange;
+            t.misslesound = Sound(hud.Crosshair, "Lock Tone", "alarm", loop: true);
+            t._guidedMissiles = hud.LockMarker;
+            t._availableMissileUIText = hud.GuidedMissileCount;
+            t._bigMissileButton = hud.GuidedMissileButton.GameObject;
+            t.cm = fire;
+            t.tick = hud.AutoFireTick;
+            t.fire_text = [hud.NoTargetText, hud.TargetText];
+        });
+        hud.SmallMissileButton.AddListener(fire.OnShootMissile);
+        hud.GuidedMissileButton.AddListener(sights.fireMissile);
+        hud.AutoFireButton.AddListener(sights.auto_fire);
+        var trigger = hud.FireButton.GameObject.AddComponent<HoldButton>();
+        host.CreateObject(ControlsName).AddComponent<PlayerControls>(c =>
+        {
+            c.Fire = fire;
+            c.Sights = sights;
+            c.Manager = manager;
+            c.Trigger = trigger;
+        });
+        hud.Radar.AddComponent<Minimap>(m =>
+        {
+            m._target = player;
+            m._zoomLevel = 0.3f;
+        });
 
         // Everything is wired before the manager wakes: the whole scene wakes once its recipe has run.
         manager.helop = hud.Reminder;
@@ -70,7 +149,7 @@ public static class GameplayScene
         manager.rewardedCompleteBtn = dialogs.RewardedComplete;
         manager.rewardedFailBtn = dialogs.RewardedFail;
         AssignTargetPictures(manager, dialogs.TargetPictures);
-        hud.ReminderText.Text = table.Missions[new ProgressStore(host.Store).LevelForTables - 1].Objective;
+        hud.ReminderText.Text = table.Missions[saved.LevelForTables - 1].Objective;
 
         return new GameplayParts
         {
@@ -79,11 +158,24 @@ public static class GameplayScene
             Hud = hud.Canvas,
             Dialogs = dialogs.Canvas,
             Helicopters = helicopters,
+            HelicopterRigs = rigs,
             Levels = levels,
+            Fire = fire,
+            Sights = sights,
+            HudParts = hud,
+            DialogParts = dialogs,
         };
     }
 
-    private static void AssignTargetPictures(Gamemanager m, Rotorhawk.Engine.Objects.GameObject[] p)
+    private static AudioSource Sound(GameObject on, string name, string clip, bool loop) =>
+        on.Host.CreateObject(name, on.Transform).AddComponent<AudioSource>(a =>
+        {
+            a.Clip = clip;
+            a.Loop = loop;
+            a.PlayOnAwake = false;
+        });
+
+    private static void AssignTargetPictures(Gamemanager m, GameObject[] p)
     {
         m.targetimg = p[0];
         m.targetimg1 = p[1];

@@ -1,4 +1,4 @@
-using Rotorhawk.Content.Missions;
+using Rotorhawk.Content.Battle;
 using Rotorhawk.Engine.Hosting;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Game.Mission;
@@ -8,25 +8,32 @@ namespace Rotorhawk.Content.Scenes;
 /// <summary>
 /// The per-mission content of a gameplay scene. Mode 1 puts its mission into the scene from a
 /// template at load; modes 2 and 3 keep every mission in the scene, switched off until chosen.
-/// Each mission's root is named "Mission n"; units and terrain hang below it.
+/// Each mission's root is named "Mission n"; a mission that has a layout gets its island, units and
+/// start point below it, one without a layout yet only its empty battlefield.
 /// </summary>
 public static class MissionContentBuilder
 {
-    public static LevelContent[] Build(GameHost host, MissionTable table)
+    public const string BattlefieldName = "Battlefield";
+
+    /// <param name="player">The chosen helicopter, looked up when a mission's content is built.</param>
+    public static LevelContent[] Build(GameHost host, MissionWorlds worlds, Func<GameObject?> player)
     {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(worlds);
+        var table = worlds.Table;
         var levels = new LevelContent[table.Missions.Count];
         for (int i = 0; i < levels.Length; i++)
         {
-            var entry = table.Missions[i];
-            string name = $"Mission {entry.Mission}";
+            int mission = table.Missions[i].Mission;
+            string name = $"Mission {mission}";
             if (table.Mode == 1)
             {
-                levels[i] = new Template(name, root => BuildMission(root, entry));
+                levels[i] = new Template(name, root => BuildMission(root, worlds, mission, player));
             }
             else
             {
                 var root = host.CreateObject(name);
-                BuildMission(root, entry);
+                BuildMission(root, worlds, mission, player);
                 root.SetActive(false);
                 levels[i] = root;
             }
@@ -34,9 +41,10 @@ public static class MissionContentBuilder
         return levels;
     }
 
-    private static void BuildMission(GameObject root, MissionEntry entry)
+    private static void BuildMission(GameObject root, MissionWorlds worlds, int mission, Func<GameObject?> player)
     {
-        // The mission's units and terrain are added here by the battlefield builders.
-        root.Host.CreateObject("Battlefield", root.Transform);
+        var battlefield = root.Host.CreateObject(BattlefieldName, root.Transform);
+        if (worlds.TryGet(mission, out var data, out var island))
+            Battlefield.Build(battlefield, data, island, player());
     }
 }

@@ -1,0 +1,10 @@
+namespace Rotorhawk.Content.Autopilot;
+
+/// <summary>What the autopilot is out to do.</summary>
+public enum AutopilotPlan
+{
+    /// <summary>Destroy the counted targets, nearest first, until the mission is won.</summary>
+    Attack,
+    /// <summary>Fly into the nearest target's reach and hang there without firing (the towers win).</summary>
+    HoverUnderFire,
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Rotorhawk.Content.Effects;
+using Rotorhawk.Content.Models;
+using Rotorhawk.Content.Scenes;
+using Rotorhawk.Engine.Collisions;
+using Rotorhawk.Engine.Core;
+using Rotorhawk.Engine.Objects;
+using Rotorhawk.Engine.Particles;
+using Rotorhawk.Engine.Rendering;
+using Rotorhawk.Game.Enemies;
+using Rotorhawk.Game.Mission;
+using Rotorhawk.Game.Weapons;
+
+namespace Rotorhawk.Content.Battle;
+
+/// <summary>
+/// Makes an enemy unit of a model: the unit's behaviour under its group's coordinator, its box
+/// tagged "Enemy", a detection volume, the health bar, its entry in the crosshair's registry, the
+/// radar blip, its gun and the loose parts that fall when it is destroyed.
+/// <para>The unit's first child is its sight point, up where it looks out from: the unit's own
+/// sight lines start there, and it is also the part the crosshair registers and aims at, drawn
+/// with what stays standing of the unit. The unit's own object draws only its footings, which
+/// turn black with the wreck.</para>
+/// </summary>
+public static class EnemyUnit
+{
+    public const string SightName = "Sight";
+    public const string VolumeName = "Detection Volume";
+    public const string ExplosionName = "Explosion";
+    public const string MuzzleSightName = "Muzzle Sight";
+    public const string ExplosionClip = "explosion";
+    public static readonly string[] BulletImpactClips = ["hit"];
+
+    /// <param name="unit">A fresh object below the group's root, placed where the unit stands.</param>
+    public static LocalEnemyAI Build(GameObject unit, UnitKind kind, Template? blip)
+    {
+        ArgumentNullException.ThrowIfNull(unit);
+        var tuning = UnitTuning.For(kind);
+        var t = unit.Transform;
+        var sight = ModelObjects.Node(t, SightName, Vector3.Zero);
+        var rig = UnitModel.Build(unit, kind);
+        unit.Tag = Tags.Enemy;
+        unit.Layer = SceneTags.EnemyLayer;
+
+        var size = rig.ColliderSize;
+        var centre = rig.ColliderCenter;
+        sight.LocalPosition = centre + new Vector3(0f, size.Y * 0.25f, 0f);
+        var unitCollider = unit.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = centre;
+            c.Size = size;
+        });
+
+        // What stays standing is drawn by the sight point, so the registry sees the whole unit.
+        var loose = new HashSet<Transform>(rig.FallingParts);
+        var standing = StandingMesh(rig, loose, sight, unit.Name);
+        var standingRenderer = sight.GameObject.AddComponent<MeshRenderer>(r => r.Mesh = standing);
+        var stack = sight.GameObject.AddComponent<EnemyStacks>();
+        unit.AddComponent<MeshRenderer>(r => r.Mesh = Footings(centre, size));
+
+        var explosionPoint = ModelObjects.Node(t, ExplosionName, centre + new Vector3(0f, size.Y * 0.2f, 0f));
+        var explosion = explosionPoint.GameObject.AddComponent<ParticleSystem>(ParticleLooks.Fireball);
+        ModelObjects.Node(explosionPoint, "Smoke", Vector3.Zero, Rotation.Euler(-90f, 0f, 0f)).GameObject
+            .AddComponent<ParticleSystem>(ParticleLooks.BurnSmoke);
+
+        var muzzle = rig.Muzzle.GameObject;
+        muzzle.Tag = SceneTags.EnemyBullet;
+        ModelObjects.Node(rig.Muzzle, MuzzleSightName, new Vector3(0f, 0f, 0.3f));
+        ParticleSystem? gun = tuning.Weapon == LocalEnemyAI.Enemy_Waponary.Gun ? muzzle.AddComponent<ParticleSystem>(ParticleLooks.EnemyBullets) : null;
+        var forwarder = gun is null ? null : muzzle.AddComponent<CollisionMessages>();
+
+        var bar = UnitHealthBar.Build(rig.HealthBarAnchor, tuning.HealthBarWidth);
+
+        var volume = ModelObjects.Node(t, VolumeName, sight.LocalPosition).GameObject;
+        volume.Layer = SceneTags.PlayerLayer;
+        volume.AddComponent<SphereCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Radius = tuning.DetectionRadius;
+        });
+
+        var parts = new List<(Rigidbody, Collider)>();
+        if (tuning.Explosive)
+        {
+            foreach (var part in rig.FallingParts)
+                parts.Add(Loosen(part, t));
+        }
+
+        var ai = unit.AddComponent<LocalEnemyAI>(u =>
+        {
+            u._enemyPositioning = LocalEnemyAI.Enemy_Position.Static;
+            u._enemyWeaponary = tuning.Weapon;
+            u._enemyNature = tuning.Explosive ? LocalEnemyAI.Explosive_Nature.Yes : LocalEnemyAI.Explosive_Nature.No;
+            u._healthBarVisibility = LocalEnemyAI.Health_Bar_Visibility.Yes;
+            u._lookAtPlayer = tuning.TurnsToPlayer && rig.Turret is not null ? LocalEnemyAI.Enemy_Look_At_Player.Yes : LocalEnemyAI.Enemy_Look_At_Player.No;
+            u._localEnemiesMovement = LocalEnemyAI.Enemies_Movement.No;
+            u._playerTag = Tags.Helicopter;
+            u._shootingParticleSystem = gun;
+            u._explosionParticles = explosion;
+            u._localShootingPosition = muzzle;
+            u._shootingAwakingTime = tuning.AwakeTime;
+            u._shootingRate = tuning.ShootingRate;
+            u._loseAttackDeathRate = tuning.StandDownTime;
+            u._maxHealth = tuning.MaxHealth;
+            u._enemyMinDetectionDistance = tuning.MinDetection;
+            u._enemyMaxDetectionDistance = tuning.MaxDetection;
+            u._bulletImpacts = [.. BulletImpactClips];
+            u._healthBar = bar.Fill;
+            u._healthBarTransfrom = bar.Face;
+            u._localEnemyStack = stack;
+            u._explosionSound = ExplosionClip;
+            u._enemyBlip = blip;
+            u._mapRequied = blip is not null;
+            u._healthBarContainer = bar.Container;
+            u._rotationalSmoothingSpeed = 3f;
+            u._defaultXRotation = 0f;
+            u._defaultZRotation = 0f;
+            u._rotationTBABody = rig.Turret?.GameObject;
+            u._dActivationTime = UnitTuning.WreckSeconds;
+        });
+        if (forwarder is not null)
+            forwarder._enemyAI = ai;
+        volume.AddComponent<IndependentColliders>(c => c._localEnemyAi = ai);
+
+        unit.AddComponent<WreckBreakup>(w =>
+        {
+            w.Unit = ai;
+            w.UnitCollider = unitCollider;
+            w.Parts = parts;
+            w.Scorched = [standingRenderer];
+        });
+        return ai;
+    }
+
+    /// <summary>
+    /// A loose part becomes a direct child of the unit on a kinematic body, with a collider that
+    /// stays off until the unit breaks up.
+    /// </summary>
+    private static (Rigidbody, Collider) Loosen(Transform part, Transform unit)
+    {
+        part.SetParent(unit, keepWorld: true);
+        var body = part.GameObject.AddComponent<Rigidbody>(b =>
+        {
+            b.IsKinematic = true;
+            b.Mass = 0.5f;
+        });
+        var renderers = ModelObjects.RenderersUnder(part);
+        var box = ModelBounds.Of(part, renderers);
+        var size = Vector3.Max(box.Max - box.Min, new Vector3(0.2f));
+        var shape = part.GameObject.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = (box.Min + box.Max) * 0.5f;
+            c.Size = size;
+        });
+        shape.Enabled = false;
+        return (body, shape);
+    }
+
+    /// <summary>Every drawn piece that does not fall, merged into one mesh in the sight point's space; their own renderers go dark.</summary>
+    private static MeshData StandingMesh(UnitRig rig, HashSet<Transform> loose, Transform sight, string name)
+    {
+        Matrix4x4.Invert(sight.LocalToWorld, out var toSight);
+        var kit = new ShapeKit();
+        foreach (var r in rig.Renderers)
+        {
+            if (r.Mesh is null || IsUnder(r.Transform, loose))
+                continue;
+            kit.Add(r.Mesh, r.Transform.LocalToWorld * toSight);
+            r.Enabled = false;
+        }
+        return kit.Build($"{name} standing");
+    }
+
+    private static bool IsUnder(Transform t, HashSet<Transform> loose)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            if (loose.Contains(p))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Concrete pads at the corners of the unit's footprint.</summary>
+    private static MeshData Footings(Vector3 centre, Vector3 size)
+    {
+        var kit = new ShapeKit();
+        float x = size.X * 0.4f, z = size.Z * 0.4f;
+        var pad = new Vector3(MathF.Max(0.6f, size.X * 0.14f), 0.35f, MathF.Max(0.6f, size.Z * 0.14f));
+        var colour = new Color(0.55f, 0.53f, 0.5f);
+        foreach (var (dx, dz) in new[] { (-x, -z), (x, -z), (x, z), (-x, z) })
+            kit.Box(new Vector3(centre.X + dx, 0.1f, centre.Z + dz), pad, colour);
+        return kit.Build("footings");
+    }
+}

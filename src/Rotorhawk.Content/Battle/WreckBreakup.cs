@@ -1,0 +1,55 @@
+using System.Numerics;
+using Rotorhawk.Engine.Collisions;
+using Rotorhawk.Engine.Objects;
+using Rotorhawk.Engine.Rendering;
+using Rotorhawk.Game.Enemies;
+
+namespace Rotorhawk.Content.Battle;
+
+/// <summary>
+/// The look of a unit breaking up. Its loose parts ride on kinematic bodies with their colliders
+/// off, so they neither block sight lines nor stop rounds while the unit stands; once the unit is
+/// destroyed (and its parts are set falling) they get their colliders, a shove outwards and a spin,
+/// the unit's own box stops taking hits and what stays standing is scorched.
+/// </summary>
+public sealed class WreckBreakup : Component
+{
+    public LocalEnemyAI? Unit;
+    /// <summary>The unit's own collider, which the wreck no longer needs.</summary>
+    public Collider? UnitCollider;
+    public List<(Rigidbody Body, Collider Shape)> Parts = new();
+    /// <summary>Renderers of what stays standing, darkened to a burnt colour.</summary>
+    public List<MeshRenderer> Scorched = new();
+    /// <summary>Outward speed of the loose parts, m/s.</summary>
+    public float Shove = 5f;
+
+    private static readonly Color s_burnt = new(0.16f, 0.14f, 0.13f);
+    private bool _broken;
+
+    public bool Broken => _broken;
+
+    protected override void Update()
+    {
+        if (_broken || Unit is null || !Unit.IsDead)
+            return;
+        _broken = true;
+        if (UnitCollider is not null)
+            UnitCollider.Enabled = false;
+        foreach (var r in Scorched)
+            r.Color = s_burnt;
+        var centre = Transform.Position;
+        for (int i = 0; i < Parts.Count; i++)
+        {
+            var (body, shape) = Parts[i];
+            shape.Enabled = true;
+            var away = body.Transform.Position - centre;
+            away.Y = 0f;
+            // Parts on the axis still need a way out: spread them round by their order.
+            if (away.LengthSquared() < 0.25f)
+                away = new Vector3(MathF.Sin(i * 2.4f), 0f, MathF.Cos(i * 2.4f));
+            away = Vector3.Normalize(away);
+            body.Velocity = away * Shove + new Vector3(0f, Shove * 0.6f, 0f);
+            body.AngularVelocity = new Vector3(away.Z, 0.5f, -away.X) * 2.5f;
+        }
+    }
+}

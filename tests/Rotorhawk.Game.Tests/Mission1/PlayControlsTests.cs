@@ -1,0 +1,109 @@
+using Rotorhawk.Content.Player;
+using Rotorhawk.Engine.Collisions;
+using Rotorhawk.Engine.Input;
+using Rotorhawk.Engine.Particles;
+using Rotorhawk.Engine.Rendering;
+using Rotorhawk.Game.Enemies;
+using Rotorhawk.Game.Mission;
+using Rotorhawk.Game.Weapons;
+
+namespace Rotorhawk.Game.Tests.Mission1;
+
+/// <summary>The play screen's controls and the battle's effects in the real mission 1 scene.</summary>
+public class PlayControlsTests
+{
+    private static ParticleSystem FirstGun(MissionOneRun run) =>
+        run.Host.FindWithTag(Tags.GunMuzzle)!.GetComponent<ParticleSystem>()!;
+
+    [Fact]
+    public void The_fire_key_runs_the_guns_while_held_in_play_and_not_at_all_behind_the_briefing()
+    {
+        var run = new MissionOneRun();
+        int now = run.H.Frame;
+        run.H.Script.Hold(GameButtons.Fire, now, now + 10);
+        run.H.StepFrames(5);
+        Assert.False(FirstGun(run).IsPlaying);
+
+        run.H.StepFrames(10);
+        run.Manager.OnStartGame();
+        now = run.H.Frame;
+        run.H.Script.Hold(GameButtons.Fire, now, now + 30);
+        run.H.StepFrames(10);
+        Assert.True(FirstGun(run).IsPlaying);
+        run.H.StepFrames(25);
+        Assert.False(FirstGun(run).IsPlaying);
+        Assert.True(run.Helicopter.GetComponentsInChildren<ParticleSystem>().Where(p => p.CompareTag(Tags.Bullet)).Sum(p => p.TotalEmitted) > 0);
+    }
+
+    [Fact]
+    public void The_small_missile_key_fires_one_per_press_in_play_only_and_the_auto_fire_key_switches_at_any_time()
+    {
+        var run = new MissionOneRun();
+        var fire = run.Manager.GetComponent<ControlManager>()!;
+        var sights = run.Host.Objects.FindObjectOfType<Targeting>()!;
+        int stock = fire.SmallMissilesLeft;
+        int now = run.H.Frame;
+        run.H.Script.Press(GameButtons.SmallMissile, now).Press(GameButtons.AutoFire, now + 2);
+        run.H.StepFrames(4);
+        Assert.Equal(stock, fire.SmallMissilesLeft);
+        Assert.True(sights.AutoFireOff);
+
+        run.Manager.OnStartGame();
+        now = run.H.Frame;
+        run.H.Script.Press(GameButtons.SmallMissile, now).Press(GameButtons.SmallMissile, now + 3);
+        run.H.StepFrames(5);
+        Assert.Equal(stock - 2, fire.SmallMissilesLeft);
+    }
+
+    [Fact]
+    public void A_destroyed_tower_throws_off_its_loose_parts_which_fall_and_it_stops_taking_fire()
+    {
+        var run = new MissionOneRun();
+        run.Manager.OnStartGame();
+        var tower = run.Towers[0];
+        var launcher = run.Host.FindWithTag(Tags.SmallMissile)!;
+        var loose = tower.Transform.Children.Select(c => c.GameObject.GetComponent<Rigidbody>()).OfType<Rigidbody>().ToList();
+        Assert.NotEmpty(loose);
+        var before = loose.Select(b => b.Transform.Position).ToList();
+        Assert.All(loose, b => Assert.False(b.GetComponent<BoxCollider>()!.Enabled));
+
+        while (!tower.IsDead)
+            tower.GameObject.SendMessage(ParticleWorld.CollisionMessage, launcher);
+        run.H.StepGameSeconds(2f);
+
+        Assert.False(tower.GetComponent<BoxCollider>()!.Enabled);
+        Assert.Equal(Color.Black, tower.GetComponent<MeshRenderer>()!.Color);
+        for (int i = 0; i < loose.Count; i++)
+        {
+            Assert.False(loose[i].IsKinematic);
+            Assert.True(loose[i].GetComponent<BoxCollider>()!.Enabled);
+            var moved = loose[i].Transform.Position - before[i];
+            Assert.True(moved.Y < -1f, $"{loose[i].Name} did not fall: moved {moved}");
+        }
+
+        run.H.StepGameSeconds(Rotorhawk.Content.Battle.UnitTuning.WreckSeconds);
+        Assert.False(tower.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void When_the_helicopter_goes_down_its_parts_vanish_and_a_camera_keeps_the_view()
+    {
+        var run = new MissionOneRun();
+        run.Manager.OnStartGame();
+        run.H.StepFrames(10);
+        var camera = run.Host.Rendering.MainCamera!;
+        Assert.True(camera.CompareTag(Tags.MainCamera));
+        var view = camera.Transform.Position;
+
+        run.Health.playHealthManager(-1f);
+        run.H.StepFrames(2);
+
+        Assert.True(run.Health.PlayerDeath);
+        Assert.All(run.Helicopter.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => Assert.False(r.GameObject.ActiveInHierarchy));
+        var still = run.Host.Rendering.MainCamera;
+        Assert.NotNull(still);
+        Assert.NotNull(still.GetComponent<CrashCamera>());
+        Assert.True((still.Transform.Position - view).Length() < 2f);
+        Assert.Equal(GameStatus.Lose, run.RunUntilVerdict(3));
+    }
+}
