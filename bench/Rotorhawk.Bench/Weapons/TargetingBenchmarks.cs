@@ -29,4 +29,8 @@ public class TargetingBenchmarks
     /// <summary>A frame with the registry filtering 50 targets, aiming and locking.</summary>
     [Benchmark]
     public void FrameWithTargeting() => _withRegistry.Frame();
+
+    /// <summary>Only the queries the step makes: one line test per target and one aiming ray, no frame.</summary>
+    [Benchmark]
+    public bool QueriesAlone() => _withRegistry.Queries();
 }

@@ -80,12 +80,25 @@ public sealed class TargetingFixture
             Sights.auto_fire();
         // Warm up: registrations, map growth, the automatic fire's particle buffers.
         Headless.StepFrames(300);
-        Registered = targets;
+        _targets = new Vector3[targets];
+        for (int i = 0; i < targets; i++)
+            _targets[i] = host.Find($"enemy {i}")!.Transform.Position;
     }
+
+    private readonly Vector3[] _targets;
 
     public HeadlessHost Headless { get; }
     public Targeting Sights { get; }
-    public int Registered { get; }
-
     public void Frame() => Headless.Step();
+
+    /// <summary>The line tests and the aiming ray of one step, from the camera at the origin.</summary>
+    public bool Queries()
+    {
+        var physics = Headless.Host.Physics;
+        bool any = false;
+        foreach (var target in _targets)
+            any |= physics.Linecast(Vector3.Zero, target, out _, Targeting.AimMask);
+        any |= physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, float.PositiveInfinity, Targeting.AimMask);
+        return any;
+    }
 }

@@ -90,7 +90,10 @@ internal sealed class BodyLink
             return;
         }
         // Moved rather than teleported: a fast mover is swept from where the last step left it.
-        WorldBody.MoveTo(Transform.Position, Transform.Rotation);
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        if (!PoseCompare.Same(WorldBody.Pose, position, rotation))
+            WorldBody.MoveTo(position, rotation);
         NoteTransformIsOurs();
     }
 

@@ -12,10 +12,15 @@ namespace Rotorhawk.Engine.Collisions;
 /// </summary>
 internal sealed class ColliderLink
 {
+    private int _layer;
+    private bool _trigger;
+
     public ColliderLink(Collider component)
     {
         Component = component;
         Transform = component.Transform;
+        _layer = component.GameObject.Layer;
+        _trigger = component.IsTrigger;
     }
 
     public Collider Component { get; }
@@ -67,8 +72,7 @@ internal sealed class ColliderLink
 
         if (WorldCollider is null)
         {
-            WorldCollider = new Sim.Collider(shape) { UserData = Component };
-            PullFlags();
+            WorldCollider = new Sim.Collider(shape) { UserData = Component, Layer = _layer, IsTrigger = _trigger };
             Place();
             world.AddCollider(WorldCollider);
             Body?.WorldBody.Attach(WorldCollider);
@@ -86,13 +90,16 @@ internal sealed class ColliderLink
     /// <summary>Layer and trigger flag follow the object and component without notice, so they are read each sync.</summary>
     public void PullFlags()
     {
+        int layer = Component.GameObject.Layer;
+        bool trigger = Component.IsTrigger;
+        if (layer == _layer && trigger == _trigger)
+            return;
+        _layer = layer;
+        _trigger = trigger;
         if (WorldCollider is null)
             return;
-        int layer = Component.GameObject.Layer;
-        if (WorldCollider.Layer != layer)
-            WorldCollider.Layer = layer;
-        if (WorldCollider.IsTrigger != Component.IsTrigger)
-            WorldCollider.IsTrigger = Component.IsTrigger;
+        WorldCollider.Layer = layer;
+        WorldCollider.IsTrigger = trigger;
     }
 
     /// <summary>Puts the shape where the transform says; on a body this also sets where it sits on the body.</summary>
@@ -101,6 +108,7 @@ internal sealed class ColliderLink
         if (WorldCollider is null)
             return;
         var pose = Component.WorldPose();
-        WorldCollider.SetPose(pose.Position, pose.Rotation);
+        if (!PoseCompare.Same(WorldCollider.Pose, pose.Position, pose.Rotation))
+            WorldCollider.SetPose(pose.Position, pose.Rotation);
     }
 }

@@ -6,6 +6,8 @@ namespace Rotorhawk.Engine.Collisions;
 
 /// <summary>
 /// Hands a step's contact events to the components of both objects, each told about the other side.
+/// The object told is the one carrying the collider, also when the collider rides on an ancestor's
+/// body, so a unit's extra trigger volume reports to its own components, which pass it on to the unit.
 /// Every component of an active object hears them, enabled or not; an object switched off or
 /// destroyed by an earlier handler hears nothing more. Collision reports come from a pool that
 /// each step reuses, so a steady stream of contacts allocates nothing.

@@ -33,7 +33,7 @@ internal sealed class ParticleSweep : IParticlePhysics
         if (_syncedFrame != _clock.FrameCount)
         {
             _syncedFrame = _clock.FrameCount;
-            _links.PullFromTransforms();
+            _links.PullFromTransforms(beforeStep: false);
         }
         if (!_world.SweepSphere(from, MathF.Max(0f, radius), delta / length, length, layerMask, out var found, Sim.QueryTriggers.Ignore) ||
             found.Collider.UserData is not Collider collider)

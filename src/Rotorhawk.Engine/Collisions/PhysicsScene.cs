@@ -37,13 +37,13 @@ public sealed class PhysicsScene
         set => _world.Gravity = value;
     }
 
-    /// <summary>The colliders in the world: enabled components of active objects with a usable shape or not.</summary>
+    /// <summary>The collider components taking part: enabled, on active objects (one whose settings give no shape is listed but never met).</summary>
     public IReadOnlyList<Collider> Colliders => _links.Components;
 
     /// <summary>Closest collider along the ray within <paramref name="maxDistance"/>; a collider containing the origin is not hit. Triggers are hit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers)
     {
-        _links.PullFromTransforms();
+        _links.PullFromTransforms(beforeStep: false);
         return Found(_world.Raycast(origin, direction, maxDistance, layerMask, out var found), found, out hit);
     }
 
@@ -53,12 +53,12 @@ public sealed class PhysicsScene
     /// <summary>Whether anything lies on the segment from <paramref name="from"/> to <paramref name="to"/>; the closest hit.</summary>
     public bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit, int layerMask = Layers.DefaultRaycastLayers)
     {
-        _links.PullFromTransforms();
+        _links.PullFromTransforms(beforeStep: false);
         return Found(_world.Linecast(from, to, layerMask, out var found), found, out hit);
     }
 
     /// <summary>Hands the game's moves to the world now rather than at the next query or step.</summary>
-    public void SyncTransforms() => _links.PullFromTransforms();
+    public void SyncTransforms() => _links.PullFromTransforms(beforeStep: false);
 
     internal void Add(Collider c) => _links.Add(c);
     internal void Remove(Collider c) => _links.Remove(c);
@@ -85,7 +85,7 @@ public sealed class PhysicsScene
             for (int i = 0; i < steps; i++)
             {
                 _host.RunFixedUpdate();
-                _links.PullFromTransforms();
+                _links.PullFromTransforms(beforeStep: true);
                 _world.Step(_stepper.StepSize);
                 _links.WriteBack();
                 _dispatcher.Dispatch(_world);

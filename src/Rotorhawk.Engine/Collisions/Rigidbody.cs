@@ -4,8 +4,11 @@ using Rotorhawk.Engine.Objects;
 namespace Rotorhawk.Engine.Collisions;
 
 /// <summary>
-/// Makes its object's colliders a body. A kinematic body is moved by the game; switching it to
-/// non-kinematic makes it fall under gravity from the next physics step and come to rest.
+/// Makes the colliders of its object, and of children without a body of their own, one body. A
+/// kinematic body is moved by the game through its transform; switching it to non-kinematic makes it
+/// fall under gravity from the next physics step, from rest, and come to rest. A falling body places
+/// its own transform in world space after each step, so a parent moving on leaves it where it fell
+/// (it stays a child); moving the body's own transform puts it somewhere else.
 /// </summary>
 public sealed class Rigidbody : Component
 {

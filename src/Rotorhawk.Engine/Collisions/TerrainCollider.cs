@@ -55,10 +55,10 @@ public sealed class TerrainCollider : Collider
     internal override Sim.Shape CreateShape(Vector3 worldScale)
     {
         if (_heights is null)
-            throw new ArgumentException("the terrain has no heights", nameof(Heights));
+            throw new ArgumentException("the terrain has no heights");
         int samplesZ = _heights.GetLength(0), samplesX = _heights.GetLength(1);
         if (samplesX < 2 || samplesZ < 2)
-            throw new ArgumentException($"the terrain needs at least 2 × 2 heights, has {samplesZ} × {samplesX}", nameof(Heights));
+            throw new ArgumentException($"the terrain needs at least 2 × 2 heights, has {samplesZ} × {samplesX}");
         // Row by row along z, as the grid is laid out in memory.
         var flat = new float[_heights.Length];
         Buffer.BlockCopy(_heights, 0, flat, 0, flat.Length * sizeof(float));

@@ -105,13 +105,17 @@ internal sealed class WorldLinks
 
     // --- Placement ------------------------------------------------------------------------------
 
-    /// <summary>Tells the world what the game changed: settings, moves, and which body each moved collider rides on.</summary>
-    public void PullFromTransforms()
+    /// <summary>
+    /// Tells the world what the game changed: moves, shapes, layers, which body each moved collider
+    /// rides on, and before a step also the bodies' mass, gravity and velocities.
+    /// </summary>
+    public void PullFromTransforms(bool beforeStep)
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
-            body.PullSettings(_log);
+            if (beforeStep)
+                body.PullSettings(_log);
             body.PullPose();
         }
         for (int i = 0; i < _colliders.Count; i++)
@@ -134,6 +138,7 @@ internal sealed class WorldLinks
 
     private void Pull(ColliderLink link)
     {
+        int version = link.Transform.Version;
         if (link.Component.Revision != link.SeenRevision)
         {
             link.SeenVersion = link.Transform.Version;
@@ -142,7 +147,6 @@ internal sealed class WorldLinks
             return;
         }
         link.PullFlags();
-        int version = link.Transform.Version;
         if (version == link.SeenVersion)
             return;
         link.SeenVersion = version;

@@ -222,7 +222,18 @@ public sealed class GameHost
     }
 
     /// <summary>Runs the physics frame step of every component (called by the physics stepper per step).</summary>
-    public void RunFixedUpdate() => Lifecycle.RunFixedUpdate();
+    public void RunFixedUpdate()
+    {
+        Time.InFixedStep = true;
+        try
+        {
+            Lifecycle.RunFixedUpdate();
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+        }
+    }
 
     /// <summary>Calls a component step, logging (players) or rethrowing (tests) what it throws.</summary>
     internal void Guard(Action<Component> step, Component c, string what)

@@ -22,8 +22,17 @@ public sealed class GameClock
         set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
-    /// <summary>Scaled seconds since the last frame.</summary>
-    public float DeltaTime { get; private set; }
+    private float _deltaTime;
+
+    /// <summary>Scaled seconds since the last frame; inside a physics step, the step's length.</summary>
+    public float DeltaTime
+    {
+        get => InFixedStep ? FixedDeltaTime : _deltaTime;
+        private set => _deltaTime = value;
+    }
+
+    /// <summary>True while FixedUpdate steps run.</summary>
+    public bool InFixedStep { get; internal set; }
     public float UnscaledDeltaTime { get; private set; }
     /// <summary>Scaled seconds since the host started (timed calls and sequences run on it).</summary>
     public double Time { get; private set; }

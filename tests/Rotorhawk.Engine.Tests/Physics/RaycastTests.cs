@@ -268,6 +268,26 @@ public class RaycastTests
         Assert.False(scene.World.Linecast(Vector3.One, Vector3.One, PhysicsWorld.AllLayers, out _));
     }
 
+    [Theory]
+    [InlineData(9.9f, 5f, 50f)]
+    [InlineData(7.3f, 5f, 50f)]
+    [InlineData(5f, 8.1f, 50f)]
+    [InlineData(9.9f, 5f, 1000f)]
+    [InlineData(6f, 6f, 1000f)]
+    public void A_ray_dropped_onto_a_grid_line_of_sloped_terrain_hits_it(float x, float z, float fromHeight)
+    {
+        // A terrain off the origin, one raised sample in its middle: the rays land on cell edges and a diagonal.
+        var scene = new PhysicsScene();
+        var origin = new Vector3(10f, 1f, 20f);
+        scene.Static(PhysicsScene.Terrain(3, (sx, sz) => sx == 1 && sz == 1 ? 4f : 0f, cellSize: 5f), origin);
+
+        Assert.True(scene.World.Raycast(origin + new Vector3(x, fromHeight, z), -Vector3.UnitY, float.PositiveInfinity, PhysicsWorld.AllLayers, out var hit));
+
+        // Around the raised sample these cells slope evenly down to the ones next to it.
+        var expected = origin.Y + (4f * (1f - (MathF.Max(MathF.Abs(x - 5f), MathF.Abs(z - 5f)) / 5f)));
+        Assert.Equal(expected, hit.Point.Y, 1e-3f);
+    }
+
     internal static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }

@@ -176,4 +176,38 @@ public class TriggerEventTests
         scene.Run(1);
         Assert.Equal(1, scene.Count(ContactEventKind.TriggerEnter));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_box_trigger_sees_the_same_overlaps_as_box_contacts_do(int seed)
+    {
+        // Triggers between boxes take a shortcut past the contact points; it must agree with them.
+        var random = new Random(seed);
+        var buffer = new ContactBuffer();
+        var overlapping = 0;
+        for (var i = 0; i < 2000; i++)
+        {
+            var a = RandomBox(random);
+            var b = RandomBox(random);
+            buffer.Clear();
+            ContactGenerator.Collide(a, b, 0f, buffer);
+            var byContacts = buffer.Count > 0 && buffer.DeepestSeparation() <= 0f;
+            Assert.True(byContacts == ContactGenerator.Overlaps(a, b, buffer), $"pair {i}: contacts say {byContacts}");
+            overlapping += byContacts ? 1 : 0;
+        }
+
+        // Both answers occur often enough to mean something.
+        Assert.InRange(overlapping, 400, 1600);
+    }
+
+    private static Collider RandomBox(Random random)
+    {
+        float Next(float lo, float hi) => lo + ((float)random.NextDouble() * (hi - lo));
+        var box = new Collider(new BoxShape(new Vector3(Next(0.1f, 2f), Next(0.1f, 2f), Next(0.1f, 2f))));
+        var turn = Quaternion.Normalize(new Quaternion(Next(-1f, 1f), Next(-1f, 1f), Next(-1f, 1f), Next(-1f, 1f)));
+        box.SetPose(new Vector3(Next(-2f, 2f), Next(-2f, 2f), Next(-2f, 2f)), turn);
+        return box;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Game.Tests.Weapons;
@@ -108,5 +109,29 @@ public class EnemyMissileTests
         m.Struck(heli, Vector3.Zero);
         Assert.False(m._missileObject!.ActiveSelf);
         Assert.Single(f.H.Audio!.OneShots, s => s.Clip == "boom");
+    }
+
+    [Theory]
+    [InlineData(Tags.Helicopter, true)]
+    [InlineData(Tags.Enemy, true)]
+    [InlineData("Untagged", false)]
+    public void Flying_into_a_collider_explodes_at_the_contact_only_on_the_helicopter_or_an_enemy(string tag, bool explodes)
+    {
+        var f = new PoolFixture(enemyMissiles: 1, explosions: 1, speed: 20f, solidMissiles: true);
+        var block = f.H.Host.CreateObject("block");
+        block.Tag = tag;
+        block.Transform.Position = new Vector3(0, 0, 10);
+        block.AddComponent<BoxCollider>(b => b.Size = new Vector3(4, 4, 2));
+        f.Pool.OnFireMissile(Vector3.Zero, new Vector3(0, 0, 10));
+        var m = f.Pool.EnemyMissiles[0];
+
+        f.H.StepGameSeconds(1f);
+
+        var explosion = f.Pool.Explosions[0];
+        Assert.Equal(explodes, !explosion.ParticleAvailable);
+        Assert.Equal(!explodes, m._missileObject!.ActiveSelf);
+        Assert.False(m.MissileAvailable);
+        if (explodes)
+            Assert.InRange(explosion.Transform.Position.Z, 8.5f, 9.5f);
     }
 }

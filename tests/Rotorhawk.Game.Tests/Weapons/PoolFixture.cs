@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Headless;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Particles;
@@ -11,7 +12,8 @@ namespace Rotorhawk.Game.Tests.Weapons;
 internal sealed class PoolFixture
 {
     public PoolFixture(int enemyMissiles = 2, int playerMissiles = 2, int explosions = 2,
-        float missileLifetime = 5f, float explosionLifetime = 1f, float speed = 10f, HeadlessHost? host = null)
+        float missileLifetime = 5f, float explosionLifetime = 1f, float speed = 10f, HeadlessHost? host = null,
+        bool solidMissiles = false)
     {
         H = host ?? new HeadlessHost();
         Root = H.Host.CreateObject("pools");
@@ -22,8 +24,8 @@ internal sealed class PoolFixture
             p._numberOfMissileToCreate = enemyMissiles;
             p._numberOfPlayerMissile = playerMissiles;
             p._numberOfExplosionParticles = explosions;
-            p._missilesPrefab = MissileTemplate("enemy missile", "Enemy Missile", missileLifetime, speed);
-            p._playerMissilePrefab = MissileTemplate("player missile", "Missile", missileLifetime, speed);
+            p._missilesPrefab = MissileTemplate("enemy missile", "Enemy Missile", missileLifetime, speed, solidMissiles);
+            p._playerMissilePrefab = MissileTemplate("player missile", "Missile", missileLifetime, speed, solidMissiles);
             p._explosionPrefab = new Template("explosion", root =>
             {
                 var effect = root.AddComponent<ParticleSystem>(ps => ps.EmissionRate = 0f);
@@ -43,9 +45,15 @@ internal sealed class PoolFixture
     public GameObject Root { get; }
     public ArmsPool Pool { get; }
 
-    private static Template MissileTemplate(string name, string tag, float lifetime, float speed) => new(name, root =>
+    private static Template MissileTemplate(string name, string tag, float lifetime, float speed, bool solid) => new(name, root =>
     {
         root.Tag = tag;
+        if (solid)
+        {
+            // Contacts are reported only where one side is a free body; this one floats where it is put.
+            root.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
+            root.AddComponent<Rigidbody>(b => { b.IsKinematic = false; b.UseGravity = false; });
+        }
         var body = root.Host.CreateObject("body", root.Transform);
         var smoke = root.Host.CreateObject("smoke", root.Transform).AddComponent<ParticleSystem>(ps => ps.EmissionRate = 0f);
         root.AddComponent<EnemyMissile>(m =>

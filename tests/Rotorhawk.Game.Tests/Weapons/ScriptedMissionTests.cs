@@ -9,10 +9,9 @@ namespace Rotorhawk.Game.Tests.Weapons;
 public class ScriptedMissionTests
 {
     [Fact]
-    public void Guns_and_small_missiles_hit_an_enemy_then_a_guided_missile_locks_on_and_flies_at_it()
+    public void Guns_and_small_missiles_hit_an_enemy_then_a_guided_missile_locks_on_and_explodes_on_it()
     {
-        var s = new WeaponsScene(helicopter: 1, smallMissiles: 10, guidedMissiles: 1);
-        s.Host.Particles.Physics ??= new LineParticlePhysics(s.Host);
+        var s = new WeaponsScene(helicopter: 1, smallMissiles: 10, guidedMissiles: 1, solidMissiles: true);
         var splash = s.Host.CreateObject("splash").AddComponent<ParticleSystem>(p => { p.EmissionRate = 0f; p.MaxParticles = 0; });
         var sparks = s.Host.CreateObject("sparks").AddComponent<ParticleSystem>(p => { p.EmissionRate = 0f; p.MaxParticles = 0; });
         foreach (var weapon in s.Launchers.Concat(s.Guns.Select(g => g.Transform.GetChild(0).GameObject.GetComponent<ParticleSystem>()!)))
@@ -69,5 +68,16 @@ public class ScriptedMissionTests
         Assert.True(Vector3.Distance(missile.Transform.Position, centre) < before - 4f);
         var heading = Vector3.Normalize(centre - missile.Transform.Position);
         Assert.True(Vector3.Dot(heading, missile.Transform.Forward) > 0.999f);
+
+        s.H.StepUntil(() => hits.Collisions.Count > 0, 300, "the guided missile striking the tank");
+        Assert.Equal(Tags.Missile, hits.Collisions[0]);
+        s.H.Step();
+        var explosion = s.Pool.Explosions[0];
+        Assert.False(explosion.ParticleAvailable);
+        // At the tank's near face, 3 m before its centre.
+        Assert.InRange(explosion.Transform.Position.Z, 36.5f, 37.5f);
+        Assert.False(missile._missileObject!.ActiveSelf);
+        Assert.False(missile.MissileAvailable);
+        Assert.Contains(s.Audio.OneShots, o => o.Clip == "boom");
     }
 }

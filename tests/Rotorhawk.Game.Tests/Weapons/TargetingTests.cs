@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Headless;
 using Rotorhawk.Engine.Rendering;
+using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Weapons;
 
@@ -80,7 +81,7 @@ public class TargetingTests
         var parts = new[] { "hull", "turret" }.Select(name =>
         {
             var part = s.Host.CreateObject(name, vehicle.Transform);
-            part.AddComponent<MeshRenderer>(r => r.Mesh = new MeshData("cube", [new(-1, -1, -1), new(1, 1, 1), new(1, -1, 1)], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 1, 2]));
+            part.AddComponent<MeshRenderer>(r => r.Mesh = WeaponsScene.Cube);
             part.AddComponent<EnemyStacks>();
             return part;
         }).ToArray();
@@ -377,12 +378,48 @@ public class TargetingTests
         cam.AddComponent<Camera>();
         var part = h.Host.CreateObject("part");
         part.Transform.Position = new Vector3(0, 0, 20);
-        part.AddComponent<MeshRenderer>(r => r.Mesh = new MeshData("cube", [new(-1, -1, -1), new(1, 1, 1), new(1, -1, 1)], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 1, 2]));
+        part.AddComponent<MeshRenderer>(r => r.Mesh = WeaponsScene.Cube);
         var stack = part.AddComponent<EnemyStacks>();
         h.Step();
         Assert.True(stack._visibility);
         part.Transform.Position = new Vector3(0, 0, -20);
         h.Step();
         Assert.False(stack._visibility);
+    }
+
+    [Fact]
+    public void Parts_register_with_the_registry_that_started_last_and_it_stays_installed_after_it_is_gone()
+    {
+        var s = ManualFire();
+        var later = s.Host.CreateObject("second crosshair").AddComponent<Targeting>();
+        s.H.Step();
+        var enemy = s.AddEnemy("tank", new Vector3(0, 0, 30));
+        s.H.Step();
+        Assert.True(later.RenderedTargets.ContainsKey(enemy));
+        Assert.False(s.Targeting.RenderedTargets.ContainsKey(enemy));
+
+        s.Host.Destroy(later.GameObject);
+        s.H.Step();
+        var slots = s.Host.Globals<TargetingShared>();
+        Assert.NotNull(slots._globalAddRenderedTargetScheme);
+        enemy.SetActive(false);
+        s.H.Step();
+        Assert.False(later.RenderedTargets.ContainsKey(enemy));
+    }
+
+    [Fact]
+    public void A_crosshair_and_marker_on_a_canvas_keep_their_viewport_point_in_their_anchors()
+    {
+        var h = new HeadlessHost();
+        var canvas = h.Host.CreateObject("hud");
+        var element = h.Host.CreateObject("crosshair on canvas", canvas.Transform);
+        var rect = element.AddComponent<UiRect>(r => { r.AnchorMin = new Vector2(0.25f, 0.75f); r.AnchorMax = r.AnchorMin; });
+        element.Transform.LocalPosition = new Vector3(0, 0, 3f);
+        Assert.Equal(new Vector3(0.25f, 0.75f, 3f), ViewportPlacement.Get(element));
+
+        ViewportPlacement.Set(element, new Vector3(0.6f, 0.4f, 80f));
+        Assert.Equal(new Vector2(0.6f, 0.4f), rect.AnchorMin);
+        Assert.Equal(new Vector2(0.6f, 0.4f), rect.AnchorMax);
+        Assert.Equal(new Vector3(0, 0, 80f), element.Transform.LocalPosition);
     }
 }

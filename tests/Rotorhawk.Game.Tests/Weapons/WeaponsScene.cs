@@ -23,11 +23,12 @@ internal sealed class WeaponsScene
     public const string GunTurretTag = "Gun Turret";
     public const string MissileTurretTag = "Missile Turret";
 
-    private static readonly MeshData s_cube = new("cube",
+    /// <summary>A mesh whose bounds are the unit cube's (what visibility looks at).</summary>
+    public static readonly MeshData Cube = new("cube",
         [new(-1, -1, -1), new(1, 1, 1), new(1, -1, 1)], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 1, 2]);
 
     public WeaponsScene(int helicopter = 1, int level = 1, int smallMissiles = 20, int guidedMissiles = 2,
-        int playerMissiles = 2, Action<Targeting>? configure = null)
+        int playerMissiles = 2, Action<Targeting>? configure = null, bool solidMissiles = false)
     {
         H = new HeadlessHost();
         var store = H.Host.Store;
@@ -65,7 +66,7 @@ internal sealed class WeaponsScene
         camera.Tag = Tags.MainCamera;
         Camera = camera.AddComponent<Camera>();
 
-        Pools = new PoolFixture(enemyMissiles: 2, playerMissiles: playerMissiles, explosions: 2, host: H);
+        Pools = new PoolFixture(enemyMissiles: 2, playerMissiles: playerMissiles, explosions: 2, host: H, solidMissiles: solidMissiles);
 
         ShootingPoint = host.CreateObject("missile shooting point");
         ShootingPoint.Tag = Tags.MissileShootingPoint;
@@ -146,7 +147,7 @@ internal sealed class WeaponsScene
         root.Transform.Position = position;
         root.Transform.LocalScale = new Vector3(size * 0.5f);
         root.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f));
-        root.AddComponent<MeshRenderer>(r => r.Mesh = s_cube);
+        root.AddComponent<MeshRenderer>(r => r.Mesh = Cube);
         root.AddComponent<EnemyStacks>();
         Host.CreateObject("centre", root.Transform);
         return root;

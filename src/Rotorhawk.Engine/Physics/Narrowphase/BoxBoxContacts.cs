@@ -103,6 +103,39 @@ internal static class BoxBoxContacts
         }
     }
 
+    /// <summary>
+    /// Whether two boxes overlap or touch: none of the fifteen axes separates them. Triggers only need
+    /// this answer, and it costs a fraction of clipping faces for contact points.
+    /// </summary>
+    public static bool Overlap(in Pose a, Vector3 ea, in Pose b, Vector3 eb)
+    {
+        Span<Vector3> ua = [a.TransformDirection(Vector3.UnitX), a.TransformDirection(Vector3.UnitY), a.TransformDirection(Vector3.UnitZ)];
+        Span<Vector3> ub = [b.TransformDirection(Vector3.UnitX), b.TransformDirection(Vector3.UnitY), b.TransformDirection(Vector3.UnitZ)];
+        var t = b.Position - a.Position;
+        for (var i = 0; i < 3; i++)
+        {
+            if (!Test(ua[i], ea, eb, ua, ub, t, 0f, out _, out _) || !Test(ub[i], ea, eb, ua, ub, t, 0f, out _, out _))
+            {
+                return false;
+            }
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            for (var j = 0; j < 3; j++)
+            {
+                var axis = Vector3.Cross(ua[i], ub[j]);
+                var length = axis.Length();
+                if (length >= 1e-4f && !Test(axis / length, ea, eb, ua, ub, t, 0f, out _, out _))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
     private static float Prefer(float best, float tolerance) => best < 0f ? (best * tolerance) + 0.005f : (best / tolerance) + 0.005f;
 
     /// <summary>Separation of the boxes along a unit axis, and the axis turned to point from A to B.</summary>

@@ -24,6 +24,11 @@ internal static class ContactGenerator
     /// <summary>Whether two colliders overlap, as triggers see it (touching counts).</summary>
     public static bool Overlaps(Collider a, Collider b, ContactBuffer scratch)
     {
+        if (a.Shape is BoxShape ba && b.Shape is BoxShape bb)
+        {
+            return BoxBoxContacts.Overlap(a.Pose, ba.HalfExtents, b.Pose, bb.HalfExtents);
+        }
+
         scratch.Clear();
         Collide(a, b, 0f, scratch);
         return scratch.Count > 0 && scratch.DeepestSeparation() <= 0f;

@@ -73,12 +73,21 @@ internal static class Geometry
         c2 = p2 + (d2 * t);
     }
 
-    public static bool InsideTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c, Vector3 n)
+    /// <summary>
+    /// Whether a point of the triangle's plane lies in it. A point on an edge shared by two triangles must
+    /// count for one of them however the rounding fell (a ray dropped from high up onto a terrain grid
+    /// line carries an error of its height's last digit), so each edge is widened by a hair in
+    /// proportion to its length.
+    /// </summary>
+    public static bool InsideTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c, Vector3 n) =>
+        InsideEdge(a, b, p, n) && InsideEdge(b, c, p, n) && InsideEdge(c, a, p, n);
+
+    private static bool InsideEdge(Vector3 from, Vector3 to, Vector3 p, Vector3 n)
     {
-        const float Tolerance = -1e-6f;
-        return Vector3.Dot(Vector3.Cross(b - a, p - a), n) >= Tolerance &&
-               Vector3.Dot(Vector3.Cross(c - b, p - b), n) >= Tolerance &&
-               Vector3.Dot(Vector3.Cross(a - c, p - c), n) >= Tolerance;
+        // The product is the edge's length times the point's distance inside it.
+        const float Slack = 1e-4f;
+        var edge = to - from;
+        return Vector3.Dot(Vector3.Cross(edge, p - from), n) >= -Slack * edge.LengthSquared();
     }
 
     /// <summary>Closest point of a triangle to a point (by Voronoi regions of its corners and edges).</summary>
