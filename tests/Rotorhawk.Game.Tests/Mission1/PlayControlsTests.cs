@@ -106,4 +106,26 @@ public class PlayControlsTests
         Assert.True((still.Transform.Position - view).Length() < 2f);
         Assert.Equal(GameStatus.Lose, run.RunUntilVerdict(3));
     }
+
+    [Fact]
+    public void Escape_pauses_play_and_resumes_it_but_does_nothing_once_the_mission_is_decided()
+    {
+        var run = new MissionOneRun();
+        run.Manager.OnStartGame();
+        int now = run.H.Frame;
+        run.H.Script.Back(now + 2).Back(now + 6);
+        run.H.StepFrames(4);
+        Assert.True(run.Manager._pauseDialog!.ActiveSelf);
+        Assert.Equal(0f, run.Host.Time.TimeScale);
+        run.H.StepFrames(4);
+        Assert.False(run.Manager._pauseDialog.ActiveSelf);
+        Assert.Equal(1f, run.Host.Time.TimeScale);
+
+        run.Health.playHealthManager(-1f);
+        Assert.Equal(GameStatus.Lose, run.RunUntilVerdict(3));
+        now = run.H.Frame;
+        run.H.Script.Back(now + 1);
+        run.H.StepFrames(3);
+        Assert.False(run.Manager._pauseDialog.ActiveSelf);
+    }
 }

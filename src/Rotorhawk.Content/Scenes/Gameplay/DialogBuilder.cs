@@ -24,6 +24,7 @@ public static class DialogBuilder
         UiText ObjectiveText,
         GameObject[] TargetPictures,
         GameObject Pause,
+        UiButton Resume,
         GameObject RewardedPause,
         GameObject WinPanel,
         GameObject LosePanel,
@@ -47,7 +48,7 @@ public static class DialogBuilder
         var pause = UiKit.Panel(root, "Pause Dialog", UiKit.PanelColor, active: false);
         Title(pause, "Paused");
         pause.AddComponent<Banner_ads>();
-        Column(pause, 0, "Resume", manager.OnResume);
+        var resume = Column(pause, 0, "Resume", manager.OnResume);
         Column(pause, 1, "Restart", manager.OnRestart);
         Column(pause, 2, "Main Menu", manager.OnMainMenu);
         var rewardedPause = Column(pause, 3, "Watch for +5000", manager.RewardedCoins, interactable: false).GameObject;
@@ -76,7 +77,7 @@ public static class DialogBuilder
         lose.AddComponent<wonlossads>();
         lose.AddComponent<VicFailAds>();
 
-        return new Dialogs(canvas, objective, objectiveText, pictures, pause, rewardedPause, winPanel, losePanel, win, rewardedComplete, lose, rewardedFail);
+        return new Dialogs(canvas, objective, objectiveText, pictures, pause, resume, rewardedPause, winPanel, losePanel, win, rewardedComplete, lose, rewardedFail);
     }
 
     private static (GameObject, UiText, GameObject[]) BuildObjective(Transform root, Gamemanager manager, Func<int, IReadOnlyList<(UnitKind Kind, int Count)>> targets)

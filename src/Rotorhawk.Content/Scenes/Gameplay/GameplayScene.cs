@@ -119,6 +119,12 @@ public static class GameplayScene
             c.Sights = sights;
             c.Manager = manager;
             c.Trigger = trigger;
+            c.PauseButton = hud.PauseButton;
+        });
+        host.CreateObject("Pause Keys").AddComponent<PauseKeys>(k =>
+        {
+            k.pauseButton = hud.PauseButton;
+            k.resumeButton = dialogs.Resume;
         });
         hud.Radar.AddComponent<Minimap>(m =>
         {

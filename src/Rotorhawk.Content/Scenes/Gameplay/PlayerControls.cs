@@ -1,5 +1,6 @@
 using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Objects;
+using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Weapons;
 
@@ -17,6 +18,7 @@ public sealed class PlayerControls : Component
     public Targeting? Sights;
     public Gamemanager? Manager;
     public HoldButton? Trigger;
+    public UiButton? PauseButton;
 
     private bool _firing;
 
@@ -24,6 +26,9 @@ public sealed class PlayerControls : Component
 
     protected override void Update()
     {
+        // Once the mission is decided there is nothing left to pause: the result dialog follows.
+        if (PauseButton is not null && Manager?.Verdict is not null)
+            PauseButton.Interactable = false;
         bool frozen = Time.TimeScale == 0f;
         bool held = !frozen && (Input.IsHeld(GameButtons.Fire) || (Trigger?.Held ?? false));
         if (held && !_firing)
@@ -39,7 +44,5 @@ public sealed class PlayerControls : Component
             Fire?.OnShootMissile();
         if (Input.WasPressed(GameButtons.GuidedMissile))
             Sights?.fireMissile();
-        if (Input.WasPressed(GameButtons.Pause) || Input.BackPressed)
-            Manager?.OnPause();
     }
 }
