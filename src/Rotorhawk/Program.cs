@@ -59,7 +59,8 @@ public static class Program
         IGameDriver CreateDriver(DesktopServices services)
         {
             var o = services.Options;
-            if (o.Demo || o.BenchDraw)
+            // Timing the drawing of a mission asked for on the command line times the game itself.
+            if (o.Demo || (o.BenchDraw && o.Mode is null))
                 return new DemoScene(services.Screen, services.Input, services.Audio, o.Seed ?? 1, heavy: o.BenchDraw);
             game = GameDriver.TryCreate(services, log, out startError);
             return game ?? (IGameDriver)new StoppedDriver();

@@ -128,4 +128,28 @@ public class PlayControlsTests
         run.H.StepFrames(3);
         Assert.False(run.Manager._pauseDialog.ActiveSelf);
     }
+
+    [Fact]
+    public void With_helicopter_1_a_locked_tower_takes_a_guided_missile_for_its_full_damage()
+    {
+        var run = new MissionOneRun(helicopter: 1);
+        var sights = run.Host.Objects.FindObjectOfType<Targeting>()!;
+        Assert.True(sights.GuidedMissilesLeft > 0);
+        // Only the guided missile is to hit: automatic small-missile fire off.
+        sights.auto_fire();
+        run.Manager.OnStartGame();
+        var tower = run.Towers[1];
+        // Hang off the tower, level with its cabin, facing it.
+        var aim = tower.Transform.GetChild(0).Position;
+        var at = aim + new System.Numerics.Vector3(0f, 12f, -90f);
+        run.Helicopter.Transform.SetPositionAndRotation(at, System.Numerics.Quaternion.Identity);
+        run.H.StepUntil(() => sights.TargetLocked, 120, "a lock on the tower");
+        Assert.Same(tower.Transform.GetChild(0), sights.MissileTarget);
+        float before = tower.LocalHealth;
+        int now = run.H.Frame;
+        run.H.Script.Press(GameButtons.GuidedMissile, now);
+        run.H.StepUntil(() => tower.LocalHealth < before - 100f, 240, "the guided missile's hit");
+        Assert.Equal(before - Rotorhawk.Content.Player.HelicopterTuning.GuidedMissileDamage[1], tower.LocalHealth, 3);
+        Assert.Equal(run.Manager._smallMissiles[0], run.Manager.GetComponent<ControlManager>()!.SmallMissilesLeft);
+    }
 }
