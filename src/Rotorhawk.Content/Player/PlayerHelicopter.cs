@@ -112,6 +112,7 @@ public static class PlayerHelicopter
             b._localMaxClamping = boxMax;
             b._player = root.Transform;
         });
+        root.AddComponent<TerrainFloor>();
 
         Lean(rig.ParentContainer, SceneTags.BodyPitch, ["X-Motion"], "X-Motion", TiltLean, "", 0f);
         // A right turn banks the right side down.

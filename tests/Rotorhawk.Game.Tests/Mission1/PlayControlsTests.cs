@@ -152,4 +152,32 @@ public class PlayControlsTests
         Assert.Equal(before - Rotorhawk.Content.Player.HelicopterTuning.GuidedMissileDamage[1], tower.LocalHealth, 3);
         Assert.Equal(run.Manager._smallMissiles[0], run.Manager.GetComponent<ControlManager>()!.SmallMissilesLeft);
     }
+
+    [Fact]
+    public void A_helicopter_driven_into_a_hillside_comes_out_over_the_ground()
+    {
+        var run = new MissionOneRun();
+        run.Manager.OnStartGame();
+        run.H.Step();
+        // The highest ground of the island, far above the flight box's floor.
+        var down = -System.Numerics.Vector3.UnitY;
+        int groundOnly = Rotorhawk.Engine.Collisions.Layers.Mask(0);
+        var point = System.Numerics.Vector3.Zero;
+        Rotorhawk.Engine.Collisions.RaycastHit ground = default;
+        for (float x = -200f; x <= 200f; x += 10f)
+        {
+            for (float z = -200f; z <= 200f; z += 10f)
+            {
+                if (run.Host.Physics.Raycast(new System.Numerics.Vector3(x, 300f, z), down, out var hit, 600f, groundOnly) && hit.Point.Y > ground.Point.Y)
+                {
+                    ground = hit;
+                    point = hit.Point;
+                }
+            }
+        }
+        Assert.True(ground.Point.Y > 20f, $"the island's top is only {ground.Point.Y} m");
+        run.Helicopter.Transform.Position = point with { Y = ground.Point.Y - 5f };
+        run.H.Step();
+        Assert.True(run.Helicopter.Transform.Position.Y >= ground.Point.Y, $"left at {run.Helicopter.Transform.Position.Y}, ground at {ground.Point.Y}");
+    }
 }
