@@ -23,6 +23,8 @@ public sealed class MissionAutopilot
 {
     /// <summary>Horizontal distance at which it circles a target, metres.</summary>
     public const float StandOff = 85f;
+    /// <summary>Sideways push of the stick while circling (to the right).</summary>
+    public const float OrbitPush = 0.75f;
     /// <summary>How close it hangs in <see cref="AutopilotPlan.HoverUnderFire"/>.</summary>
     public const float HoverRange = 22f;
     /// <summary>Height over the target's sight point it flies at.</summary>
@@ -37,7 +39,6 @@ public sealed class MissionAutopilot
     private GameObject? _helicopter;
     private readonly List<LocalEnemyAI> _targets = new();
     private bool _autoFireToggled;
-    private int _orbitSide = 1;
     private LocalEnemyAI? _current;
     private LocalEnemyAI? _ringOf;
     private float _ringHeight;
@@ -109,7 +110,6 @@ public sealed class MissionAutopilot
             _helicopter = null;
             _targets.Clear();
             _autoFireToggled = false;
-            _orbitSide = 1;
             _ringOf = null;
             _groundAheadFrame = int.MinValue;
         }
@@ -178,7 +178,7 @@ public sealed class MissionAutopilot
         {
             forward = Mathf.Clamp((distance - StandOff) / 30f, -0.6f, 1f);
             // Inside the attack ring, circle: the stick pushes sideways while the nose tracks the target.
-            sideways = distance < StandOff + 40f ? 0.75f * _orbitSide : 0f;
+            sideways = distance < StandOff + 40f ? OrbitPush : 0f;
         }
         // Barely any push counts as full throttle, so a tiny correction is better left out.
         if (MathF.Abs(forward) < 0.05f)

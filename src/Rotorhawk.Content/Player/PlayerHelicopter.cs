@@ -5,6 +5,7 @@ using Rotorhawk.Content.Scenes;
 using Rotorhawk.Engine.Animation;
 using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Collisions;
+using Rotorhawk.Engine.Hosting;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Particles;
 using Rotorhawk.Engine.Rendering;
@@ -161,7 +162,7 @@ public static class PlayerHelicopter
     }
 
     /// <summary>A camera that keeps watching after the helicopter, and its camera, are gone.</summary>
-    public static GameObject CrashView(Rotorhawk.Engine.Hosting.GameHost host)
+    public static GameObject CrashView(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         var go = host.CreateObject("Crash Camera");

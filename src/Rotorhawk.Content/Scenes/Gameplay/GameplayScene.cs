@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rotorhawk.Content.Battle;
 using Rotorhawk.Content.Missions;
 using Rotorhawk.Content.Player;
@@ -39,8 +40,6 @@ public static class GameplayScene
     /// Builds the scene, or, when the stored choice does not fit the mode's tables (a hand-edited
     /// or old save), builds nothing, logs why and goes back to the main menu. Returns null then.
     /// </summary>
-    public static GameplayParts? Build(GameHost host, MissionTable table) => Build(host, MissionWorlds.Load(table), null);
-
     public static GameplayParts? Build(GameHost host, MissionWorlds worlds, SceneLook? look)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -95,8 +94,8 @@ public static class GameplayScene
         var sights = hud.Crosshair.AddComponent<Targeting>(t =>
         {
             t._tags = [SceneTags.GunTurret, SceneTags.MissileTurret];
-            t._minViewPortDistance = new System.Numerics.Vector2(0.3f, 0.22f);
-            t._maxViewPortDistance = new System.Numerics.Vector2(0.7f, 0.78f);
+            t._minViewPortDistance = new Vector2(0.3f, 0.22f);
+            t._maxViewPortDistance = new Vector2(0.7f, 0.78f);
             // Short enough that nothing is in range from a mission's start: the sights keep working
             // behind the briefing, and automatic fire would spend the stock before play begins.
             t._viewPortDistanceZ = GunRange;
