@@ -271,7 +271,8 @@ public sealed class LocalAdPlatform : Component, IAdPlatform, IRewardedVideoServ
         var root = Transform;
         var banner = new Color(0.08f, 0.16f, 0.3f, 0.95f);
 
-        (_top, _topText) = Banner(root, "Top Banner", banner, new Vector2(0.5f, 1f), new Vector2(728f, 90f));
+        // Narrower than a phone's leaderboard, so the HUD panels in both top corners stay clear.
+        (_top, _topText) = Banner(root, "Top Banner", banner, new Vector2(0.5f, 1f), new Vector2(540f, 56f));
         (_bottomRight, _bottomRightText) = Banner(root, "Bottom Right Banner", banner, new Vector2(1f, 0f), new Vector2(300f, 250f));
         (_bottomLeft, _bottomLeftText) = Banner(root, "Bottom Left Banner", banner, new Vector2(0f, 0f), new Vector2(300f, 250f));
 
@@ -294,7 +295,7 @@ public sealed class LocalAdPlatform : Component, IAdPlatform, IRewardedVideoServ
     private static (GameObject, UiText) Banner(Transform root, string name, Color color, Vector2 corner, Vector2 size)
     {
         var box = AdUi.Box(root, name, color, corner, corner, size, Vector2.Zero);
-        var text = AdUi.Label(box.Transform, "Text", "", 24f, Centre, size - new Vector2(24f, 12f), Vector2.Zero);
+        var text = AdUi.Label(box.Transform, "Text", "", 20f, Centre, size - new Vector2(24f, 12f), Vector2.Zero);
         return (box, text);
     }
 }

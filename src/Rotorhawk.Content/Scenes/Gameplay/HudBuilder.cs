@@ -57,9 +57,9 @@ public static class HudBuilder
         Label(healthPanel.Transform, "Caption", "ARMOUR", 18f, new Vector2(0f, 1f), new Vector2(150f, 24f), new Vector2(83f, -14f), TextAlign.Left);
         var health = HealthBar(healthPanel.Transform);
 
-        // Below the top banner the advert platform may show.
-        var reminder = UiKit.Box(root, "Objective Reminder", UiKit.ShadeColor, new Vector2(0.5f, 1f), new Vector2(640f, 40f), new Vector2(0f, -100f));
-        var reminderText = UiKit.Text(reminder.Transform, "Text", "", 20f, UiKit.Centre, new Vector2(620f, 36f), Vector2.Zero);
+        // Below the top banner the advert platform may show, and clear of the panels in the corners.
+        var reminder = UiKit.Box(root, "Objective Reminder", UiKit.ShadeColor, new Vector2(0.5f, 1f), new Vector2(570f, 36f), new Vector2(0f, -82f));
+        var reminderText = UiKit.Text(reminder.Transform, "Text", "", 18f, UiKit.Centre, new Vector2(556f, 32f), Vector2.Zero);
 
         var pause = UiKit.Button(root, "Pause", "", new Vector2(1f, 1f), new Vector2(64f, 64f), new Vector2(-48f, -42f), manager.OnPause);
         Picture(pause.Transform, "Icon", "pause", Color.White, new Vector2(40f, 40f));
