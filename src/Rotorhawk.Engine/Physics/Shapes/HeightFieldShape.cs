@@ -149,6 +149,32 @@ public sealed class HeightFieldShape : Shape
         normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
     }
 
+    private float[]? _cellTops;
+
+    /// <summary>Highest corner of a cell: a ray passing above it cannot touch that cell's triangles.</summary>
+    private float CellTop(int cx, int cz)
+    {
+        if (_cellTops is null)
+        {
+            var tops = new float[CellsX * CellsZ];
+            for (var z = 0; z < CellsZ; z++)
+            {
+                for (var x = 0; x < CellsX; x++)
+                {
+                    var top = float.NegativeInfinity;
+                    for (var half = 0; half < 2; half++)
+                    {
+                        GetTriangle(x, z, half, out var a, out var b, out var c, out _);
+                        top = MathF.Max(top, MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
+                    }
+                    tops[(z * CellsX) + x] = top;
+                }
+            }
+            _cellTops = tops;
+        }
+        return _cellTops[(cz * CellsX) + cx];
+    }
+
     internal override bool Cast(in Pose pose, Vector3 origin, Vector3 direction, float radius, float maxDistance, out ShapeHit hit)
     {
         hit = default;
@@ -185,9 +211,15 @@ public sealed class HeightFieldShape : Shape
 
         var best = new ShapeHit { Distance = float.PositiveInfinity };
         var guard = CellsX + CellsZ + (4 * reach) + 8;
+        var tCell = tEnter;
         while (guard-- > 0)
         {
-            for (var cz = iz - reach; cz <= iz + reach; cz++)
+            // A thin ray that stays above every corner of its cell skips the triangle tests: long
+            // sight lines over the island cross many cells and touch almost none.
+            var cellExit = MathF.Min(MathF.Min(nextX, nextZ), tExit);
+            var skipCell = reach == 0 && ix >= 0 && iz >= 0 && ix < CellsX && iz < CellsZ
+                && o.Y + (d.Y * (d.Y < 0f ? cellExit : tCell)) > CellTop(ix, iz) + 1e-3f;
+            for (var cz = iz - reach; cz <= iz + reach && !skipCell; cz++)
             {
                 for (var cx = ix - reach; cx <= ix + reach; cx++)
                 {
@@ -213,6 +245,8 @@ public sealed class HeightFieldShape : Shape
             {
                 break;
             }
+
+            tCell = next;
 
             if (nextX < nextZ)
             {
