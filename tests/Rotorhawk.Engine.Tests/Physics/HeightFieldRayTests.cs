@@ -5,8 +5,11 @@ namespace Rotorhawk.Engine.Tests.Physics;
 
 public class HeightFieldRayTests
 {
-    [Fact]
-    public void Rays_over_rough_terrain_find_the_same_first_triangle_as_testing_every_triangle()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    [InlineData(2.5f)]
+    public void Rays_and_sweeps_over_rough_terrain_find_the_same_first_touch_as_testing_every_triangle(float radius)
     {
         const int samples = 33;
         var rng = new Random(7);
@@ -22,7 +25,7 @@ public class HeightFieldRayTests
             var target = new Vector3((float)rng.NextDouble() * 64f, (float)rng.NextDouble() * 8f, (float)rng.NextDouble() * 64f);
             var dir = Vector3.Normalize(target - origin);
 
-            bool hit = shape.Cast(pose, origin, dir, 0f, 200f, out var got);
+            bool hit = shape.Cast(pose, origin, dir, radius, 200f, out var got);
 
             float best = float.PositiveInfinity;
             for (int cz = 0; cz < samples - 1; cz++)
@@ -32,7 +35,7 @@ public class HeightFieldRayTests
                     for (int half = 0; half < 2; half++)
                     {
                         shape.GetTriangle(cx, cz, half, out var a, out var b, out var c, out var normal);
-                        if (CastMath.SweepTriangle(origin, dir, 0f, a, b, c, normal, 200f, out var t, out _, out _) && t < best)
+                        if (CastMath.SweepTriangle(origin, dir, radius, a, b, c, normal, 200f, out var t, out _, out _) && t < best)
                             best = t;
                     }
                 }

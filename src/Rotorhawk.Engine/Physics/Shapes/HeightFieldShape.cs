@@ -214,16 +214,15 @@ public sealed class HeightFieldShape : Shape
         var tCell = tEnter;
         while (guard-- > 0)
         {
-            // A thin ray that stays above every corner of its cell skips the triangle tests: long
-            // sight lines over the island cross many cells and touch almost none.
+            // While the path stays above every corner of a cell, that cell's triangles cannot be
+            // touched: long sight lines and bullets over the island cross many cells and touch few.
             var cellExit = MathF.Min(MathF.Min(nextX, nextZ), tExit);
-            var skipCell = reach == 0 && ix >= 0 && iz >= 0 && ix < CellsX && iz < CellsZ
-                && o.Y + (d.Y * (d.Y < 0f ? cellExit : tCell)) > CellTop(ix, iz) + 1e-3f;
-            for (var cz = iz - reach; cz <= iz + reach && !skipCell; cz++)
+            var lowest = o.Y + (d.Y * (d.Y < 0f ? cellExit : tCell)) - radius - 1e-3f;
+            for (var cz = iz - reach; cz <= iz + reach; cz++)
             {
                 for (var cx = ix - reach; cx <= ix + reach; cx++)
                 {
-                    if (cx < 0 || cz < 0 || cx >= CellsX || cz >= CellsZ)
+                    if (cx < 0 || cz < 0 || cx >= CellsX || cz >= CellsZ || lowest > CellTop(cx, cz))
                     {
                         continue;
                     }
