@@ -16,9 +16,20 @@ public abstract class Collider : Component
     private protected const float MinimumExtent = 1e-4f;
 
     private Vector3 _center;
+    private bool _isTrigger;
 
     /// <summary>A trigger reports enter and exit and lets things pass through.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+                return;
+            _isTrigger = value;
+            NotePlacementChange();
+        }
+    }
 
     /// <summary>Offset of the volume's centre in the object's local space.</summary>
     public Vector3 Center
@@ -55,7 +66,18 @@ public abstract class Collider : Component
     /// <summary>Where the shape sits in the world: its centre and turn.</summary>
     internal virtual Sim.Pose WorldPose() => new(Transform.TransformPoint(_center), Transform.Rotation);
 
-    private protected void Changed() => Revision++;
+    private protected void Changed()
+    {
+        Revision++;
+        NotePlacementChange();
+    }
+
+    // A recipe may configure the collider before it is attached; the world reads it when it joins.
+    private void NotePlacementChange()
+    {
+        if (GameObject is not null)
+            Host.PlacementRevision++;
+    }
 
     /// <summary>A half-size made usable: sign dropped, at least a sliver; a non-number stays one so the shape refuses it.</summary>
     private protected static float Extent(float value) => float.IsFinite(value) ? MathF.Max(MathF.Abs(value), MinimumExtent) : value;

@@ -1,26 +1,22 @@
 using System.Numerics;
 using Rotorhawk.Engine.Particles;
-using Rotorhawk.Engine.Timing;
 using Sim = Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
 /// <summary>
-/// Particles fly through the collision world as small spheres that pass through triggers. Every
-/// particle of a frame sweeps against the same placements, pulled from the transforms once per frame.
+/// Particles fly through the collision world as small spheres that pass through triggers, against
+/// the placements as they are now (pulled from the transforms only when something changed).
 /// </summary>
 internal sealed class ParticleSweep : IParticlePhysics
 {
     private readonly Sim.PhysicsWorld _world;
     private readonly WorldLinks _links;
-    private readonly GameClock _clock;
-    private int _syncedFrame = -1;
 
-    public ParticleSweep(Sim.PhysicsWorld world, WorldLinks links, GameClock clock)
+    public ParticleSweep(Sim.PhysicsWorld world, WorldLinks links)
     {
         _world = world;
         _links = links;
-        _clock = clock;
     }
 
     public bool Sweep(Vector3 from, Vector3 to, float radius, int layerMask, out ParticleHit hit)
@@ -30,11 +26,7 @@ internal sealed class ParticleSweep : IParticlePhysics
         float length = delta.Length();
         if (!(length > 0f))
             return false;
-        if (_syncedFrame != _clock.FrameCount)
-        {
-            _syncedFrame = _clock.FrameCount;
-            _links.PullFromTransforms(beforeStep: false);
-        }
+        _links.PullIfChanged();
         if (!_world.SweepSphere(from, MathF.Max(0f, radius), delta / length, length, layerMask, out var found, Sim.QueryTriggers.Ignore) ||
             found.Collider.UserData is not Collider collider)
             return false;

@@ -23,9 +23,9 @@ public sealed class PhysicsScene
     internal PhysicsScene(GameHost host)
     {
         _host = host;
-        _links = new WorldLinks(_world, host.Log);
+        _links = new WorldLinks(_world, host.Log, host);
         _dispatcher = new ContactDispatcher(host);
-        host.Particles.Physics = new ParticleSweep(_world, _links, host.Time);
+        host.Particles.Physics = new ParticleSweep(_world, _links);
         // Drawing comes after the frame: a fallen part whose parent drove on this frame is put back first.
         host.AfterLateUpdate += _links.PinFallingBodies;
     }
@@ -43,7 +43,7 @@ public sealed class PhysicsScene
     /// <summary>Closest collider along the ray within <paramref name="maxDistance"/>; a collider containing the origin is not hit. Triggers are hit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers)
     {
-        _links.PullFromTransforms(beforeStep: false);
+        _links.PullIfChanged();
         return Found(_world.Raycast(origin, direction, maxDistance, layerMask, out var found), found, out hit);
     }
 
@@ -53,7 +53,7 @@ public sealed class PhysicsScene
     /// <summary>Whether anything lies on the segment from <paramref name="from"/> to <paramref name="to"/>; the closest hit.</summary>
     public bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit, int layerMask = Layers.DefaultRaycastLayers)
     {
-        _links.PullFromTransforms(beforeStep: false);
+        _links.PullIfChanged();
         return Found(_world.Linecast(from, to, layerMask, out var found), found, out hit);
     }
 

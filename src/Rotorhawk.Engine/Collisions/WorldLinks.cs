@@ -1,4 +1,5 @@
 using Rotorhawk.Engine.Diagnostics;
+using Rotorhawk.Engine.Hosting;
 using Rotorhawk.Engine.Objects;
 using Sim = Rotorhawk.Engine.Physics;
 
@@ -18,10 +19,25 @@ internal sealed class WorldLinks
     private readonly List<BodyLink> _bodies = new(64);
     private readonly List<ColliderLink> _orphans = new(8);
 
-    public WorldLinks(Sim.PhysicsWorld world, ILog log)
+    public WorldLinks(Sim.PhysicsWorld world, ILog log, GameHost host)
     {
         _world = world;
         _log = log;
+        _host = host;
+    }
+
+    private readonly GameHost _host;
+    private int _pulledRevision = -1;
+
+    /// <summary>
+    /// Brings placements up to date for a query, but only when something they mirror changed since
+    /// the last pull: targeting asks dozens of questions a frame of a world that rarely moves between them.
+    /// </summary>
+    public void PullIfChanged()
+    {
+        if (_host.PlacementRevision == _pulledRevision)
+            return;
+        PullFromTransforms(beforeStep: false);
     }
 
     /// <summary>The collider components in the world: enabled, on active objects.</summary>
@@ -31,6 +47,7 @@ internal sealed class WorldLinks
 
     public void Add(Collider component)
     {
+        _host.PlacementRevision++;
         if (component.WorldHandle is not null)
             return;
         var link = new ColliderLink(component) { Index = _colliders.Count, SeenVersion = component.Transform.Version };
@@ -45,6 +62,7 @@ internal sealed class WorldLinks
 
     public void Remove(Collider component)
     {
+        _host.PlacementRevision++;
         if (component.WorldHandle is not ColliderLink link)
             return;
         component.WorldHandle = null;
@@ -62,6 +80,7 @@ internal sealed class WorldLinks
 
     public void Add(Rigidbody component)
     {
+        _host.PlacementRevision++;
         if (component.WorldHandle is not null)
             return;
         var link = new BodyLink(component, _log) { Index = _bodies.Count };
@@ -73,6 +92,7 @@ internal sealed class WorldLinks
 
     public void Remove(Rigidbody component)
     {
+        _host.PlacementRevision++;
         if (component.WorldHandle is not BodyLink link)
             return;
         component.WorldHandle = null;
@@ -99,6 +119,7 @@ internal sealed class WorldLinks
 
     public void BodyChanged(Rigidbody component)
     {
+        _host.PlacementRevision++;
         if (component.WorldHandle is BodyLink link)
             link.ApplyKinematic();
     }
@@ -111,6 +132,8 @@ internal sealed class WorldLinks
     /// </summary>
     public void PullFromTransforms(bool beforeStep)
     {
+        // Read first: pulling may itself place things, and what it places it has already seen.
+        _pulledRevision = _host.PlacementRevision;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];

@@ -78,6 +78,12 @@ public sealed class GameHost
     /// <summary>The UI system if any canvas has woken (drawing skips it otherwise).</summary>
     internal UiSystem? UiIfCreated => _ui;
 
+    /// <summary>
+    /// Bumped whenever something the collision world mirrors changes (a placement, a layer, a
+    /// collider's settings, colliders coming or going), so queries resynchronise only then.
+    /// </summary>
+    internal int PlacementRevision { get; set; }
+
     internal Lifecycle Lifecycle { get; }
     internal Scheduler Scheduler { get; }
 

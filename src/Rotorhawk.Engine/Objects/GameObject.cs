@@ -54,6 +54,8 @@ public sealed class GameObject
         {
             if ((uint)value > 31)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "layers run from 0 to 31");
+            if (_layer != value)
+                Host.PlacementRevision++;
             _layer = value;
         }
     }

@@ -214,6 +214,7 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        GameObject.Host.PlacementRevision++;
         foreach (var c in _children)
             c.Touch();
     }
