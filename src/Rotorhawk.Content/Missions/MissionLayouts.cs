@@ -20,36 +20,18 @@ public static class MissionLayouts
     private static readonly string[] s_unitFields = ["type", "on", "at", "yaw", "counted", "group", "lift"];
     public const string DefaultGroup = "Main";
 
-    private static readonly JsonDocumentOptions s_options = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
-
     public static string FileNameOf(int mode) => $"mode{mode}.layout.json";
 
     /// <summary>The layouts of a mode from the data shipped with the game.</summary>
     public static MissionLayoutSet Load(int mode)
     {
         string file = FileNameOf(mode);
-        using var stream = typeof(MissionLayouts).Assembly.GetManifestResourceStream($"Rotorhawk.Content.Missions.{file}")
-            ?? throw new MissionDataException($"{file}: not found among the game's mission data");
-        using var reader = new StreamReader(stream);
-        return Parse(file, reader.ReadToEnd(), mode);
+        return Parse(file, MissionDataFile.ReadEmbedded(file), mode);
     }
 
     public static MissionLayoutSet Parse(string fileName, string json, int mode)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, s_options);
-        }
-        catch (JsonException ex)
-        {
-            throw new MissionDataException($"{fileName}: not valid JSON (line {ex.LineNumber + 1}): {ex.Message}", ex);
-        }
-        using (doc)
+        using (var doc = MissionDataFile.Parse(fileName, json))
         {
             var root = doc.RootElement;
             var where = new Where(fileName, null, "");

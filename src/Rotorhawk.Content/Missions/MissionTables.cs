@@ -12,38 +12,19 @@ public static class MissionTables
 {
     private static readonly string[] s_fields = ["mission", "objective", "cashReward", "smallMissiles", "guidedMissiles"];
 
-    private static readonly JsonDocumentOptions s_options = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
-
     public static string FileNameOf(int mode) => $"mode{mode}.json";
 
     /// <summary>The table of a mode from the data shipped with the game.</summary>
     public static MissionTable Load(int mode)
     {
         string file = FileNameOf(mode);
-        var assembly = typeof(MissionTables).Assembly;
-        using var stream = assembly.GetManifestResourceStream($"Rotorhawk.Content.Missions.{file}")
-            ?? throw new MissionDataException($"{file}: not found among the game's mission data");
-        using var reader = new StreamReader(stream);
-        return Parse(file, reader.ReadToEnd(), mode);
+        return Parse(file, MissionDataFile.ReadEmbedded(file), mode);
     }
 
     /// <summary>Reads a table from its text and checks it holds exactly the missions of <paramref name="mode"/>.</summary>
     public static MissionTable Parse(string fileName, string json, int mode)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, s_options);
-        }
-        catch (JsonException ex)
-        {
-            throw new MissionDataException($"{fileName}: not valid JSON (line {ex.LineNumber + 1}): {ex.Message}", ex);
-        }
-        using (doc)
+        using (var doc = MissionDataFile.Parse(fileName, json))
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
