@@ -108,19 +108,8 @@ public class IndependentEnemyUnity : Component
 
     public void healthManager(float _decrementedHealth)
     {
-        if (_decrementedHealth >= 0f)
-        {
-            SetBar(_decrementedHealth / _maxHealth);
-            return;
-        }
-        SetBar(0f);
-        enemyDeath();
-    }
-
-    private void SetBar(float fraction)
-    {
-        if (_healthBar is not null)
-            _healthBar.Transform.LocalScale = new Vector3(fraction, 1f, 1f);
+        if (EnemyHealthBar.Show(_healthBar, _decrementedHealth, _maxHealth))
+            enemyDeath();
     }
 
     /// <summary>

@@ -51,19 +51,8 @@ public partial class LocalEnemyAI
     /// <summary>Shows the health on the bar; only health below zero destroys, exactly zero lives on.</summary>
     public void healthManager(float _decrementedHealth)
     {
-        if (_decrementedHealth >= 0f)
-        {
-            SetBar(_decrementedHealth / _maxHealth);
-            return;
-        }
-        SetBar(0f);
-        enemyDeath();
-    }
-
-    private void SetBar(float fraction)
-    {
-        if (_healthBar is not null)
-            _healthBar.Transform.LocalScale = new Vector3(fraction, 1f, 1f);
+        if (EnemyHealthBar.Show(_healthBar, _decrementedHealth, _maxHealth))
+            enemyDeath();
     }
 
     public void enemyDeath()
