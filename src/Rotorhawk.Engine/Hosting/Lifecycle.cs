@@ -32,16 +32,20 @@ internal sealed class Lifecycle
     {
         if (--_constructionDepth > 0)
             return;
-        // Copy: activation may create objects (which then activate at once, outside construction).
-        var batch = _constructed.ToArray();
-        _constructed.Clear();
-        foreach (var go in batch)
-            go.PendingActivation = false;
-        foreach (var go in batch)
+        // Roots of the batch are the objects whose parent was not built with them. Collect them
+        // before activating: activation may create objects (which then wake at once).
+        var roots = new List<GameObject>();
+        foreach (var go in _constructed)
         {
-            var parent = go.Transform.Parent;
-            bool isRootOfBatch = parent is null || Array.IndexOf(batch, parent.GameObject) < 0;
-            if (isRootOfBatch && !go.IsDestroyed)
+            if (go.Transform.Parent is not { } parent || !parent.GameObject.PendingActivation)
+                roots.Add(go);
+        }
+        foreach (var go in _constructed)
+            go.PendingActivation = false;
+        _constructed.Clear();
+        foreach (var go in roots)
+        {
+            if (!go.IsDestroyed)
                 Activate(go);
         }
     }

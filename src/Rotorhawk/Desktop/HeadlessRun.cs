@@ -3,13 +3,12 @@ using Rotorhawk.Desktop.Input;
 using Rotorhawk.Desktop.Platform;
 using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Input;
-using Rotorhawk.Engine.Rendering;
 
 namespace Rotorhawk.Desktop;
 
 /// <summary>
-/// The loop without a window: fixed 1/60 s frames, no input, frames built and thrown away, so a
-/// run is exactly repeatable and needs no display.
+/// The loop without a window: fixed 1/60 s frames and no input, so a run is exactly repeatable and
+/// needs no display. Nothing is drawn, so no frame picture is built either.
 /// </summary>
 public static class HeadlessRun
 {
@@ -25,14 +24,11 @@ public static class HeadlessRun
             new InputMapper(), options.DataDir ?? throw new InvalidOperationException("the data folder is resolved before the loop starts"));
         var driver = createDriver(services);
         var input = new InputFrame();
-        var frame = new RenderFrame();
         int frames = options.Frames ?? (options.Seconds is double s ? (int)Math.Ceiling(s * 60) : 600);
         for (int i = 0; i < frames && !driver.QuitRequested && !screen.QuitRequested; i++)
         {
             input.BeginFrame();
             driver.Frame(FramePacing.NominalFrameSeconds, input);
-            frame.Clear();
-            driver.Render(frame);
         }
         (driver as IDisposable)?.Dispose();
         return 0;
