@@ -32,6 +32,8 @@ public class CommandLineTests
         { ["--config-dir", "/tmp/cfg"], o => o.ConfigDir == Path.GetFullPath("/tmp/cfg") },
         { ["--screenshot", "shot.PNG"], o => o.ScreenshotPath == Path.GetFullPath("shot.PNG") },
         { ["--width", "640", "--width", "800"], o => o.Width == 800 },
+        { ["--headless", "--autoplay", "--campaign"], o => o.Campaign && o.Mode is null },
+        { ["--headless", "--autoplay", "--campaign", "--mode", "2"], o => o.Campaign && o.Mode == 2 && o.Level is null },
     };
 
     [Theory]
@@ -77,6 +79,10 @@ public class CommandLineTests
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "--screenshot needs a window, not --headless")]
     [InlineData(new[] { "--headless", "--fullscreen" }, "--fullscreen needs a window, not --headless")]
+    [InlineData(new[] { "--campaign" }, "--campaign needs --headless and --autoplay")]
+    [InlineData(new[] { "--headless", "--campaign" }, "--campaign needs --headless and --autoplay")]
+    [InlineData(new[] { "--headless", "--autoplay", "--campaign", "--level", "3" }, "--level needs --mode")]
+    [InlineData(new[] { "--campaign=1" }, "--campaign takes no value")]
     public void Bad_options_give_one_line_naming_the_mistake(string[] args, string message)
     {
         var result = CommandLine.Parse(args);

@@ -45,11 +45,19 @@ public sealed class GameDriver : IGameDriver, IDisposable
     /// <paramref name="error"/>, when the command line asked for a mission that does not exist
     /// or the game's data is broken.
     /// </summary>
-    public static GameDriver? TryCreate(DesktopServices services, ILog log, out string? error)
+    public static GameDriver? TryCreate(DesktopServices services, ILog log, out string? error) =>
+        TryCreate(services, log, null, out error);
+
+    /// <summary>
+    /// As above, keeping progress in <paramref name="progress"/> instead of the data folder's file
+    /// when one is given (a campaign's runs each start from nothing and leave nothing behind).
+    /// </summary>
+    public static GameDriver? TryCreate(DesktopServices services, ILog log, ISettingsStore? progress, out string? error)
     {
         ArgumentNullException.ThrowIfNull(services);
         var options = services.Options;
-        var store = new FileSettingsStore(services.DataDir, log);
+        var file = progress is null ? new FileSettingsStore(services.DataDir, log) : null;
+        ISettingsStore store = progress ?? file!;
         var input = new WindowInput();
         var host = new GameHost(new HostServices
         {
@@ -62,14 +70,14 @@ public sealed class GameDriver : IGameDriver, IDisposable
             Log = log,
             Seed = options.Seed ?? 0,
         });
-        var driver = new GameDriver(host, input, store);
+        var driver = new GameDriver(host, input, file);
         try
         {
             GameContent.Register(host);
         }
         catch (MissionDataException ex)
         {
-            store.Dispose();
+            file?.Dispose();
             error = $"the game's mission data is broken: {ex.Message}";
             return null;
         }
@@ -79,13 +87,13 @@ public sealed class GameDriver : IGameDriver, IDisposable
         {
             if (options.Mode is null || options.Level is null)
             {
-                store.Dispose();
+                file?.Dispose();
                 error = "--mode and --level go together";
                 return null;
             }
             if (!MissionLaunch.TryApply(store, options.Mode.Value, options.Level.Value, options.Helicopter, out scene, out error))
             {
-                store.Dispose();
+                file?.Dispose();
                 return null;
             }
         }

@@ -32,8 +32,7 @@ public sealed class MissionWorlds
     {
         ArgumentNullException.ThrowIfNull(table);
         var missions = new Dictionary<int, (MissionData, Island)>();
-        string resource = $"Rotorhawk.Content.Missions.{MissionLayouts.FileNameOf(table.Mode)}";
-        if (typeof(MissionLayouts).Assembly.GetManifestResourceInfo(resource) is not null)
+        if (MissionLayoutFiles.Ships(table.Mode))
         {
             var layouts = MissionLayouts.Load(table.Mode);
             foreach (var layout in layouts.Missions)
