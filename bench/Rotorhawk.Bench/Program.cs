@@ -14,7 +14,7 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "--mission")
         {
-            Mission.AutopilotRunProbe.Measure(Console.Out);
+            Mission.AutopilotRunProbe.Measure(Console.Out, args[1..]);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

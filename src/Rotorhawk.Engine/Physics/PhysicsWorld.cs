@@ -22,7 +22,7 @@ public sealed class PhysicsWorld
 
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _planes = [];
-    private readonly List<RigidBody> _bodies = [];
+    private readonly List<RigidBody> _bodies = new(64);
     private readonly uint[] _layerMasks = new uint[32];
     private readonly PairTracker _pairs = new();
     private readonly ContactSolver _solver = new();
@@ -144,6 +144,9 @@ public sealed class PhysicsWorld
         body.ResetSweep();
         body.WakeUp();
     }
+
+    /// <summary>Makes room for this many bodies, so adding them later allocates nothing.</summary>
+    public void EnsureBodyCapacity(int bodies) => _bodies.EnsureCapacity(bodies);
 
     public bool RemoveBody(RigidBody body)
     {
