@@ -1,12 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Rotorhawk.Content;
-using Rotorhawk.Bench.Enemies;
-using Rotorhawk.Content.Autopilot;
-using Rotorhawk.Engine.Diagnostics;
-using Rotorhawk.Engine.Headless;
-using Rotorhawk.Game.Mission;
-using Rotorhawk.Game.Progress;
 
 namespace Rotorhawk.Bench.Mission;
 
@@ -20,30 +13,6 @@ public static class AutopilotRunProbe
     /// <summary>Whole missions flown before measuring, so every frame path has reached fully optimised code.</summary>
     public const int WarmUpRuns = 12;
 
-    private const int GameSecondsBound = 300;
-
-    private sealed class Run
-    {
-        public Run(int mode, int level, int helicopter)
-        {
-            // As the program runs it: sounds go to a device that keeps nothing, log lines to no journal.
-            H = new HeadlessHost(seed: 1, audio: new SilentAudio(), log: new NullLog());
-            GameContent.Register(H.Host);
-            var saved = new ProgressStore(H.Host.Store);
-            saved.Mode = mode;
-            saved.Level = level;
-            saved.StoreBattleHelicopter(helicopter);
-            var pilot = new MissionAutopilot(H.Host, AutopilotPlan.Attack);
-            H.Script.Driver = pilot.Steer;
-            H.LoadScene(BuildIndices.ForMode(mode));
-            Manager = H.Host.FindWithTag(Tags.Gamemanager)!.GetComponent<Gamemanager>()!;
-        }
-
-        public HeadlessHost H { get; }
-        public Gamemanager Manager { get; }
-        public bool Going => Manager.Verdict is null && H.Host.Time.Time < GameSecondsBound;
-    }
-
     public static void Measure(TextWriter output, IReadOnlyList<string> args)
     {
         int mode = args.Count > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
@@ -52,12 +21,12 @@ public static class AutopilotRunProbe
 
         for (int i = 0; i < WarmUpRuns; i++)
         {
-            var warm = new Run(mode, level, helicopter);
+            var warm = new MissionRun(mode, level, helicopter);
             while (warm.Going)
                 warm.H.Step();
         }
 
-        var run = new Run(mode, level, helicopter);
+        var run = new MissionRun(mode, level, helicopter);
         var ticks = new List<long>(40_000);
         var bytes = new List<long>(40_000);
         double game0 = run.H.Host.Time.UnscaledTime;
