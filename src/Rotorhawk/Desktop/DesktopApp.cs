@@ -31,19 +31,18 @@ public static class DesktopApp
 
         bool benchmark = timings is not null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
         // Multisampling is close to free on a graphics card and four times the work on a software renderer.
-        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") != "1")
-            flags |= ConfigFlags.Msaa4xHint;
-        if (!benchmark)
-            flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
+        bool multisample = !GlRenderer.SoftwareExpected(Environment.GetEnvironmentVariable);
+        if (!OpenWindow(options, multisample, benchmark))
         {
             log.Line("rotorhawk: the window could not be opened (no usable OpenGL 3.3 display); use --headless");
             return 1;
         }
+        string? renderer = GlRenderer.Name();
+        log.Line($"drawing with {renderer ?? "an OpenGL renderer that does not say its name"}{(multisample ? ", multisampled" : "")}");
+        // A renderer on the processor that gave no sign of it beforehand still draws each pixel once.
+        if (multisample && GlRenderer.IsSoftware(renderer))
+            GlRenderer.StopMultisampling();
 
         try
         {
@@ -53,6 +52,18 @@ public static class DesktopApp
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static bool OpenWindow(Options options, bool multisample, bool benchmark)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisample)
+            flags |= ConfigFlags.Msaa4xHint;
+        if (!benchmark)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        return Raylib.IsWindowReady();
     }
 
     private static int Loop(Options options, Func<DesktopServices, IGameDriver> createDriver, ILog log, FrameTimings? timings)
