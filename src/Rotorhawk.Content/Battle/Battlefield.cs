@@ -100,6 +100,8 @@ public static class Battlefield
                 go.Transform.SetPositionAndRotation(MissionUnits.PositionOf(placement, island), placement.Rotation);
                 var unit = EnemyUnit.Build(go, placement.Type, RadarBlip.Template, route);
                 unit._sendDestructionMessage = placement.Counted;
+                if (placement.MaxHealth is { } health)
+                    unit._maxHealth = health;
                 units.Add(unit);
             }
             // Added after its units, so they are its children when it wakes and registers them.
@@ -125,7 +127,10 @@ public static class Battlefield
             {
                 var go = host.CreateObject($"{placement.Type} {++n}", independentRoot.Transform);
                 go.Transform.SetPositionAndRotation(MissionUnits.PositionOf(placement, island), placement.Rotation);
-                independents.Add(EnemyUnit.BuildIndependent(go, placement.Type, RadarBlip.Template, placement.Counted));
+                var unit = EnemyUnit.BuildIndependent(go, placement.Type, RadarBlip.Template, placement.Counted);
+                if (placement.MaxHealth is { } health)
+                    unit._maxHealth = health;
+                independents.Add(unit);
             }
         }
 

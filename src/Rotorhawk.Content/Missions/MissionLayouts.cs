@@ -18,7 +18,7 @@ public static class MissionLayouts
     private static readonly string[] s_damageFields = ["bullet", "missile"];
     private static readonly string[] s_boxFields = ["min", "max"];
     private static readonly string[] s_startFields = ["position", "yaw"];
-    private static readonly string[] s_unitFields = ["type", "on", "at", "yaw", "counted", "group", "lift", "path", "speed", "pingPong", "independent"];
+    private static readonly string[] s_unitFields = ["type", "on", "at", "yaw", "counted", "group", "lift", "path", "speed", "pingPong", "independent", "maxHealth"];
     public const string DefaultGroup = "Main";
 
     public static string FileNameOf(int mode) => $"mode{mode}.layout.json";
@@ -190,6 +190,13 @@ public static class MissionLayouts
         if (path.Count > 0 && !(speed > 0f && speed <= 40f))
             throw at.Field("speed").Fault($"a unit on a path needs a speed above 0 and at most 40 m/s, found {speed}");
         bool pingPong = unit.TryGetProperty("pingPong", out var pp) && Flag(at.Field("pingPong"), pp);
+        float? health = null;
+        if (unit.TryGetProperty("maxHealth", out var mh))
+        {
+            health = Number(at.Field("maxHealth"), mh);
+            if (!(health >= 1f))
+                throw at.Field("maxHealth").Fault($"expected 1 or more, found {mh.GetRawText()}");
+        }
 
         return new UnitPlacement(type, footing, new Vector2(point[0], point[1]), yaw, counted.GetBoolean(), group, lift)
         {
@@ -197,6 +204,7 @@ public static class MissionLayouts
             Speed = speed,
             PingPong = pingPong,
             Independent = independent,
+            MaxHealth = health,
         };
     }
 

@@ -17,6 +17,8 @@ public sealed record UnitPlacement(UnitKind Type, UnitFooting On, Vector2 At, fl
     public float Speed { get; init; }
     public bool PingPong { get; init; }
     public bool Independent { get; init; }
+    /// <summary>This unit's health, when the mission makes it sturdier (or frailer) than its kind.</summary>
+    public float? MaxHealth { get; init; }
 
     public bool Moves => Path.Count > 0;
 
