@@ -30,13 +30,13 @@ public static class DesktopApp
         }
 
         bool benchmark = timings is not null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        LibraryLog.Install(log);
         // Multisampling is close to free on a graphics card and four times the work on a software renderer.
         bool multisample = !GlRenderer.SoftwareExpected(Environment.GetEnvironmentVariable);
         if (!OpenWindow(options, multisample, benchmark))
         {
-            log.Line("rotorhawk: the window could not be opened (no usable OpenGL 3.3 display); use --headless");
-            return 1;
+            log.Line(LibraryLog.FailureLine("the window library opened no window"));
+            return LibraryLog.StartFailedExitCode;
         }
         string? renderer = GlRenderer.Name();
         log.Line($"drawing with {renderer ?? "an OpenGL renderer that does not say its name"}{(multisample ? ", multisampled" : "")}");
@@ -62,7 +62,7 @@ public static class DesktopApp
         if (!benchmark)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        LibraryLog.InitWindow(options.Width, options.Height, Title);
         return Raylib.IsWindowReady();
     }
 
