@@ -29,10 +29,10 @@ public static class GameplayScene
     public const float GunRange = 140f;
     public const float GuidedMissileRange = 180f;
 
-    /// <summary>The recipe of a mode's gameplay scene, its tables and layouts read and checked once, now.</summary>
+    /// <summary>The recipe of a mode's gameplay scene, its tables and layouts read and checked (once per process) now.</summary>
     public static Action<GameHost, Scene> For(int mode)
     {
-        var worlds = MissionWorlds.Load(MissionTables.Load(mode));
+        var worlds = MissionWorlds.Shipped(mode);
         return (host, scene) => Build(host, worlds, scene.Look);
     }
 

@@ -23,6 +23,19 @@ public sealed class MissionWorlds
         _missions = missions;
     }
 
+    // Each mode's shipped missions are read and their islands grown once per process: hosts read
+    // them and never change them, so a campaign of hosts side by side does not grow every island again.
+    private static readonly Lazy<MissionWorlds>[] s_shipped =
+    [
+        new(() => Load(MissionTables.Load(1))),
+        new(() => Load(MissionTables.Load(2))),
+        new(() => Load(MissionTables.Load(3))),
+    ];
+
+    /// <summary>The missions shipped with the game for <paramref name="mode"/> (1 to 3), read on first use; a bad table or layout throws <see cref="MissionDataException"/> every time.</summary>
+    public static MissionWorlds Shipped(int mode) =>
+        (uint)(mode - 1) < (uint)s_shipped.Length ? s_shipped[mode - 1].Value : throw new ArgumentOutOfRangeException(nameof(mode), mode, "modes are 1 to 3");
+
     public MissionTable Table { get; }
 
     public IEnumerable<int> LaidOut => _missions.Keys.Order();
