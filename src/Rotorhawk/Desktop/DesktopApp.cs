@@ -96,7 +96,8 @@ public static class DesktopApp
                 break;
             long frameStart = Stopwatch.GetTimestamp();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            float dt = index == 0 ? FramePacing.NominalFrameSeconds : FramePacing.Clamp(Raylib.GetFrameTime());
+            // A timed run steps the game by whole nominal frames, so every run of it draws the same frames.
+            float dt = index == 0 || timings is not null ? FramePacing.NominalFrameSeconds : FramePacing.Clamp(Raylib.GetFrameTime());
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 ToggleFullscreen(options);

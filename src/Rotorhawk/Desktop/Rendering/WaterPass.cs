@@ -8,10 +8,13 @@ namespace Rotorhawk.Desktop.Rendering;
 /// <summary>
 /// The sea: a grid that travels with the camera, fine near it and coarse towards the horizon,
 /// swelling in the vertex program and shimmering in the fragment program, fogged into the sky.
+/// The swell's shortest wave is about 74 m long, so cells of a few metres near the camera already
+/// follow it to well under a centimetre; the shimmer is worked out per pixel and needs no vertices.
+/// The deep below is flat and evenly coloured: one quad.
 /// </summary>
 internal sealed class WaterPass : IDisposable
 {
-    private const int Cells = 128;
+    private const int Cells = 48;
     /// <summary>The grid moves in whole steps of this size so its waves do not slide with the camera.</summary>
     private const float Snap = 16f;
     /// <summary>Below this depth the seabed has faded fully into the water's colour.</summary>
@@ -19,6 +22,7 @@ internal sealed class WaterPass : IDisposable
 
     private readonly GlShader? _shader;
     private readonly GpuMesh _grid;
+    private readonly GpuMesh _floor;
     private readonly float _extent;
 
     public WaterPass(ILog log, float extent = 2000f)
@@ -26,6 +30,20 @@ internal sealed class WaterPass : IDisposable
         _extent = extent;
         _shader = GlShader.Load("water", ShaderSources.WaterVertex, ShaderSources.WaterFragment, log);
         _grid = new GpuMesh(BuildGrid(extent));
+        _floor = new GpuMesh(BuildFloor(extent));
+    }
+
+    public int Triangles => _grid.IndexCount / 3 + _floor.IndexCount / 3;
+
+    private static MeshData BuildFloor(float extent)
+    {
+        var b = new MeshBuilder();
+        int a = b.AddVertex(new Vector3(-extent, 0f, -extent), Vector3.UnitY);
+        int c = b.AddVertex(new Vector3(extent, 0f, -extent), Vector3.UnitY);
+        int d = b.AddVertex(new Vector3(extent, 0f, extent), Vector3.UnitY);
+        int e = b.AddVertex(new Vector3(-extent, 0f, extent), Vector3.UnitY);
+        b.AddQuad(a, c, d, e, Vector3.UnitY);
+        return b.Build("sea floor");
     }
 
     private static MeshData BuildGrid(float extent)
@@ -68,15 +86,15 @@ internal sealed class WaterPass : IDisposable
         // First a floor in the deep, so the sea looks as deep where no seabed was built as where one was.
         _shader.Set("abyss", 1f);
         _shader.Set("centre", centre - new Vector3(0f, AbyssDepth, 0f));
-        DrawGrid();
+        DrawMesh(_floor);
         _shader.Set("abyss", 0f);
         _shader.Set("centre", centre);
-        DrawGrid();
+        DrawMesh(_grid);
     }
 
-    private unsafe void DrawGrid()
+    private static unsafe void DrawMesh(GpuMesh mesh)
     {
-        foreach (var part in _grid.Parts)
+        foreach (var part in mesh.Parts)
         {
             Rlgl.EnableVertexArray(part.Vao);
             Rlgl.DrawVertexArrayElements(0, part.IndexCount, null);
@@ -87,6 +105,7 @@ internal sealed class WaterPass : IDisposable
     public void Dispose()
     {
         _grid.Dispose();
+        _floor.Dispose();
         _shader?.Dispose();
     }
 }
