@@ -156,7 +156,7 @@ public static class CampaignRun
             var outcome = MissionOutcome.Read(game.Host);
             string verdict = game.Host.Scenes.ActiveName != scene ? "refused" : outcome.VerdictText;
             string? note = verdict == "refused" ? $"the game refused the mission ({LastLine(runLog)})" : null;
-            return new Result(entry, verdict, game.Host.Time.UnscaledTime, clock.Elapsed.TotalSeconds, note);
+            return new Result(entry, verdict, outcome.GameSeconds, clock.Elapsed.TotalSeconds, note);
         }
 #pragma warning disable CA1031 // one broken run is reported and the others go on
         catch (Exception ex)

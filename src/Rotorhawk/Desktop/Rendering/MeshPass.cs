@@ -22,6 +22,8 @@ internal sealed class MeshPass : IDisposable
         public required GpuMesh Mesh;
         public required bool Unlit;
         public required bool Transparent;
+        public required bool Faceted;
+        public required MeshData Source;
         public readonly List<Matrix4x4> Instances = new();
         public int Offset;
     }
@@ -79,7 +81,7 @@ internal sealed class MeshPass : IDisposable
                 gpu = new GpuMesh(mesh);
                 _meshes[mesh] = gpu;
             }
-            group = new Group { Mesh = gpu, Unlit = unlit, Transparent = key.Transparent };
+            group = new Group { Mesh = gpu, Unlit = unlit, Transparent = key.Transparent, Faceted = mesh.Faceted, Source = mesh };
             _groups[key] = group;
         }
         if (group.Instances.Count == 0)
@@ -134,6 +136,7 @@ internal sealed class MeshPass : IDisposable
         _shader.Use();
         look.Apply(_shader);
         float unlitNow = -1f;
+        float facetedNow = -1f;
         foreach (var g in _active)
         {
             if (g.Transparent != transparent)
@@ -143,6 +146,12 @@ internal sealed class MeshPass : IDisposable
             {
                 _shader.Set("unlit", unlit);
                 unlitNow = unlit;
+            }
+            float faceted = g.Faceted ? 1f : 0f;
+            if (faceted != facetedNow)
+            {
+                _shader.Set("faceted", faceted);
+                facetedNow = faceted;
             }
             foreach (var part in g.Mesh.Parts)
             {
