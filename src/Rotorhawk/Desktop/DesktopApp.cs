@@ -136,9 +136,54 @@ public static class DesktopApp
                 break;
         }
         if (timings is not null)
+        {
             timings.Summary = $"draw calls {renderer.LastDrawCalls}, mesh instances {renderer.LastMeshInstances}, particles {renderer.LastParticles}";
+            if (frame.HasCamera && !Raylib.WindowShouldClose())
+                Replay(renderer, frame, timings);
+        }
         (driver as IDisposable)?.Dispose();
         return exitCode;
+    }
+
+    /// <summary>
+    /// Draws the last frame over and over, in turns of ten through the game's renderer and through the
+    /// bare replay, its UI left out of both, and notes the median of each (the first turn warms up).
+    /// </summary>
+    private static void Replay(RaylibRenderBackend renderer, RenderFrame frame, FrameTimings timings)
+    {
+        const int Turns = 9, PerTurn = 10;
+        frame.Ui.Clear();
+        using var bare = new BareReplay();
+        Timed(() => renderer.Draw(frame));
+        bare.Record(renderer, frame);
+        var game = new List<double>(Turns * PerTurn);
+        var plain = new List<double>(Turns * PerTurn);
+        for (int turn = 0; turn < Turns; turn++)
+        {
+            for (int i = 0; i < PerTurn; i++)
+            {
+                double g = Timed(() => renderer.Draw(frame));
+                if (turn > 0)
+                    game.Add(g);
+            }
+            for (int i = 0; i < PerTurn; i++)
+            {
+                double b = Timed(() => bare.DrawFrame(frame));
+                if (turn > 0)
+                    plain.Add(b);
+            }
+        }
+        timings.SetReplay(bare.Draws, FrameTimings.Median(game), FrameTimings.Median(plain));
+    }
+
+    private static double Timed(Action draw)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndDrawing();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private static void ToggleFullscreen(Options options)

@@ -172,6 +172,21 @@ internal sealed class MeshPass : IDisposable
         Rlgl.DisableVertexBuffer();
     }
 
+    /// <summary>The draws of the last frame, one per instance, tint taken back out of the matrix (for the bare replay).</summary>
+    public void CopyDrawn(List<BareReplay.Draw> into)
+    {
+        foreach (var g in _active)
+        {
+            foreach (var m in g.Instances)
+            {
+                var world = m;
+                world.M14 = world.M24 = world.M34 = 0f;
+                world.M44 = 1f;
+                into.Add(new BareReplay.Draw(g.Source, world, new Color(m.M14, m.M24, m.M34, m.M44)));
+            }
+        }
+    }
+
     private void Evict()
     {
         List<MeshData>? stale = null;

@@ -21,16 +21,23 @@ internal sealed class WaterPass : IDisposable
     private const float AbyssDepth = 30f;
 
     private readonly GlShader? _shader;
+    private readonly MeshData _gridMesh;
+    private readonly MeshData _floorMesh;
     private readonly GpuMesh _grid;
     private readonly GpuMesh _floor;
+    private Vector3 _lastCentre;
+    private Engine.Rendering.Color _lastColor;
+    private bool _drawn;
     private readonly float _extent;
 
     public WaterPass(ILog log, float extent = 2000f)
     {
         _extent = extent;
         _shader = GlShader.Load("water", ShaderSources.WaterVertex, ShaderSources.WaterFragment, log);
-        _grid = new GpuMesh(BuildGrid(extent));
-        _floor = new GpuMesh(BuildFloor(extent));
+        _gridMesh = BuildGrid(extent);
+        _floorMesh = BuildFloor(extent);
+        _grid = new GpuMesh(_gridMesh);
+        _floor = new GpuMesh(_floorMesh);
     }
 
     public int Triangles => _grid.IndexCount / 3 + _floor.IndexCount / 3;
@@ -75,6 +82,9 @@ internal sealed class WaterPass : IDisposable
         if (_shader is null)
             return;
         var centre = new Vector3(MathF.Round(scene.CameraPosition.X / Snap) * Snap, level, MathF.Round(scene.CameraPosition.Z / Snap) * Snap);
+        _lastCentre = centre;
+        _lastColor = scene.Look.WaterColor;
+        _drawn = true;
         _shader.Use();
         scene.Apply(_shader);
         _shader.Set("time", scene.Time);
@@ -90,6 +100,15 @@ internal sealed class WaterPass : IDisposable
         _shader.Set("abyss", 0f);
         _shader.Set("centre", centre);
         DrawMesh(_grid);
+    }
+
+    /// <summary>The floor and the grid as the last frame placed them (for the bare replay).</summary>
+    public void CopyDrawn(List<BareReplay.Draw> into)
+    {
+        if (!_drawn)
+            return;
+        into.Add(new BareReplay.Draw(_floorMesh, Matrix4x4.CreateTranslation(_lastCentre - new Vector3(0f, AbyssDepth, 0f)), _lastColor));
+        into.Add(new BareReplay.Draw(_gridMesh, Matrix4x4.CreateTranslation(_lastCentre), _lastColor));
     }
 
     private static unsafe void DrawMesh(GpuMesh mesh)
