@@ -3,19 +3,22 @@ using BenchmarkDotNet.Attributes;
 namespace Rotorhawk.Bench.Mission;
 
 /// <summary>
-/// The steady frame of a mission under the autopilot: each iteration loads the mission afresh
-/// (not timed) and times its first 30 game seconds of frames, so every measured frame is of fully
-/// optimised code after the harness's warm-up iterations. Per operation = per frame.
+/// The steady frame of a mission under the autopilot, in battle: each iteration loads the mission
+/// afresh and flies it until the briefing is behind it (neither timed), then times its next
+/// <see cref="FramesTimed"/> frames one by one, so every measured frame is play, in fully optimised
+/// code after the harness's warm-up iterations. Per operation = per frame.
 /// </summary>
 [MemoryDiagnoser]
+[InvocationCount(FramesTimed)]
 public class MissionFrameBenchmarks
 {
-    private const int Frames = 1800;
+    /// <summary>Seven seconds of play: the shortest mission lasts longer than its briefing and these together.</summary>
+    public const int FramesTimed = 420;
 
     private MissionRun _run = null!;
 
-    /// <summary>Mode.mission of the mission flown.</summary>
-    [Params("1.1")]
+    /// <summary>Mode.mission of the mission flown: the first, and the one of mode 1 with the dearest frames.</summary>
+    [Params("1.1", "1.6")]
     public string Mission { get; set; } = "1.1";
 
     [IterationSetup]
@@ -23,14 +26,11 @@ public class MissionFrameBenchmarks
     {
         var (mode, level, helicopter) = MissionRun.Parse(Mission);
         _run = new MissionRun(mode, level, helicopter);
-    }
-
-    [Benchmark(OperationsPerInvoke = Frames)]
-    [InvocationCount(1)]
-    public void Frame()
-    {
         var h = _run.H;
-        for (int i = 0; i < Frames; i++)
+        for (int i = 0; i < 60 * 60 && h.Host.Time.TimeScale == 0f; i++)
             h.Step();
     }
+
+    [Benchmark]
+    public void Frame() => _run.H.Step();
 }
