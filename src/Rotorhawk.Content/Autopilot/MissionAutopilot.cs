@@ -46,6 +46,9 @@ public sealed class MissionAutopilot
     private bool _autoFireToggled;
     private Component? _current;
     private int _orbitSign = 1;
+    private int _orbitTurnFrame;
+    /// <summary>Frames it keeps circling one way after it turned round.</summary>
+    private const int OrbitHoldFrames = 240;
     private long _lastSmallMissileFrame = int.MinValue;
     private long _lastGuidedFrame = int.MinValue;
     private int _firingFrames;
@@ -422,10 +425,16 @@ public sealed class MissionAutopilot
         var fwd = Flat(heli.Forward);
         fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
         var right = new Vector3(fwd.Z, 0f, -fwd.X);
-        // Circle the way that leads away from the threats.
+        // Circle the way that leads away from the threats; a new way is kept a while, or the stick
+        // would swing from side to side where the push runs straight along the nose.
         float tangent = Vector3.Dot(push, right);
-        if (MathF.Abs(tangent) > 0.05f)
-            _orbitSign = tangent > 0f ? 1 : -1;
+        int wanted = tangent > 0f ? 1 : -1;
+        if (wanted != _orbitSign && MathF.Abs(tangent) > 0.1f && _flyingFrames - _orbitTurnFrame >= OrbitHoldFrames)
+        {
+            _orbitSign = wanted;
+            _orbitTurnFrame = _flyingFrames;
+            sideways = -sideways;
+        }
         float gain = 2.5f;
         forward = Mathf.Clamp(forward + Vector3.Dot(push, fwd) * gain, -1f, 1f);
         sideways = Mathf.Clamp(sideways + tangent * gain, -1f, 1f);
