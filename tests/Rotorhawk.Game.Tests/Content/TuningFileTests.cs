@@ -111,6 +111,59 @@ public class TuningFileTests
     }
 
     [Fact]
+    public void A_particle_look_sets_exactly_the_fields_its_entry_names()
+    {
+        var fireball = new Rotorhawk.Engine.Headless.HeadlessHost().Host.CreateObject("fx").AddComponent<Rotorhawk.Engine.Particles.ParticleSystem>();
+        var table = ParticleLookTable.Parse(ParticleLookTable.FileName,
+            "{ \"looks\": " + LooksWith("\"Fireball\": { \"looping\": false, \"startSize\": 2.5, \"endColor\": [0.3, 0.2, 0.1, 0], \"collides\": \"enemy fire\" }") + " }");
+        var untouched = new Rotorhawk.Engine.Headless.HeadlessHost().Host.CreateObject("plain").AddComponent<Rotorhawk.Engine.Particles.ParticleSystem>();
+        table.Apply("Fireball", fireball);
+
+        Assert.False(fireball.Looping);
+        Assert.Equal(2.5f, fireball.StartSize);
+        Assert.Equal(new Rotorhawk.Engine.Rendering.Color(0.3f, 0.2f, 0.1f, 0f), fireball.EndColor);
+        Assert.True(fireball.Collides);
+        Assert.Equal(Rotorhawk.Content.Scenes.SceneTags.EnemyFireMask, fireball.CollisionMask);
+        Assert.Equal(untouched.StartSpeed, fireball.StartSpeed);
+        Assert.Equal(untouched.StartColor, fireball.StartColor);
+        // The shipped file has every look the game asks for.
+        Assert.Superset(ParticleLookTable.Required.ToHashSet(), ParticleLookTable.Shipped.Names.ToHashSet());
+    }
+
+    public static TheoryData<string, string> ParticleFaults => new()
+    {
+        { "\"Sparks\": { \"spreadAngle\": 270 }", "particles.json, look \"Sparks\", field \"spreadAngle\": expected a number from 0 to 180, found 270" },
+        { "\"Sparks\": { \"startColor\": [1, 2, 0] }", "particles.json, look \"Sparks\", field \"startColor\": expected colour parts from 0 to 1" },
+        { "\"Sparks\": { \"startColor\": [1, 0] }", "particles.json, look \"Sparks\", field \"startColor\": expected a colour [r, g, b] or [r, g, b, a]" },
+        { "\"Sparks\": { \"collides\": \"everything\" }", "particles.json, look \"Sparks\", field \"collides\": expected one of \"player fire\", \"enemy fire\"" },
+        { "\"Sparks\": { \"maxParticles\": 2.5 }", "particles.json, look \"Sparks\", field \"maxParticles\": expected a whole number" },
+        { "\"Sparks\": { \"glow\": 1 }", "particles.json, look \"Sparks\", field \"glow\": not a field here" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ParticleFaults))]
+    public void A_broken_particle_look_names_the_file_the_look_and_the_field(string entry, string message)
+    {
+        var ex = Assert.Throws<MissionDataException>(() => ParticleLookTable.Parse(ParticleLookTable.FileName, "{ \"looks\": " + LooksWith(entry) + " }"));
+        Assert.StartsWith(message, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_look_the_game_needs_left_out_is_named()
+    {
+        var looks = string.Join(", ", ParticleLookTable.Required.Where(n => n != "Splash").Select(n => $"\"{n}\": {{}}"));
+        var ex = Assert.Throws<MissionDataException>(() => ParticleLookTable.Parse(ParticleLookTable.FileName, "{ \"looks\": { " + looks + " } }"));
+        Assert.StartsWith("particles.json, field \"looks\": look \"Splash\" is missing", ex.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>Every look the game needs, empty, but for one written out.</summary>
+    private static string LooksWith(string entry)
+    {
+        string name = entry[1..entry.IndexOf('"', 1)];
+        return "{ " + string.Join(", ", ParticleLookTable.Required.Where(n => n != name).Select(n => $"\"{n}\": {{}}").Append(entry)) + " }";
+    }
+
+    [Fact]
     public void A_tuning_file_that_is_not_json_says_so()
     {
         var ex = Assert.Throws<MissionDataException>(() => UnitKinds.Parse(UnitKinds.FileName, "{ \"units\": "));
