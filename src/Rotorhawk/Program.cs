@@ -44,14 +44,14 @@ public static class Program
             }
         }
 
-        if (!DataPaths.TryResolve(new DataPathOverrides(options.DataDir, options.ConfigDir), PathEnvironment.FromProcess(), out var paths, out string? pathError)
+        if (!DataPaths.TryResolve(new DataPathOverrides(options.DataDir, options.ConfigDir, options.StateDir), PathEnvironment.FromProcess(), out var paths, out string? pathError)
             || !DataPaths.TryCreateFolder(paths.DataDir, out pathError)
             || !DataPaths.TryCreateFolder(paths.StateDir, out pathError))
         {
             error.WriteLine($"rotorhawk: {pathError}");
             return CommandLine.UsageExitCode;
         }
-        options = options with { DataDir = paths.DataDir, ConfigDir = paths.ConfigDir };
+        options = options with { DataDir = paths.DataDir, ConfigDir = paths.ConfigDir, StateDir = paths.StateDir };
 
         using var log = new FileLog(paths.StateDir, error);
         GameDriver? game = null;
