@@ -97,7 +97,16 @@ public static class Program
             return 1;
         }
         if (game is not null)
+        {
             output.WriteLine(game.Summary);
+            // A run that cannot keep what was won must not look like one that did.
+            if (game.UnsavedProgress is { } unsaved)
+            {
+                log.Line($"rotorhawk: the progress of this run is not saved: {unsaved}");
+                if (options.Headless && code == 0)
+                    code = 1;
+            }
+        }
         return code;
     }
 }

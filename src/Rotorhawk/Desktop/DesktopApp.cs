@@ -103,10 +103,12 @@ public static class DesktopApp
 
             Raylib.BeginDrawing();
             renderer.Draw(frame);
+            if (driver.Notice is { } notice)
+                DrawNotice(notice);
             if (shotRequested)
             {
                 string path = Screenshots.NextName(dataDir, DateTime.UtcNow, ++screenshots);
-                log.Line(Screenshots.Save(path, out string error) ? $"screenshot saved to {path}" : $"screenshot failed: {error}");
+                log.Line(Screenshots.Save(path, out string error, replace: false) ? $"screenshot saved to {path}" : $"screenshot failed: {error}");
             }
             if (last && options.ScreenshotPath is not null && !Screenshots.Save(options.ScreenshotPath, out string failed))
             {
@@ -127,6 +129,16 @@ public static class DesktopApp
             timings.Summary = $"draw calls {renderer.LastDrawCalls}, mesh instances {renderer.LastMeshInstances}, particles {renderer.LastParticles}";
         (driver as IDisposable)?.Dispose();
         return exitCode;
+    }
+
+    /// <summary>A dark band across the top with the notice in it, above everything the game draws.</summary>
+    private static void DrawNotice(string notice)
+    {
+        int size = Math.Clamp(Raylib.GetScreenHeight() / 30, 14, 32);
+        int width = Raylib.MeasureText(notice, size);
+        int x = Math.Max(8, (Raylib.GetScreenWidth() - width) / 2);
+        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), size * 2, new Raylib_cs.Color(20, 20, 20, 220));
+        Raylib.DrawText(notice, x, size / 2, size, new Raylib_cs.Color(255, 210, 90, 255));
     }
 
     private static void ToggleFullscreen(Options options)
