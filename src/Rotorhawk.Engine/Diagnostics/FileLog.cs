@@ -87,9 +87,11 @@ public sealed class FileLog : ILog, IDisposable
     private static void MoveAsideWhenLarge(string path)
     {
         var info = new FileInfo(path);
-        if (OwnFiles.Probe(path) == FileKind.Regular && info.Length > KeepBytes)
+        var previous = path + ".1";
+        if (OwnFiles.Probe(path) == FileKind.Regular && info.Length > KeepBytes
+            && OwnFiles.Probe(previous) is FileKind.Missing or FileKind.Regular)
         {
-            File.Move(path, path + ".1", overwrite: true);
+            File.Move(path, previous, overwrite: true);
         }
     }
 

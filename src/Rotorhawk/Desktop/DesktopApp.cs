@@ -131,14 +131,19 @@ public static class DesktopApp
         return exitCode;
     }
 
-    /// <summary>A dark band across the top with the notice in it, above everything the game draws.</summary>
+    /// <summary>
+    /// The notice in a dark box at the bottom middle, above everything the game draws: the corners there
+    /// hold the controls and the top holds the mission's panels.
+    /// </summary>
     private static void DrawNotice(string notice)
     {
-        int size = Math.Clamp(Raylib.GetScreenHeight() / 30, 14, 32);
+        int size = Math.Clamp(Raylib.GetScreenHeight() / 36, 12, 28);
         int width = Raylib.MeasureText(notice, size);
-        int x = Math.Max(8, (Raylib.GetScreenWidth() - width) / 2);
-        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), size * 2, new Raylib_cs.Color(20, 20, 20, 220));
-        Raylib.DrawText(notice, x, size / 2, size, new Raylib_cs.Color(255, 210, 90, 255));
+        int pad = size / 2;
+        int x = Math.Max(pad, (Raylib.GetScreenWidth() - width) / 2);
+        int y = Raylib.GetScreenHeight() - size - (3 * pad);
+        Raylib.DrawRectangle(x - pad, y - pad, width + (2 * pad), size + (2 * pad), new Raylib_cs.Color(20, 20, 20, 220));
+        Raylib.DrawText(notice, x, y, size, new Raylib_cs.Color(255, 210, 90, 255));
     }
 
     private static void ToggleFullscreen(Options options)
