@@ -98,6 +98,8 @@ public static class Program
         }
         if (game is not null)
         {
+            if (game.AutopilotReport is { } report)
+                output.WriteLine(report);
             output.WriteLine(game.Summary);
             // A run that cannot keep what was won must not look like one that did.
             if (game.UnsavedProgress is { } unsaved)
