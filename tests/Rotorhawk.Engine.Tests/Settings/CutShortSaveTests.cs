@@ -59,6 +59,24 @@ public sealed class CutShortSaveTests : IDisposable
     }
 
     [Fact]
+    public void Beside_a_damaged_current_file_a_complete_newer_temporary_file_is_used_and_the_damaged_one_kept_aside()
+    {
+        WriteAt("progress.dat", "garbage"u8.ToArray(), minutesAgo: 1);
+        WriteAt("progress.dat.bak", _older, minutesAgo: 5);
+        WriteAt("progress.dat.tmp", _newer, minutesAgo: 1);
+        var log = new MemoryLog();
+
+        using (var store = new FileSettingsStore(_folder.Path, log))
+        {
+            Assert.Equal(200, store.GetInt("Cash"));
+        }
+
+        Assert.Contains("cut short", Assert.Single(log.Lines), StringComparison.Ordinal);
+        Assert.Equal(["progress.dat", "progress.dat.bak", "progress.dat.corrupt-1"], _folder.FileNames());
+        Assert.Equal(_newer, File.ReadAllBytes(_folder.File("progress.dat")));
+    }
+
+    [Fact]
     public void A_temporary_file_older_than_the_backup_is_not_used()
     {
         WriteAt("progress.dat.bak", _older, minutesAgo: 1);
