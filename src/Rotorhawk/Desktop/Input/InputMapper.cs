@@ -61,6 +61,8 @@ public sealed class InputMapper
         frame.SetButton(UiNavigation.Down, raw.IsDown(DesktopKey.Down) || raw.IsDown(PadButton.DpadDown));
         frame.SetButton(UiNavigation.Left, raw.IsDown(DesktopKey.Left) || raw.IsDown(PadButton.DpadLeft));
         frame.SetButton(UiNavigation.Right, raw.IsDown(DesktopKey.Right) || raw.IsDown(PadButton.DpadRight));
+        // B is the pad's way back in a menu; in flight it toggles automatic fire, and flight screens have no cancel button.
+        frame.SetButton(UiNavigation.Cancel, raw.IsDown(DesktopKey.Escape) || raw.IsDown(PadButton.B) || raw.IsDown(PadButton.Back));
     }
 
     private static int Keys(RawInputState raw, DesktopKey negative, DesktopKey positive) =>
