@@ -156,7 +156,7 @@ internal sealed class UiNavigator
     private static bool Reachable(UiTree tree, int index)
     {
         var e = tree.Buttons[index];
-        if (!e.Button.Interactable || !e.Button.IsActiveAndEnabled)
+        if (!e.Button.Interactable || !e.Button.IsActiveAndEnabled || !tree.Canvases[e.Canvas].Canvas.KeyboardFocus)
             return false;
         int hit = tree.HitTest(tree.ToPixel(e.Canvas, e.Rect.Center));
         return UiEvents.NearestButton(tree.HitObject(hit)) == e.Button;

@@ -23,7 +23,7 @@ public static class BriefingPanel
     {
         var panel = MenuKit.Panel(root, "Objectives", MenuKit.Shade, active: false);
         var t = panel.Transform;
-        MenuKit.Box(t, "Card", MenuKit.Card, UiKit.Centre, new Vector2(1160f, 590f), new Vector2(0f, -6f));
+        MenuKit.Box(t, "Card", MenuKit.Solid, UiKit.Centre, new Vector2(1160f, 590f), new Vector2(0f, -6f));
         MenuKit.Text(t, "Heading", "MISSION BRIEFING", 20f, UiKit.Centre, new Vector2(600f, 30f), new Vector2(0f, 262f), bold: true, color: MenuKit.Accent);
 
         var pictures = new GameObject?[objectives.PictureCount];

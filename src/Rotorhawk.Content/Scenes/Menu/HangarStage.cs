@@ -24,7 +24,7 @@ public static class HangarStage
     /// <summary>Height of the pivot above the pad: about the middle of a helicopter standing on it.</summary>
     public const float PivotHeight = 2.4f;
     /// <summary>Where the camera hangs off the pivot: behind and a little above, looking back at it.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 3.2f, -19f);
+    public static readonly Vector3 CameraOffset = new(0f, 6f, -27f);
 
     private const float PadRadius = 10f;
     private const float PadTop = 0.25f;
@@ -80,7 +80,7 @@ public static class HangarStage
         var cameraObject = host.CreateObject(CameraName, pivot.Transform);
         cameraObject.Tag = Tags.MainCamera;
         cameraObject.Transform.LocalPosition = CameraOffset;
-        cameraObject.Transform.LocalRotation = Rotation.LookRotation(-CameraOffset + new Vector3(0f, -0.6f, 0f), Vector3.UnitY);
+        cameraObject.Transform.LocalRotation = Rotation.LookRotation(-CameraOffset + new Vector3(0f, -1.2f, 0f), Vector3.UnitY);
         var camera = cameraObject.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 38f;
@@ -122,7 +122,7 @@ public static class HangarStage
     /// <summary>Lamps round the pad's rim and two floodlight masts: they glow whatever the light.</summary>
     private static void Lights(Transform ground)
     {
-        var lamp = Primitives.Sphere(0.22f, 10, 6, name: "pad lamp");
+        var lamp = Primitives.Sphere(0.14f, 10, 6, name: "pad lamp");
         for (int k = 0; k < 16; k++)
         {
             float a = k * MathF.PI * 2f / 16f;

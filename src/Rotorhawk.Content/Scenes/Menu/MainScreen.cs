@@ -54,9 +54,9 @@ public static class MainScreen
             column.Add(MenuKit.Button(t, label, label, color, MenuKit.TopLeft, ColumnButton, s_columnTop + new Vector2(0f, -ColumnStep * i), onClick, fontSize: 28f));
         }
 
-        var rate = MenuKit.IconButton(t, "Rate Us", "star", MenuKit.Quiet, MenuKit.BottomLeft, new Vector2(128f, 48f), new Vector2(56f, 40f), menu.RateUs, "RATE");
-        var more = MenuKit.IconButton(t, "More Games", "heli", MenuKit.Quiet, MenuKit.BottomLeft, new Vector2(128f, 48f), new Vector2(196f, 40f), menu.Moregame, "GAMES");
-        var privacy = MenuKit.IconButton(t, "Privacy Policy", "padlock", MenuKit.Quiet, MenuKit.BottomLeft, new Vector2(128f, 48f), new Vector2(336f, 40f), menu.PrivacyPolicy, "PRIVACY");
+        var rate = MenuKit.IconButton(t, "Rate Us", "star", MenuKit.Quiet, MenuKit.BottomLeft, new Vector2(136f, 48f), new Vector2(56f, 40f), menu.RateUs, "RATE");
+        var more = MenuKit.IconButton(t, "More Games", "heli", MenuKit.Quiet, MenuKit.BottomLeft, new Vector2(136f, 48f), new Vector2(204f, 40f), menu.Moregame, "GAMES");
+        var privacy = MenuKit.IconButton(t, "Privacy Policy", "padlock", MenuKit.Quiet, MenuKit.BottomLeft, new Vector2(136f, 48f), new Vector2(352f, 40f), menu.PrivacyPolicy, "PRIVACY");
 
         var cashCard = MenuKit.Box(t, "Cash Card", MenuKit.Card, MenuKit.TopRight, new Vector2(220f, 56f), new Vector2(-28f, -28f));
         MenuKit.Box(cashCard.Transform, "Coin", MenuKit.Accent, MenuKit.Left, new Vector2(36f, 36f), new Vector2(12f, 0f), "coin");

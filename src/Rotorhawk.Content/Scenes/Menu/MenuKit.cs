@@ -19,6 +19,8 @@ public static class MenuKit
     public static readonly Color Buy = new(0.2f, 0.62f, 0.3f);
     public static readonly Color Quiet = new(0.26f, 0.3f, 0.38f);
     public static readonly Color Card = new(0.08f, 0.12f, 0.2f, 0.94f);
+    /// <summary>A card nothing shows through: dialogs over busy screens.</summary>
+    public static readonly Color Solid = new(0.08f, 0.12f, 0.2f, 1f);
     public static readonly Color Shade = new(0.02f, 0.04f, 0.08f, 0.72f);
     public static readonly Color Faint = new(0.75f, 0.8f, 0.88f);
 
@@ -104,7 +106,7 @@ public static class MenuKit
         else
         {
             Box(button.Transform, "Icon", Color.White, Left, new Vector2(icon), new Vector2(size.Y * 0.2f, 0f), picture);
-            Text(button.Transform, "Label", caption, 18f, Right, new Vector2(size.X - size.Y * 0.9f, size.Y), new Vector2(-size.Y * 0.12f, 0f), TextAlign.Left, bold: true);
+            Text(button.Transform, "Label", caption, 18f, Right, new Vector2(size.X - size.Y, size.Y), new Vector2(-size.Y * 0.1f, 0f), TextAlign.Left, bold: true);
         }
         return button;
     }

@@ -31,7 +31,7 @@ public static class MissionList
 
     public static Parts Build(Transform root, MainMenuManager menu, MenuData data, GameObject rotorHum)
     {
-        var panel = MenuKit.Panel(root, "Mission Selection", new Color(0.03f, 0.05f, 0.09f, 0.9f), active: false);
+        var panel = MenuKit.Panel(root, "Mission Selection", new Color(0.04f, 0.06f, 0.1f, 0.985f), active: false);
         var t = panel.Transform;
 
         var title = root.GameObject.Host.CreateObject("Mode Title", t);
@@ -50,6 +50,8 @@ public static class MissionList
             var at = s_gridCentre + new Vector2((i % Columns - 2) * s_step.X, (1 - i / Columns) * s_step.Y);
             var button = MenuKit.Plain(t, $"Mission {level}", MenuKit.Primary, new Vector2(0.5f, 0.5f), s_button, at, () => menu.OnLevelSelection(level));
             MenuKit.Text(button.Transform, "Number", level.ToString(CultureInfo.InvariantCulture), 38f, MenuKit.Top, new Vector2(110f, 50f), new Vector2(0f, -8f), bold: true);
+            // Shut until the list's display opens it for the stored mode.
+            button.Interactable = false;
             locks[i] = MenuKit.Box(button.Transform, "Lock", Color.White, MenuKit.Bottom, new Vector2(34f, 34f), new Vector2(0f, 8f), "padlock");
             buttons[i] = button;
             if (i >= levelselection.FirstMarkedLock)
@@ -86,10 +88,13 @@ public static class MissionList
         for (int i = 0; i < data.FieldGuide.Count; i++)
         {
             var note = data.FieldGuide[i];
-            var entry = MenuKit.Box(entries.Transform, $"Note {i + 1}", new Color(0f, 0f, 0f, 0.3f), MenuKit.Top, new Vector2(300f, 104f),
-                new Vector2(0f, -72f - (i % MainMenuManager.EntriesPerPage) * 114f), active: false);
+            var entry = MenuKit.Box(entries.Transform, $"Note {i + 1}", new Color(0f, 0f, 0f, 0.3f), MenuKit.Top, new Vector2(300f, 100f),
+                new Vector2(0f, -72f - (i % MainMenuManager.EntriesPerPage) * 108f), active: false);
             MenuKit.Text(entry.Transform, "Title", note.Title, 19f, MenuKit.TopLeft, new Vector2(280f, 28f), new Vector2(12f, -8f), TextAlign.Left, bold: true, color: MenuKit.Accent);
-            MenuKit.Text(entry.Transform, "Text", MenuKit.Wrap(note.Text, 270f, 16f), 16f, MenuKit.TopLeft, new Vector2(280f, 60f), new Vector2(12f, -38f), TextAlign.Left);
+            // Labels centre their lines in their box: a box as tall as the lines keeps every note's text under its title.
+            string text = MenuKit.Wrap(note.Text, 270f, 16f);
+            float height = 16f * (1f + 1.15f * text.Count(ch => ch == '\n'));
+            MenuKit.Text(entry.Transform, "Text", text, 16f, MenuKit.TopLeft, new Vector2(280f, height), new Vector2(12f, -40f), TextAlign.Left);
         }
 
         // The page operations show entries without hiding any, and leave the other arrow as it is:

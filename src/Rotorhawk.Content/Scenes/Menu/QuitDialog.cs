@@ -16,7 +16,7 @@ public static class QuitDialog
     {
         var dialog = MenuKit.Panel(root, "Quit Dialog", MenuKit.Shade, active: false);
         var t = dialog.Transform;
-        MenuKit.Box(t, "Card", MenuKit.Card, UiKit.Centre, new Vector2(560f, 270f), Vector2.Zero);
+        MenuKit.Box(t, "Card", MenuKit.Solid, UiKit.Centre, new Vector2(560f, 270f), Vector2.Zero);
         MenuKit.Text(t, "Question", "LEAVE ROTORHAWK?", 36f, UiKit.Centre, new Vector2(520f, 56f), new Vector2(0f, 72f), bold: true);
         MenuKit.Text(t, "Reassurance", "Your cash and progress are saved.", 20f, UiKit.Centre, new Vector2(520f, 32f), new Vector2(0f, 22f), color: MenuKit.Faint);
         var yes = MenuKit.Button(t, "Yes", "QUIT", MenuKit.Quiet, UiKit.Centre, new Vector2(200f, 62f), new Vector2(-116f, -64f), menu.OnYes);
