@@ -27,11 +27,11 @@ public static class MissionList
     private static readonly Vector2 s_step = new(140f, 116f);
     private static readonly Vector2 s_gridCentre = new(-190f, -10f);
     private static readonly Vector2 s_guide = new(330f, 470f);
-    private static readonly Color s_guideTint = new(0.1f, 0.2f, 0.32f, 0.96f);
+    private static readonly Color s_guideTint = new(0.17f, 0.3f, 0.45f);
 
     public static Parts Build(Transform root, MainMenuManager menu, MenuData data, GameObject rotorHum)
     {
-        var panel = MenuKit.Panel(root, "Mission Selection", new Color(0.04f, 0.06f, 0.1f, 0.985f), active: false);
+        var panel = MenuKit.Panel(root, "Mission Selection", new Color(0.04f, 0.06f, 0.1f, 1f), active: false);
         var t = panel.Transform;
 
         var title = root.GameObject.Host.CreateObject("Mode Title", t);
