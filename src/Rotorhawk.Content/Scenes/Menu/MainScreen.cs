@@ -41,7 +41,7 @@ public static class MainScreen
         panel.AddComponent<UiRect>().Stretch();
         var t = panel.Transform;
 
-        MenuKit.Strip(t, "Side Shade", new Color(0.02f, 0.04f, 0.08f, 0.62f), Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(470f, 0f));
+        MenuKit.Strip(t, "Side Shade", new Color(0.02f, 0.04f, 0.08f, 0.62f), Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(530f, 0f));
         MenuKit.Text(t, "Title", "ROTORHAWK", 66f, MenuKit.TopLeft, new Vector2(440f, 84f), new Vector2(52f, -70f), TextAlign.Left, bold: true);
         MenuKit.Text(t, "Subtitle", "GUNSHIP COMMAND", 22f, MenuKit.TopLeft, new Vector2(440f, 30f), new Vector2(56f, -148f), TextAlign.Left, bold: true, color: MenuKit.Accent);
 

@@ -35,11 +35,11 @@ public static class MissionList
         var t = panel.Transform;
 
         var title = root.GameObject.Host.CreateObject("Mode Title", t);
-        title.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(760f, 60f), new Vector2(s_gridCentre.X, -86f));
+        title.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(700f, 60f), new Vector2(s_gridCentre.X, -86f));
         for (int m = 0; m < data.Modes.Count; m++)
-            MenuKit.Text(title.Transform, $"Mode {m + 1}", $"MODE {m + 1}  ·  {data.Modes[m].Title}", 38f, UiKit.Centre, new Vector2(760f, 60f), Vector2.Zero, bold: true).GameObject.SetActive(false);
+            MenuKit.Text(title.Transform, $"Mode {m + 1}", $"MODE {m + 1}  ·  {data.Modes[m].Title}", 36f, UiKit.Centre, new Vector2(700f, 60f), Vector2.Zero, bold: true).GameObject.SetActive(false);
         title.AddComponent<ModePicture>();
-        MenuKit.Text(t, "Hint", "Choose a mission. Each win opens the next one.", 18f, new Vector2(0.5f, 1f), new Vector2(760f, 28f), new Vector2(s_gridCentre.X, -132f), color: MenuKit.Faint);
+        MenuKit.Text(t, "Hint", "Choose a mission. Each win opens the next one.", 18f, new Vector2(0.5f, 1f), new Vector2(700f, 28f), new Vector2(s_gridCentre.X, -132f), color: MenuKit.Faint);
 
         var buttons = new UiButton?[ButtonCount];
         var locks = new GameObject?[ButtonCount];
