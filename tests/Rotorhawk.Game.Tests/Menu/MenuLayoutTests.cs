@@ -25,6 +25,8 @@ public class MenuLayoutTests
         store.SetInt(ProgressKeys.Modevalue, 2);
         store.SetInt(ProgressKeys.LevelComplete, 9);
         store.SetInt(ProgressKeys.Soon, 1);
+        // Enough cash that the hangar shows its purchase button too.
+        store.SetInt(ProgressKeys.Cash, 100_000);
         var rig = new MenuRig(store);
         rig.H.Screen.Width = width;
         rig.H.Screen.Height = height;
@@ -35,6 +37,7 @@ public class MenuLayoutTests
         rig.Menu.onStart();
         rig.Menu.OnNextHeliCopter();
         rig.H.Step();
+        Assert.True(rig.Menu._purchaseButton!.ActiveSelf);
         Check(rig, "hangar", rig.Hangar);
         rig.Menu.OnPreviousHelicopter();
         rig.Menu.OnBattle();
@@ -65,6 +68,18 @@ public class MenuLayoutTests
             Inside(window, b.GetComponent<UiRect>()!.CanvasRect, $"{screen}: button {b.Name}");
         foreach (var t in panel.GetComponentsInChildren<UiText>().Where(t => t.IsActiveAndEnabled && t.Text.Length > 0))
             Inside(window, t.GetComponent<UiRect>()!.CanvasRect, $"{screen}: label {t.Name} '{t.Text}'");
+        // A button covers no label but its own.
+        var labels = panel.GetComponentsInChildren<UiText>().Where(t => t.IsActiveAndEnabled && t.Text.Length > 0).ToList();
+        foreach (var b in buttons)
+        {
+            var r = b.GetComponent<UiRect>()!.CanvasRect;
+            foreach (var t in labels)
+            {
+                if (t.Transform.IsChildOf(b.Transform))
+                    continue;
+                Assert.False(Overlap(r, Glyphs(t)), $"{screen}: {b.Name} covers the label {t.Name} '{t.Text}'");
+            }
+        }
         for (int i = 0; i < buttons.Count; i++)
         {
             for (int j = i + 1; j < buttons.Count; j++)
@@ -75,6 +90,24 @@ public class MenuLayoutTests
                 Assert.False(overlap, $"{screen}: {buttons[i].Name} overlaps {buttons[j].Name}");
             }
         }
+    }
+
+    private static bool Overlap(Rect a, Rect c) => a.X < c.X + c.Width && c.X < a.X + a.Width && a.Y < c.Y + c.Height && c.Y < a.Y + a.Height;
+
+    /// <summary>Roughly where a label's letters fall in its box: the width of its longest line at the font's average letter width.</summary>
+    private static Rect Glyphs(UiText t)
+    {
+        var box = t.GetComponent<UiRect>()!.CanvasRect;
+        var lines = t.Text.Split('\n');
+        float w = MathF.Min(box.Width, lines.Max(l => l.Length) * t.FontSize * 0.5f);
+        float h = MathF.Min(box.Height, t.FontSize * (1f + 1.15f * (lines.Length - 1)));
+        float x = t.Align switch
+        {
+            Rotorhawk.Engine.Rendering.TextAlign.Left => box.X,
+            Rotorhawk.Engine.Rendering.TextAlign.Right => box.X + box.Width - w,
+            _ => box.Center.X - w * 0.5f,
+        };
+        return new Rect(x, box.Center.Y - h * 0.5f, w, h);
     }
 
     private static void Inside(Rect window, Rect r, string what)

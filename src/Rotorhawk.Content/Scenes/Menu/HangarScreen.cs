@@ -40,11 +40,11 @@ public static class HangarScreen
         MenuKit.Text(locked.Transform, "Caption", "LOCKED", 16f, MenuKit.Right, new Vector2(170f, 24f), new Vector2(-14f, 14f), TextAlign.Left, bold: true, color: MenuKit.Faint);
         var price = MenuKit.Text(locked.Transform, "Price", "", 30f, MenuKit.Right, new Vector2(170f, 40f), new Vector2(-14f, -10f), TextAlign.Left, bold: true, color: MenuKit.Accent);
 
-        var bottom = MenuKit.Strip(t, "Bottom Bar", MenuKit.Shade, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 170f));
+        var bottom = MenuKit.Strip(t, "Bottom Bar", MenuKit.Shade, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 206f));
         var b = bottom.Transform;
         var name = MenuKit.Text(b, "Helicopter Name", "", 36f, MenuKit.Top, new Vector2(700f, 48f), new Vector2(0f, -14f), bold: true);
-        var role = MenuKit.Text(b, "Helicopter Role", "", 20f, MenuKit.Top, new Vector2(760f, 30f), new Vector2(0f, -60f), color: MenuKit.Faint);
-        MenuKit.Text(b, "Drag Hint", "Drag to look around", 15f, MenuKit.Top, new Vector2(400f, 22f), new Vector2(0f, -94f), color: new Color(0.6f, 0.64f, 0.7f));
+        var role = MenuKit.Text(b, "Helicopter Role", "", 20f, MenuKit.Top, new Vector2(760f, 30f), new Vector2(0f, -58f), color: MenuKit.Faint);
+        MenuKit.Text(b, "Drag Hint", "Drag to look around", 15f, MenuKit.Top, new Vector2(400f, 22f), new Vector2(0f, -88f), color: new Color(0.6f, 0.64f, 0.7f));
         var back = MenuKit.Button(b, "Back", "BACK", MenuKit.Quiet, MenuKit.BottomLeft, new Vector2(200f, 60f), new Vector2(36f, 28f), menu.OnHeliSelectionBack, cancel: true);
         var purchase = MenuKit.Button(b, "Purchase", "BUY WITH CASH", MenuKit.Buy, MenuKit.Bottom, new Vector2(280f, 60f), new Vector2(0f, 28f), menu.OnPurchase);
         purchase.GameObject.SetActive(false);

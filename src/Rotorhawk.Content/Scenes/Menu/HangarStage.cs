@@ -137,7 +137,8 @@ public static class HangarStage
             .Box(new Vector3(0f, 11.2f, 0f), new Vector3(1.6f, 0.5f, 0.5f), Palette.Gunmetal)
             .Build("floodlight mast");
         var glow = Primitives.Box(new Vector3(1.4f, 0.3f, 0.1f), "floodlight");
-        foreach (var (x, z) in new[] { (-16f, 12f), (17f, -10f), (-12f, -18f) })
+        // Outside the camera's circle, so the view never passes through one.
+        foreach (var (x, z) in new[] { (-26f, 22f), (28f, -19f), (-20f, -30f) })
         {
             var node = ModelObjects.Part(ground, "Floodlight Mast", mast, new Vector3(x, 0f, z), Rotation.LookRotation(new Vector3(-x, 0f, -z), Vector3.UnitY));
             var light = ModelObjects.Part(node, "Floodlight", glow, new Vector3(0f, 11.1f, 0.3f));
