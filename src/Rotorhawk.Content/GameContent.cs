@@ -18,6 +18,9 @@ public static class GameContent
     public static void Register(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        // The tuning tables first: a broken one is named before any mission is read.
+        _ = Tuning.UnitKinds.Shipped;
+        _ = Tuning.HelicopterTables.Shipped;
         var worlds = new[] { MissionWorlds.Load(MissionTables.Load(1)), MissionWorlds.Load(MissionTables.Load(2)), MissionWorlds.Load(MissionTables.Load(3)) };
         var menu = MenuData.Load();
         host.Scenes.Register(new SceneDefinition(SceneNames.Boot, BootScene.Build));
