@@ -153,15 +153,18 @@ public class MenuScreensTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_three_fixed_links_open_only_with_a_network_and_a_promotion_card_opens_its_store_page_regardless(bool online)
+    public void The_three_fixed_links_open_only_with_a_network_and_the_promotion_panels_links_open_regardless(bool online)
     {
         var rig = new MenuRig(online: online);
         var data = MenuData.Load();
         rig.Click("Main Screen/Rate Us");
         rig.Click("Main Screen/More Games");
         rig.Click("Main Screen/Privacy Policy");
-        rig.Menu.onMoreGames(data.Promotions[1].Link);
-        string[] links = online ? [data.RateUsLink, data.MoreGamesLink, data.PrivacyPolicyLink, data.Promotions[1].Link] : [data.Promotions[1].Link];
+        rig.Click("Main Screen/Promotion Panel/All Games");
+        rig.Click("Main Screen/Promotion Panel/AD1");
+        string[] links = online
+            ? [data.RateUsLink, data.MoreGamesLink, data.PrivacyPolicyLink, data.MoreGamesLink, data.Promotions[0].Link]
+            : [data.MoreGamesLink, data.Promotions[0].Link];
         Assert.Equal(links, rig.H.Links.Opened);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rotorhawk.Content.Menu;
+using Rotorhawk.Content.Ui;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Ui;
@@ -64,15 +65,18 @@ public static class MainScreen
         var sound = MenuKit.IconButton(t, "Sound", SoundOn, MenuKit.Quiet, MenuKit.TopRight, new Vector2(56f, 56f), new Vector2(-260f, -28f), menu.onSound);
         var soundIcon = sound.Transform.Find("Icon")!.GameObject.GetComponent<UiImage>()!;
 
-        var promotion = Promotions(t, data);
+        var promotion = Promotions(t, menu, data);
         return new Parts(panel, cash, sound, soundIcon, column, rate, more, privacy, promotion);
     }
 
     /// <summary>The maker's other games, one card at a time; pressing a card opens its store page.</summary>
-    private static StaticAds Promotions(Transform parent, MenuData data)
+    private static StaticAds Promotions(Transform parent, MainMenuManager menu, MenuData data)
     {
         var card = MenuKit.Box(parent, "Promotion Panel", MenuKit.Card, MenuKit.BottomRight, new Vector2(280f, 132f), new Vector2(-28f, 28f));
-        MenuKit.Text(card.Transform, "Heading", "MORE FROM THE MAKER", 15f, MenuKit.Top, new Vector2(260f, 26f), new Vector2(0f, -6f), bold: true, color: MenuKit.Faint);
+        // The heading leads to the maker's page with all its games.
+        var all = MenuKit.Plain(card.Transform, "All Games", new Color(1f, 1f, 1f, 0.06f), MenuKit.Top, new Vector2(260f, 26f), new Vector2(0f, -6f),
+            () => menu.onMoreGames(data.MoreGamesLink));
+        MenuKit.Text(all.Transform, "Label", "MORE FROM THE MAKER", 15f, UiKit.Centre, new Vector2(260f, 26f), Vector2.Zero, bold: true, color: MenuKit.Faint);
         var tints = new[] { new Color(0.15f, 0.45f, 0.6f), new Color(0.6f, 0.42f, 0.18f), new Color(0.35f, 0.3f, 0.6f), new Color(0.2f, 0.5f, 0.35f), new Color(0.55f, 0.22f, 0.3f) };
         var pictures = new[] { "ring", "triangle", "heli", "star", "arrow" };
         var cards = new GameObject[MenuData.PromotionCount];
