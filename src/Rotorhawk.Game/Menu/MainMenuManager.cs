@@ -219,7 +219,7 @@ public sealed class MainMenuManager : Component
         Click();
         var saved = Saved;
         saved.OwnHelicopter(_localSelectionNumber);
-        saved.Cash -= price;
+        saved.AddCash(-price);
         ShowCash(saved.Cash);
         localLockStatusCheck();
         localSelectionStatusCheck();

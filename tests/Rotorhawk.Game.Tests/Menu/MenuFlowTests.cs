@@ -18,7 +18,9 @@ public class MenuFlowTests
         Assert.Equal(SceneNames.BuildOrder, rig.Host.Scenes.BuildOrder.Select(s => s.Name));
 
         h.LoadScene(BuildIndices.Boot);
-        h.StepUntil(() => rig.Host.Scenes.ActiveName == SceneNames.MainMenu, 300, "main menu");
+        Assert.Equal(ScreenSleep.NeverSleep, h.Screen.SleepTimeout);
+        int boot = h.StepUntil(() => rig.Host.Scenes.ActiveName == SceneNames.MainMenu, 300, "main menu");
+        Assert.InRange(boot * h.FrameTime, 1.9f, 2.2f);
         h.StepFrames(2);
         var platform = AdPlatform.Find(rig.Host);
         Assert.NotNull(platform);
