@@ -50,16 +50,21 @@ public sealed class MissionWorlds
         if (MissionLayoutFiles.Ships(table.Mode))
         {
             var layouts = MissionLayouts.Load(table.Mode);
+            // Several missions fly over the same island layout: each is grown once, when first needed.
+            var grown = new Dictionary<string, Lazy<Island>>(StringComparer.Ordinal);
             foreach (var layout in layouts.Missions)
             {
                 int mission = layout.Mission;
                 if (mission < 1 || mission > table.Missions.Count)
                     throw new MissionDataException($"{table.FileName}: mode {table.Mode} has missions 1 to {table.Missions.Count}, not {mission}");
-                var settings = IslandLayouts.Get(layout.Island);
-                var data = new MissionData(table.Mode, table.Missions[mission - 1], layout);
-                missions[mission] = (data, new Lazy<Island>(() =>
+                if (!grown.TryGetValue(layout.Island, out var shared))
                 {
-                    var island = IslandGenerator.Generate(settings);
+                    var settings = IslandLayouts.Get(layout.Island);
+                    grown[layout.Island] = shared = new Lazy<Island>(() => IslandGenerator.Generate(settings));
+                }
+                missions[mission] = (new MissionData(table.Mode, table.Missions[mission - 1], layout), new Lazy<Island>(() =>
+                {
+                    var island = shared.Value;
                     MissionLayoutCheck.Ensure(layouts.FileName, layout, island);
                     return island;
                 }));
