@@ -76,9 +76,9 @@ public partial class CampaignRunTests
     }
 
     [Theory]
-    [InlineData(new[] { "--mode", "4" }, "mode 4 does not exist")]
+    [InlineData(new[] { "--mode", "4" }, "--mode must be a whole number from 1 to 3, not '4'")]
     [InlineData(new[] { "--mode", "2", "--level", "11" }, "mode 2 has missions 1 to 10, not 11")]
-    [InlineData(new[] { "--helicopter", "3" }, "helicopter 3 does not exist")]
+    [InlineData(new[] { "--helicopter", "3" }, "--helicopter must be a whole number from 0 to 2, not '3'")]
     public void A_campaign_narrowed_to_nothing_that_exists_is_a_usage_error(string[] narrowing, string message)
     {
         var result = RunProgram(["--headless", "--autoplay", "--campaign", .. narrowing]);

@@ -33,7 +33,9 @@ public static class DesktopApp
         LibraryLog.Install(log);
         // Multisampling is close to free on a graphics card and four times the work on a software renderer.
         bool multisample = !GlRenderer.SoftwareExpected(Environment.GetEnvironmentVariable);
-        if (!OpenWindow(options, multisample, benchmark))
+        bool opened = OpenWindow(options, multisample, benchmark);
+        GlRenderer.EndProbe();
+        if (!opened)
         {
             log.Line(LibraryLog.FailureLine("the window library opened no window"));
             return LibraryLog.StartFailedExitCode;

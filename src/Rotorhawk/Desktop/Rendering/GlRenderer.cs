@@ -71,7 +71,11 @@ internal static partial class GlRenderer
         return export;
     }
 
-    /// <summary>True when the X display has none of the direct-rendering extensions a graphics driver brings; null when it cannot be asked.</summary>
+    /// <summary>
+    /// True when the X display has none of the direct-rendering extensions a graphics driver brings;
+    /// null when it cannot be asked. The connection stays open until <see cref="EndProbe"/>: a
+    /// virtual screen whose last client leaves starts over, and would turn the window away meanwhile.
+    /// </summary>
     private static bool? XOffersNoDirectRendering()
     {
         try
@@ -79,24 +83,29 @@ internal static partial class GlRenderer
             nint display = XOpenDisplay(0);
             if (display == 0)
                 return null;
-            try
+            s_probe = display;
+            foreach (string extension in (string[])["DRI3", "DRI2", "NV-GLX"])
             {
-                foreach (string extension in (string[])["DRI3", "DRI2", "NV-GLX"])
-                {
-                    if (XQueryExtension(display, extension, out _, out _, out _) != 0)
-                        return false;
-                }
-                return true;
+                if (XQueryExtension(display, extension, out _, out _, out _) != 0)
+                    return false;
             }
-            finally
-            {
-                XCloseDisplay(display);
-            }
+            return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             return null;
         }
+    }
+
+    private static nint s_probe;
+
+    /// <summary>Closes the display connection of the check before the window, once the window has its own.</summary>
+    public static void EndProbe()
+    {
+        if (s_probe == 0)
+            return;
+        XCloseDisplay(s_probe);
+        s_probe = 0;
     }
 
     [LibraryImport("libX11.so.6")]
