@@ -1,0 +1,124 @@
+using Rotorhawk.Game.Progress;
+using Xunit.Abstractions;
+
+namespace Rotorhawk.Desktop.Tests.Sound;
+
+/// <summary>
+/// The game as a player hears it: run in its window against a private sound server with a null
+/// sink, the sink's monitor recorded and examined.
+/// </summary>
+public class HeardSoundTests : IClassFixture<SoundHarness>
+{
+    /// <summary>Quieter than this (about −60 dB) is silence.</summary>
+    private const float Silence = 0.001f;
+
+    private readonly SoundHarness _harness;
+    private readonly ITestOutputHelper _output;
+
+    public HeardSoundTests(SoundHarness harness, ITestOutputHelper output)
+    {
+        _harness = harness;
+        _output = output;
+    }
+
+    private Recording? Mission()
+    {
+        var heard = _harness.Mission();
+        if (heard is not { } h)
+        {
+            _output.WriteLine(_harness.Skipped);
+            return null;
+        }
+        Assert.True(h.Run.ExitCode == 0, $"exit {h.Run.ExitCode}: {h.Run.Error}");
+        Assert.DoesNotContain("runs silent", h.Run.Error, StringComparison.Ordinal);
+        _output.WriteLine(h.Sound.Figures());
+        return h.Sound;
+    }
+
+    /// <summary>The moment the mission starts: the first sound, since nothing of the game sounds behind the briefing.</summary>
+    private static int Onset(Recording sound) => sound.FirstSound() ?? throw new Xunit.Sdk.XunitException("the whole recording is silent");
+
+    [Fact]
+    public void A_battle_flown_by_the_autopilot_sounds_centred_and_never_clips_or_clicks()
+    {
+        var sound = Mission();
+        if (sound is null)
+            return;
+        Assert.InRange(sound.Seconds, SoundHarness.MissionSeconds - 2, SoundHarness.MissionSeconds + 15);
+        Assert.InRange(sound.DcOffset, -0.002, 0.002);
+        Assert.Equal(0, sound.ClippedSamples);
+        Assert.True(sound.Peak < 0.99f, $"peak {sound.Peak}");
+        // Guns and explosions do sound over the hum: loud stretches well above the median.
+        var levels = sound.Levels(0.1).Skip(Onset(sound) / (sound.Rate / 10) + 5).ToArray();
+        double median = levels.OrderBy(l => l).ElementAt(levels.Length / 2);
+        Assert.True(levels.Count(l => l > median * 2) >= 5, $"no bursts over the hum (median level {median:F4})");
+        var clicks = sound.Clicks();
+        Assert.True(clicks.Count == 0, $"clicks at {string.Join(", ", clicks.Take(10).Select(i => $"{i / (double)sound.Rate:F3} s"))}");
+    }
+
+    [Fact]
+    public void The_start_buttons_click_is_heard_as_the_mission_starts()
+    {
+        var sound = Mission();
+        if (sound is null)
+            return;
+        int onset = Onset(sound);
+        // The click is a short bright tone; a second later only the flight's lower sounds remain there.
+        double click = sound.Tone(1800, onset, sound.Rate / 25);
+        double later = sound.Tone(1800, onset + sound.Rate, sound.Rate / 25);
+        _output.WriteLine($"1.8 kHz at the start {click:F4}, a second later {later:F4}");
+        Assert.True(click > 0.02 && click > later * 8, $"no click: {click:F4} at the start, {later:F4} a second later");
+    }
+
+    [Fact]
+    public void Flight_gives_a_steady_hum_whose_pitch_rises_as_the_helicopter_gathers_speed()
+    {
+        var sound = Mission();
+        if (sound is null)
+            return;
+        int onset = Onset(sound);
+        int window = sound.Rate / 5;
+        // The turbine's whine: 880 Hz at the clip's own pitch, 0.85 of it hovering, 1.2 at full speed.
+        double early = sound.StrongestTone(650, 1100, onset + sound.Rate / 20, window);
+        double late = sound.StrongestTone(650, 1100, sound.At(sound.Seconds - 3), window);
+        _output.WriteLine($"whine at the start {early:F0} Hz, near the end {late:F0} Hz");
+        Assert.InRange(early, 740, 880);
+        Assert.InRange(late, 1020, 1090);
+
+        // Steady: from the start to the end, no tenth of a second falls far below the usual level.
+        var levels = sound.Levels(0.1).Skip(onset / (sound.Rate / 10) + 2).SkipLast(3).ToArray();
+        double median = levels.OrderBy(l => l).ElementAt(levels.Length / 2);
+        Assert.True(levels.Min() > median * 0.4, $"the hum drops out: least level {levels.Min():F4} against a median of {median:F4}");
+    }
+
+    [Fact]
+    public void With_sound_switched_off_the_mission_is_silent()
+    {
+        var heard = _harness.Listen(["--mode", "1", "--level", "1", "--autoplay", "--seconds", "6"],
+            store => store.SetInt(ProgressKeys.Sound, 0));
+        if (heard is not { } h)
+        {
+            _output.WriteLine(_harness.Skipped);
+            return;
+        }
+        Assert.True(h.Run.ExitCode == 0, $"exit {h.Run.ExitCode}: {h.Run.Error}");
+        _output.WriteLine(h.Sound.Figures());
+        Assert.True(h.Sound.Peak < Silence, $"peak {h.Sound.Peak} with the sound switched off");
+    }
+
+    [Fact]
+    public void Behind_the_briefing_game_time_stands_still_and_the_game_makes_no_sound()
+    {
+        // Without the autopilot nobody presses start: the time scale stays 0 behind the objective dialog.
+        var heard = _harness.Listen(["--mode", "1", "--level", "1", "--seconds", "5"]);
+        if (heard is not { } h)
+        {
+            _output.WriteLine(_harness.Skipped);
+            return;
+        }
+        Assert.True(h.Run.ExitCode == 0, $"exit {h.Run.ExitCode}: {h.Run.Error}");
+        Assert.DoesNotContain("runs silent", h.Run.Error, StringComparison.Ordinal);
+        _output.WriteLine(h.Sound.Figures());
+        Assert.True(h.Sound.Peak < Silence, $"peak {h.Sound.Peak} while the game stands still");
+    }
+}
