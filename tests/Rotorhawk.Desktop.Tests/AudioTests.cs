@@ -25,6 +25,23 @@ public class AudioTests
         Assert.Equal(ClipSynth.Make(clip), ClipSynth.Make(clip));
     }
 
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void Every_clip_is_centred_on_zero_and_one_played_once_starts_and_ends_in_silence(string clip)
+    {
+        var samples = ClipSynth.Make(clip);
+        double mean = samples.Average(s => (double)s);
+        Assert.InRange(mean, -0.001, 0.001);
+        if (clip == SoundClips.Rotor)
+            return; // a loop: its seam is checked below
+        Assert.Equal(0f, samples[0]);
+        Assert.Equal(0f, samples[^1]);
+        // The first and last millisecond rise from and fall to silence.
+        int ms = ClipSynth.SampleRate / 1000;
+        Assert.All(samples[..ms], s => Assert.InRange(MathF.Abs(s), 0f, 0.6f));
+        Assert.All(samples[^ms..], s => Assert.InRange(MathF.Abs(s), 0f, 0.15f));
+    }
+
     [Fact]
     public void The_rotor_loop_joins_its_end_to_its_start_without_a_jump()
     {

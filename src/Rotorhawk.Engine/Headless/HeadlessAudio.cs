@@ -13,7 +13,9 @@ public sealed class HeadlessAudio : IAudioBackend
         public bool Paused { get; set; }
         public float Pitch { get; set; } = 1f;
         public float Volume { get; set; } = 1f;
+        /// <summary>Starts from the beginning (a resume is not one).</summary>
         public int PlayCount { get; set; }
+        public int ResumeCount { get; set; }
     }
 
     /// <summary>A one-shot still sounding: held by a pause, since without a device it otherwise ends at the next update.</summary>
@@ -52,6 +54,18 @@ public sealed class HeadlessAudio : IAudioBackend
             v.Playing = true;
             v.Paused = false;
             v.PlayCount++;
+        }
+    }
+
+    public void Resume(int voice)
+    {
+        if (_shots.TryGetValue(voice, out var shot))
+            shot.Paused = false;
+        if (_voices.TryGetValue(voice, out var v) && v.Paused)
+        {
+            v.Playing = true;
+            v.Paused = false;
+            v.ResumeCount++;
         }
     }
 

@@ -106,7 +106,9 @@ public static class ClipSynth
         for (int i = 0; i < s.Length; i++)
         {
             float phase = (i % period) / (float)period;
-            float thump = MathF.Exp(-phase * 9f) * (MathF.Sin(2f * MathF.PI * 55f * phase * period / SampleRate) + body.Next(noise.Next()) * 3f);
+            // Each thump swells in over a couple of milliseconds: a blade is not a switch.
+            float swell = MathF.Min((i % period) / (0.002f * SampleRate), 1f);
+            float thump = swell * MathF.Exp(-phase * 9f) * (MathF.Sin(2f * MathF.PI * 55f * phase * period / SampleRate) + body.Next(noise.Next()) * 3f);
             float whine = 0.06f * MathF.Sin(2f * MathF.PI * 880f * T(i)) + 0.04f * MathF.Sin(2f * MathF.PI * 1320f * T(i));
             s[i] = thump * 0.9f + whine;
         }
@@ -125,13 +127,14 @@ public static class ClipSynth
     {
         // One round: a crack of filtered noise over a short low thud. The looping voice repeats it
         // ten times a second; it rises from silence and has died away before it repeats.
-        var lp = new LowPass(0.22f);
+        var lp = new LowPass(0.2f);
+        var lp2 = new LowPass(0.3f);
         var body = new LowPass(0.08f);
         for (int i = 0; i < s.Length; i++)
         {
             float t = T(i);
             float env = MathF.Exp(-t * 45f);
-            float crack = lp.Next(noise.Next()) * 1.4f;
+            float crack = lp2.Next(lp.Next(noise.Next())) * 2.2f;
             float thud = 0.7f * MathF.Sin(2f * MathF.PI * 110f * t) * MathF.Exp(-t * 30f) + body.Next(noise.Next()) * 1.5f;
             s[i] = env * (crack + thud);
         }
@@ -168,10 +171,11 @@ public static class ClipSynth
 
     private static float[] Hit(Noise noise, float[] s)
     {
+        var crack = new LowPass(0.45f);
         for (int i = 0; i < s.Length; i++)
         {
             float t = T(i);
-            s[i] = noise.Next() * MathF.Exp(-t * 120f) + MathF.Sin(2f * MathF.PI * 90f * t) * MathF.Exp(-t * 22f);
+            s[i] = crack.Next(noise.Next()) * 1.6f * MathF.Exp(-t * 120f) + MathF.Sin(2f * MathF.PI * 90f * t) * MathF.Exp(-t * 22f);
         }
         return s;
     }
