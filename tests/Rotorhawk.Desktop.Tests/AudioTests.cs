@@ -162,11 +162,16 @@ public class AudioTests
 
     [Theory]
     [InlineData(null, null, false, false, false)]
-    [InlineData("unix:/run/pulse", null, false, false, true)]
+    [InlineData("unix:/run/pulse/native", null, true, false, true)]
+    [InlineData("unix:/run/pulse/native", null, false, false, false)]
+    [InlineData("/run/pulse/native", null, true, false, true)]
+    [InlineData("{0123abcd}unix:/run/pulse/native", null, true, false, true)]
+    [InlineData("tcp:sound.example:4713", null, false, false, true)]
     [InlineData(null, "/run/user/1000", true, false, true)]
     [InlineData(null, "/run/user/1000", false, false, false)]
     [InlineData(null, null, false, true, true)]
-    public void Sound_output_is_looked_for_in_a_server_or_a_sound_card(string? pulse, string? runtime, bool socket, bool cards, bool expected)
+    [InlineData("unix:/gone/native", null, false, true, true)]
+    public void Sound_output_is_looked_for_in_a_listening_server_or_a_sound_card(string? pulse, string? runtime, bool socket, bool cards, bool expected)
     {
         if (!OperatingSystem.IsLinux())
             return;
