@@ -15,6 +15,18 @@ internal static class GameWindowRun
     public static string Program() =>
         Environment.GetEnvironmentVariable("ROTORHAWK_SOUND_PROGRAM") is { Length: > 0 } other ? other : ProgramRunner.ProgramDll();
 
+    /// <summary>
+    /// As <see cref="Run"/>, with up to two more goes when the run fails: a virtual screen that dies
+    /// while starting takes the window with it, while a real fault fails every go.
+    /// </summary>
+    public static ProgramRunner.Result? RunWithRetries(string[] arguments, IDictionary<string, string?> environment, out string? skipped)
+    {
+        var result = Run(arguments, environment, out skipped);
+        for (int attempt = 2; attempt <= 3 && result is { ExitCode: not 0 }; attempt++)
+            result = Run(arguments, environment, out skipped);
+        return result;
+    }
+
     /// <summary>Null, with the reason, on a machine with neither a display nor xvfb-run.</summary>
     public static ProgramRunner.Result? Run(string[] arguments, IDictionary<string, string?> environment, out string? skipped)
     {

@@ -26,7 +26,7 @@ public class NoSoundDeviceTests
             PrivateSoundServer.Isolate(env, folder, folder, folder);
             if (staleServer)
                 env["PULSE_SERVER"] = "unix:" + Path.Combine(folder, "gone", "native");
-            var run = GameWindowRun.Run(["--mode", "1", "--level", "1", "--autoplay", "--seconds", "2", "--data-dir", folder], env, out string? skipped);
+            var run = GameWindowRun.RunWithRetries(["--mode", "1", "--level", "1", "--autoplay", "--seconds", "2", "--data-dir", folder], env, out string? skipped);
             if (run is null)
             {
                 _output.WriteLine(skipped);

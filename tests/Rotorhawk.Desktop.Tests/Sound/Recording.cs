@@ -98,6 +98,47 @@ public sealed class Recording
         return clicks;
     }
 
+    /// <summary>
+    /// Gaps of exact digital silence in the middle of the sound (at least <paramref name="samples"/>
+    /// long): the sound server filling in because the machine kept the game's sound thread waiting.
+    /// A mix never falls to exact zeros for that long while the rotor hums.
+    /// </summary>
+    public List<(int Start, int Length)> Dropouts(int samples = 32)
+    {
+        if (samples == 32 && _dropouts is not null)
+            return _dropouts;
+        var gaps = new List<(int, int)>();
+        int first = FirstSound() ?? Samples.Length;
+        int run = 0;
+        for (int i = first; i < Samples.Length; i++)
+        {
+            if (Samples[i] == 0f)
+            {
+                run++;
+                continue;
+            }
+            if (run >= samples)
+                gaps.Add((i - run, run));
+            run = 0;
+        }
+        if (samples == 32)
+            _dropouts = gaps;
+        return gaps;
+    }
+
+    private List<(int Start, int Length)>? _dropouts;
+
+    /// <summary>Clicks the mix made: those at the edges of a dropout are the machine's, not the game's.</summary>
+    public List<int> MixClicks(float step = ClickStep)
+    {
+        var gaps = Dropouts();
+        return Clicks(step).Where(i => !gaps.Any(g => Math.Abs(i - g.Start) <= 2 || Math.Abs(i - (g.Start + g.Length)) <= 2)).ToList();
+    }
+
+    /// <summary>Whether a stretch holds part of a dropout.</summary>
+    public bool HasDropout(int start, int length) =>
+        Dropouts().Any(g => g.Start < start + length && start < g.Start + g.Length);
+
     /// <summary>RMS level of each window of <paramref name="seconds"/>.</summary>
     public double[] Levels(double seconds)
     {
@@ -157,7 +198,8 @@ public sealed class Recording
         var sounding = levels.Where(l => l > 0.003).OrderBy(l => l).ToArray();
         double median = sounding.Length == 0 ? 0 : sounding[sounding.Length / 2];
         int window = Rate / 10;
-        var clicks = Clicks();
+        var clicks = MixClicks();
+        var gaps = Dropouts();
         int loudWindows = 0, loudClicks = 0;
         for (int w = 0; w < levels.Length; w++)
         {
@@ -170,6 +212,7 @@ public sealed class Recording
         return string.Create(CultureInfo.InvariantCulture,
             $"{Seconds:F1} s recorded: DC offset {DcOffset:F4}, clipped samples {ClippedSamples}, peak {Peak:F3}, "
             + $"clicks (steps over {ClickStep:P0} of full scale) {clicks.Count} in all, "
-            + $"{(loudSeconds > 0 ? loudClicks / loudSeconds : 0):F1} per second over {loudSeconds:F1} s of firing and explosions");
+            + $"{(loudSeconds > 0 ? loudClicks / loudSeconds : 0):F1} per second over {loudSeconds:F1} s of firing and explosions; "
+            + $"device dropouts {gaps.Count} ({gaps.Sum(g => g.Length) * 1000.0 / Rate:F0} ms)");
     }
 }

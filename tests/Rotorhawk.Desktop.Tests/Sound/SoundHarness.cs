@@ -69,6 +69,7 @@ public sealed class SoundHarness : IDisposable
                     return null;
                 }
                 heard = (sound, run);
+                Keep(raw, arguments);
                 if (run.ExitCode == 0)
                     break;
             }
@@ -78,6 +79,16 @@ public sealed class SoundHarness : IDisposable
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>Where the last recording of each kind of run is kept, to listen to or look at after a failure.</summary>
+    public static string KeptFolder => Path.Combine(Path.GetTempPath(), "rotorhawk-sound-recordings");
+
+    private static void Keep(string raw, string[] arguments)
+    {
+        Directory.CreateDirectory(KeptFolder);
+        string name = string.Join("_", arguments.Select(a => a.TrimStart('-'))) + ".raw";
+        File.Copy(raw, Path.Combine(KeptFolder, name), overwrite: true);
     }
 
     private static string Text(double v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);

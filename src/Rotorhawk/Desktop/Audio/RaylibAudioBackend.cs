@@ -10,8 +10,15 @@ namespace Rotorhawk.Desktop.Audio;
 /// The sound device: one stream that the device's thread fills from our own <see cref="SoundMixer"/>,
 /// so every voice, fade and the limiter are ours and the sound library only carries the result.
 /// </summary>
-internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+internal sealed unsafe partial class RaylibAudioBackend : IAudioBackend, IDisposable
 {
+    /// <summary>
+    /// How far ahead the sound server is fed, in milliseconds, unless the player's PULSE_LATENCY_MSEC
+    /// says otherwise. The library's own choice (about 10 ms) leaves gaps of silence each time a busy
+    /// machine keeps its thread waiting; 50 ms rides those out and is still soon enough for the guns.
+    /// </summary>
+    public const int ServerLatencyMilliseconds = 50;
+
     /// <summary>Frames the device asks for at a time: about 23 ms, short enough to feel immediate.</summary>
     private const int StreamFrames = 1024;
 
@@ -46,6 +53,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             log.Line("audio: the sound device is already in use by this program; the game runs silent");
             return null;
         }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC")))
+        {
+            // The sound server's client library reads the process's own environment, which .NET's
+            // copy does not reach.
+            _ = SetEnvironment("PULSE_LATENCY_MSEC", ServerLatencyMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+        }
         // The library's own warning would be a second line saying the same.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
@@ -69,6 +82,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.PlayAudioStream(stream);
         return new RaylibAudioBackend(mixer, stream);
     }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnvironment(string name, string value, int overwrite);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)

@@ -136,12 +136,7 @@ public sealed class SoundMixer : IAudioBackend
         {
             if (!_voices.TryGetValue(voice, out var v))
                 return;
-            if (v.State == State.Paused)
-            {
-                // A paused voice asked to play again carries on, as the sound library did.
-                Start(v);
-                return;
-            }
+            // Play starts from the beginning, paused or not; carrying on is Resume's.
             if (v.Level > 0f || v.State == State.Playing)
             {
                 // Restarting a sounding voice: the old sound fades out under the new start instead of jumping.
