@@ -87,16 +87,19 @@ public class HeardSoundTests : IClassFixture<SoundHarness>
         Assert.InRange(early, 740, 880);
         Assert.InRange(late, 1020, 1090);
 
-        // Steady: from the start to the end, no tenth of a second falls far below the usual level
-        // (leaving out any the machine's dropouts cut into).
+        // Steady: from the start to the end, no tenth of a second falls far below the hum's own level,
+        // taken in its first second, before the guns find anything (leaving out any tenth the
+        // machine's dropouts cut into).
         int tenth = sound.Rate / 10;
         var levels = sound.Levels(0.1)
             .Select((level, w) => (level, w))
-            .Skip(onset / tenth + 2).SkipLast(3)
+            .Skip(onset / tenth + 1).SkipLast(3)
             .Where(x => !sound.HasDropout(x.w * tenth, tenth))
             .Select(x => x.level).ToArray();
-        double median = levels.OrderBy(l => l).ElementAt(levels.Length / 2);
-        Assert.True(levels.Min() > median * 0.4, $"the hum drops out: least level {levels.Min():F4} against a median of {median:F4}");
+        double hum = levels.Skip(1).Take(8).OrderBy(l => l).ElementAt(4);
+        _output.WriteLine($"hum level {hum:F4}, least level {levels.Min():F4}");
+        Assert.True(hum > 0.01, $"no hum: {hum:F4}");
+        Assert.True(levels.Min() > hum * 0.6, $"the hum drops out: least level {levels.Min():F4} against its own {hum:F4}");
     }
 
     [Fact]
