@@ -1,12 +1,9 @@
-using System.Globalization;
-
 namespace Rotorhawk.Desktop.Tests.Sound;
 
-/// <summary>Runs the built game in a window on a virtual screen, with the environment a test gives it.</summary>
+/// <summary>Runs the built game in a window on a virtual screen of its own, with the environment a test gives it.</summary>
 internal static class GameWindowRun
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
-    private static int s_runs;
 
     /// <summary>
     /// The program to listen to: this checkout's build, or another build's Rotorhawk.dll named in
@@ -27,24 +24,25 @@ internal static class GameWindowRun
         return result;
     }
 
-    /// <summary>Null, with the reason, on a machine with neither a display nor xvfb-run.</summary>
+    /// <summary>Null, with the reason, on a machine with neither a display nor Xvfb.</summary>
     public static ProgramRunner.Result? Run(string[] arguments, IDictionary<string, string?> environment, out string? skipped)
     {
         string[] programArgs = [Program(), .. arguments];
         var env = new Dictionary<string, string?>(environment) { ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        VirtualScreen? screen = null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            skipped = null;
-            return ProgramRunner.Run(ProgramRunner.Dotnet(), programArgs, env, Timeout);
+            if (!VirtualScreen.Available)
+            {
+                skipped = "skipped: no DISPLAY and no Xvfb on this machine (bash .ci/run installs it)";
+                return null;
+            }
+            screen = VirtualScreen.Start();
+            env["DISPLAY"] = screen.Display;
+            env["WAYLAND_DISPLAY"] = null;
         }
-        if (ProgramRunner.FindOnPath("xvfb-run") is not string xvfb)
-        {
-            skipped = "skipped: no DISPLAY and no xvfb-run on this machine (bash .ci/run installs it)";
-            return null;
-        }
-        // Display numbers of our own, away from the window smoke tests' range.
-        string first = (1000 + Environment.ProcessId % 500 + Interlocked.Increment(ref s_runs) * 11).ToString(CultureInfo.InvariantCulture);
         skipped = null;
-        return ProgramRunner.Run(xvfb, ["-a", "-n", first, "-s", "-screen 0 1280x720x24", ProgramRunner.Dotnet(), .. programArgs], env, Timeout);
+        using (screen)
+            return ProgramRunner.Run(ProgramRunner.Dotnet(), programArgs, env, Timeout);
     }
 }
