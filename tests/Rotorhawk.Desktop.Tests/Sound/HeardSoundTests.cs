@@ -39,6 +39,13 @@ public class HeardSoundTests : IClassFixture<SoundHarness>
     /// <summary>The moment the mission starts: the first sound, since nothing of the game sounds behind the briefing.</summary>
     private static int Onset(Recording sound) => sound.FirstSound() ?? throw new Xunit.Sdk.XunitException("the whole recording is silent");
 
+    /// <summary>
+    /// The hum's own level: the median tenth of a second in the first second after the start, when the
+    /// autopilot is still flying towards its first target and nothing but the rotor sounds.
+    /// </summary>
+    private static double HumLevel(Recording sound, int onset) =>
+        sound.Levels(0.1).Skip(onset / (sound.Rate / 10) + 2).Take(8).OrderBy(l => l).ElementAt(4);
+
     [Fact]
     public void A_battle_flown_by_the_autopilot_sounds_centred_and_never_clips_or_clicks()
     {
@@ -49,10 +56,10 @@ public class HeardSoundTests : IClassFixture<SoundHarness>
         Assert.InRange(sound.DcOffset, -0.002, 0.002);
         Assert.Equal(0, sound.ClippedSamples);
         Assert.True(sound.Peak < 0.99f, $"peak {sound.Peak}");
-        // Guns and explosions do sound over the hum: loud stretches well above the median.
-        var levels = sound.Levels(0.1).Skip(Onset(sound) / (sound.Rate / 10) + 5).ToArray();
-        double median = levels.OrderBy(l => l).ElementAt(levels.Length / 2);
-        Assert.True(levels.Count(l => l > median * 2) >= 5, $"no bursts over the hum (median level {median:F4})");
+        // Guns and explosions do sound over the hum: a good part of the flight is well above it.
+        double hum = HumLevel(sound, Onset(sound));
+        var levels = sound.Levels(0.1).Skip(Onset(sound) / (sound.Rate / 10)).ToArray();
+        Assert.True(levels.Count(l => l > hum * 1.8) >= 10, $"no bursts over the hum (its level {hum:F4})");
         // A dropout (the busy machine starving the sound thread) is no fault of the mix; it is counted in the figures.
         var clicks = sound.MixClicks();
         Assert.True(clicks.Count == 0, $"clicks at {string.Join(", ", clicks.Take(10).Select(i => $"{i / (double)sound.Rate:F3} s"))}");
@@ -96,7 +103,7 @@ public class HeardSoundTests : IClassFixture<SoundHarness>
             .Skip(onset / tenth + 1).SkipLast(3)
             .Where(x => !sound.HasDropout(x.w * tenth, tenth))
             .Select(x => x.level).ToArray();
-        double hum = levels.Skip(1).Take(8).OrderBy(l => l).ElementAt(4);
+        double hum = HumLevel(sound, onset);
         _output.WriteLine($"hum level {hum:F4}, least level {levels.Min():F4}");
         Assert.True(hum > 0.01, $"no hum: {hum:F4}");
         Assert.True(levels.Min() > hum * 0.6, $"the hum drops out: least level {levels.Min():F4} against its own {hum:F4}");
