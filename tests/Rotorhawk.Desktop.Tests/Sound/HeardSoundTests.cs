@@ -87,12 +87,18 @@ public class HeardSoundTests : IClassFixture<SoundHarness>
             return;
         int onset = Onset(sound);
         int window = sound.Rate / 5;
-        // The turbine's whine: 880 Hz at the clip's own pitch, 0.85 of it hovering, 1.2 at full speed.
-        double early = sound.StrongestTone(650, 1100, onset + sound.Rate / 20, window);
-        double late = sound.StrongestTone(650, 1100, sound.At(sound.Seconds - 3), window);
-        _output.WriteLine($"whine at the start {early:F0} Hz, near the end {late:F0} Hz");
-        Assert.InRange(early, 740, 880);
-        Assert.InRange(late, 1020, 1090);
+        // The turbine's whine: 880 Hz at the clip's own pitch, 0.85 of it hovering, 1.2 with the
+        // stick pushed. The autopilot pushes off at once, so it climbs from the bottom of that range
+        // to its top within a couple of seconds.
+        var whine = new List<double>();
+        for (int at = onset + sound.Rate / 20; at + window < sound.Samples.Length - sound.Rate / 2; at += window)
+            whine.Add(sound.StrongestTone(650, 1100, at, window));
+        double early = whine[0];
+        double climbed = whine.Take(15).Max();
+        _output.WriteLine($"whine at the start {early:F0} Hz, highest in the first 3 s {climbed:F0} Hz; over the flight {string.Join(" ", whine.Select(f => f.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)))}");
+        Assert.InRange(early, 740, 900);
+        Assert.InRange(climbed, 1020, 1090);
+        // Later on, gunfire and explosions over the whine make a tone count unreliable.
 
         // Steady: from the start to the end, no tenth of a second falls far below the hum's own level,
         // taken in its first second, before the guns find anything (leaving out any tenth the
