@@ -5,34 +5,31 @@ namespace Rotorhawk.Bench.Audio;
 
 /// <summary>
 /// What the sound device's thread spends filling one buffer (1024 samples, about 23 ms of sound)
-/// in a busy battle: the rotor, the guns' loop and a crowd of one-shots at once.
+/// with a number of voices sounding at once: the rotor, the guns and the battle's other sounds,
+/// each at its own pitch.
 /// </summary>
 [MemoryDiagnoser]
 public class SoundMixerBench
 {
+    private static readonly string[] Clips = [SoundClips.Rotor, SoundClips.Gun, SoundClips.Alarm];
     private readonly float[] _buffer = new float[1024];
     private SoundMixer _mixer = null!;
 
-    [Params(4, 32)]
-    public int OneShots { get; set; }
+    [Params(8, 32)]
+    public int Voices { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
         _mixer = SoundMixer.OfSynthesisedClips();
-        int rotor = _mixer.CreateVoice(SoundClips.Rotor, loop: true);
-        _mixer.SetPitch(rotor, 1.2f);
-        _mixer.Play(rotor);
-        int gun = _mixer.CreateVoice(SoundClips.Gun, loop: true);
-        _mixer.Play(gun);
-    }
-
-    [IterationSetup]
-    public void Crowd()
-    {
-        _mixer.Update();
-        for (int i = 0; i < OneShots; i++)
-            _mixer.PlayOneShot(i % 2 == 0 ? SoundClips.Explosion : SoundClips.Hit, 0.8f, 0.9f + i * 0.01f);
+        for (int i = 0; i < Voices; i++)
+        {
+            // Looping voices keep sounding however many buffers the benchmark fills.
+            int v = _mixer.CreateVoice(Clips[i % Clips.Length], loop: true);
+            _mixer.SetPitch(v, 0.85f + i * 0.01f);
+            _mixer.SetVolume(v, 0.5f);
+            _mixer.Play(v);
+        }
     }
 
     [Benchmark]
