@@ -26,6 +26,9 @@ public sealed class AudioSource : Component
     private bool _paused;
     private bool _suspended;
     private bool _held;
+    /// <summary>Played while held: the device starts it from the beginning when game time runs.</summary>
+    private bool _startPending;
+    private readonly List<(string Clip, float Scale)> _pendingShots = new();
     private bool _attached;
     private readonly List<int> _shots = new(2);
 
@@ -134,13 +137,36 @@ public sealed class AudioSource : Component
         EnsureVoice();
         Audio.SetPitch(_voice, _pitch);
         Audio.SetVolume(_voice, EffectiveVolume);
-        Audio.Play(_voice);
+        _held = ShouldHold;
+        if (_held)
+        {
+            // Not started and paused at once: the device could sound the moment in between.
+            if (_playing || _paused)
+                Audio.Stop(_voice);
+            _startPending = true;
+        }
+        else
+        {
+            Audio.Play(_voice);
+            _startPending = false;
+        }
         _playing = true;
         _paused = false;
         _suspended = false;
-        _held = ShouldHold;
-        if (_held)
-            Audio.Pause(_voice);
+    }
+
+    /// <summary>Sets the device's voice going again: from its start if it never got there, else from where it was.</summary>
+    private void CarryOn()
+    {
+        if (_startPending)
+        {
+            _startPending = false;
+            Audio.Play(_voice);
+        }
+        else
+        {
+            Audio.Resume(_voice);
+        }
     }
 
     public void Pause()
@@ -158,7 +184,7 @@ public sealed class AudioSource : Component
             return;
         _paused = false;
         if (_playing && !_suspended && !_held)
-            Audio.Resume(_voice);
+            CarryOn();
     }
 
     public void Stop()
@@ -169,6 +195,7 @@ public sealed class AudioSource : Component
         _paused = false;
         _suspended = false;
         _held = false;
+        _startPending = false;
     }
 
     /// <summary>
@@ -180,29 +207,33 @@ public sealed class AudioSource : Component
         if (string.IsNullOrEmpty(clip) || GameObject is null || !IsActiveAndEnabled)
             return;
         float scale = float.IsNaN(volumeScale) ? 0f : volumeScale < 0f ? 0f : volumeScale;
-        int shot = Audio.PlayOneShot(clip, EffectiveVolume * scale, _pitch);
-        if (shot == 0)
-            return;
-        // Interface one-shots need no keeping: nothing holds them and the device frees them at their end.
-        if (_kind == SoundKind.Game)
+        if (ShouldHold)
         {
+            // It waits for game time without reaching the device at all.
             Attach();
-            if (ShouldHold)
-            {
-                HoldShots(true);
-                Audio.Pause(shot);
-            }
-            else if (_shotsHeld)
-            {
-                // Game time runs again this frame, before the mixer has noticed.
-                HoldShots(false);
-            }
-            _shots.Add(shot);
+            _pendingShots.Add((clip, scale));
+            return;
         }
+        if (_kind == SoundKind.Game && _shotsHeld)
+        {
+            // Game time runs again this frame, before the mixer has noticed.
+            HoldShots(false);
+        }
+        StartShot(clip, scale);
     }
 
-    /// <summary>One-shots of this source that are still sounding or held.</summary>
-    public int OneShotsPending => _shots.Count;
+    private void StartShot(string clip, float scale)
+    {
+        int shot = Audio.PlayOneShot(clip, EffectiveVolume * scale, _pitch);
+        // Interface one-shots need no keeping: nothing holds them and the device frees them at their end.
+        if (shot == 0 || _kind != SoundKind.Game)
+            return;
+        Attach();
+        _shots.Add(shot);
+    }
+
+    /// <summary>One-shots of this source that are still sounding, held, or waiting for game time.</summary>
+    public int OneShotsPending => _shots.Count + _pendingShots.Count;
 
     private bool ShouldHold => _kind == SoundKind.Game && Host.Mixer.GameTimeStopped;
 
@@ -237,9 +268,15 @@ public sealed class AudioSource : Component
         {
             _held = false;
             if (_voice != 0 && _playing && !_paused && !_suspended)
-                Audio.Resume(_voice);
+                CarryOn();
         }
         HoldShots(hold);
+        if (!hold && _pendingShots.Count > 0)
+        {
+            foreach (var (clip, scale) in _pendingShots)
+                StartShot(clip, scale);
+            _pendingShots.Clear();
+        }
         if (!_shotsHeld)
         {
             for (int i = _shots.Count - 1; i >= 0; i--)
@@ -278,7 +315,7 @@ public sealed class AudioSource : Component
         {
             _suspended = false;
             if (_playing && !_paused && !_held)
-                Audio.Resume(_voice);
+                CarryOn();
         }
     }
 
@@ -306,6 +343,7 @@ public sealed class AudioSource : Component
                 Audio.Stop(shot);
         }
         _shots.Clear();
+        _pendingShots.Clear();
         if (_voice == 0)
             return;
         Audio.DestroyVoice(_voice);
@@ -314,6 +352,7 @@ public sealed class AudioSource : Component
         _paused = false;
         _suspended = false;
         _held = false;
+        _startPending = false;
     }
 
     /// <summary>Pushes the current effective volume to the voice (the mixer calls it when the mix moves).</summary>

@@ -158,14 +158,16 @@ public class AudioSourceTests
         Assert.Equal(!held, voice.Playing);
         Assert.Equal(held, looping.IsHeld);
         Assert.True(looping.IsPlaying, "a held sound still counts as playing: it carries on by itself");
-        // Without a device a one-shot lasts one update, unless it is held.
-        Assert.Equal(held ? 1 : 0, Device.Shots.Count);
+        // A game one-shot started while game time stands still waits, not even reaching the device.
+        Assert.Equal(held ? 0 : 1, Device.OneShots.Count);
+        Assert.Equal(held ? 1 : 0, once.OneShotsPending);
 
         _h.Host.Time.TimeScale = 1f;
         _h.Step();
         Assert.True(voice.Playing);
-        // Carried on from where it was, not started again.
+        // Carried on from where it was, not started again; the waiting one-shot went off.
         Assert.Equal((1, held ? 1 : 0), (voice.PlayCount, voice.ResumeCount));
+        Assert.Single(Device.OneShots);
         Assert.Empty(Device.Shots);
         _h.Step();
         Assert.Equal(0, once.OneShotsPending);
@@ -185,6 +187,8 @@ public class AudioSourceTests
         var gunVoice = Device.Voices.Values.Single(v => v.Clip == "gun");
         var rotorVoice = Device.Voices.Values.Single(v => v.Clip == "rotor");
         Assert.False(gunVoice.Playing);
+        Assert.Equal(0, gunVoice.PlayCount); // not started and paused at once: not started at all
+        Assert.True(gun.IsPlaying);
         // Unpausing while game time stands still waits for game time too.
         rotor.UnPause();
         Assert.False(rotorVoice.Playing);
@@ -192,6 +196,7 @@ public class AudioSourceTests
         _h.Host.Time.TimeScale = 1f;
         _h.Step();
         Assert.True(gunVoice.Playing);
+        Assert.Equal(1, gunVoice.PlayCount);
         Assert.True(rotorVoice.Playing);
 
         rotor.Pause();

@@ -21,6 +21,7 @@ public class MissionSoundTests
         // The briefing: game time stands still, so does the rotor.
         run.H.StepFrames(60);
         Assert.False(Rotor(run).Playing);
+        Assert.Equal(0, Rotor(run).PlayCount); // never set going on the device, not even for a moment
 
         run.Manager.OnStartGame();
         run.H.StepSeconds(3);
@@ -40,8 +41,8 @@ public class MissionSoundTests
         run.Manager.OnResume();
         run.H.Step();
         Assert.True(Rotor(run).Playing);
-        // It carried on where it was: resumed, not started again.
-        Assert.Equal((1, 2), (Rotor(run).PlayCount, Rotor(run).ResumeCount));
+        // Started once, when the mission started; after the pause it carried on where it was.
+        Assert.Equal((1, 1), (Rotor(run).PlayCount, Rotor(run).ResumeCount));
     }
 
     [Fact]
