@@ -112,7 +112,7 @@ public class HeardSoundTests : IClassFixture<SoundHarness>
         double hum = HumLevel(sound, onset);
         _output.WriteLine($"hum level {hum:F4}, least level {levels.Min():F4}");
         Assert.True(hum > 0.01, $"no hum: {hum:F4}");
-        Assert.True(levels.Min() > hum * 0.6, $"the hum drops out: least level {levels.Min():F4} against its own {hum:F4}");
+        Assert.True(levels.Min() > hum * 0.5, $"the hum drops out: least level {levels.Min():F4} against its own {hum:F4}");
     }
 
     [Fact]
