@@ -18,14 +18,29 @@ internal static class GameWindowRun
     /// </summary>
     public static ProgramRunner.Result? RunWithRetries(string[] arguments, IDictionary<string, string?> environment, out string? skipped)
     {
-        var result = Run(arguments, environment, out skipped);
-        for (int attempt = 2; attempt <= 3 && result is { ExitCode: not 0 }; attempt++)
-            result = Run(arguments, environment, out skipped);
-        return result;
+        var failedScreens = new List<IDisposable>();
+        try
+        {
+            var result = Run(arguments, environment, out skipped, failedScreens);
+            for (int attempt = 2; attempt <= 3 && result is { ExitCode: not 0 }; attempt++)
+                result = Run(arguments, environment, out skipped, failedScreens);
+            return result;
+        }
+        finally
+        {
+            foreach (var screen in failedScreens)
+                screen.Dispose();
+        }
     }
 
-    /// <summary>Null, with the reason, on a machine with neither a display nor Xvfb.</summary>
-    public static ProgramRunner.Result? Run(string[] arguments, IDictionary<string, string?> environment, out string? skipped)
+    /// <summary>
+    /// Null, with the reason, on a machine with neither a display nor Xvfb. When the run fails and
+    /// <paramref name="failedScreens"/> is given, its screen is handed over there instead of being
+    /// closed, so the next go's screen gets another display number: on a machine whose other users
+    /// leave X servers or sockets behind, the lowest free-looking number can be one no client reaches.
+    /// </summary>
+    public static ProgramRunner.Result? Run(string[] arguments, IDictionary<string, string?> environment, out string? skipped,
+        List<IDisposable>? failedScreens = null)
     {
         string[] programArgs = [Program(), .. arguments];
         var env = new Dictionary<string, string?>(environment) { ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
@@ -42,7 +57,23 @@ internal static class GameWindowRun
             env["WAYLAND_DISPLAY"] = null;
         }
         skipped = null;
-        using (screen)
-            return ProgramRunner.Run(ProgramRunner.Dotnet(), programArgs, env, Timeout);
+        ProgramRunner.Result result;
+        try
+        {
+            result = ProgramRunner.Run(ProgramRunner.Dotnet(), programArgs, env, Timeout);
+        }
+        catch
+        {
+            screen?.Dispose();
+            throw;
+        }
+        if (screen is not null)
+        {
+            if (result.ExitCode != 0 && failedScreens is not null)
+                failedScreens.Add(screen);
+            else
+                screen.Dispose();
+        }
+        return result;
     }
 }

@@ -57,11 +57,12 @@ public sealed class SoundHarness : IDisposable
             _server.Configure(env);
             (Recording, ProgramRunner.Result)? heard = null;
             // A virtual screen that dies while starting takes the window with it; a real fault fails every go.
+            var failedScreens = new List<IDisposable>();
             for (int attempt = 1; attempt <= 3; attempt++)
             {
                 string raw = Path.Combine(folder, $"sink-{attempt}.raw");
                 using var recorder = _server.Record(raw);
-                var run = GameWindowRun.Run([.. arguments, "--data-dir", folder], env, out string? skipped);
+                var run = GameWindowRun.Run([.. arguments, "--data-dir", folder], env, out string? skipped, failedScreens);
                 var sound = recorder.Stop();
                 if (run is null)
                 {
@@ -73,6 +74,8 @@ public sealed class SoundHarness : IDisposable
                 if (run.ExitCode == 0)
                     break;
             }
+            foreach (var screen in failedScreens)
+                screen.Dispose();
             return heard;
         }
         finally
