@@ -130,6 +130,38 @@ public class HeardSoundTests : IClassFixture<SoundHarness>
         Assert.True(h.Sound.Peak < Silence, $"peak {h.Sound.Peak} with the sound switched off");
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_menu_starts_with_the_hangars_hum_unless_sound_was_switched_off(int? sound, bool heard)
+    {
+        // The game's own start: the boot scene, then the main menu, which sets the volume from the switch.
+        var listened = _harness.Listen(["--seconds", "6"], store =>
+        {
+            if (sound is int value)
+                store.SetInt(ProgressKeys.Sound, value);
+        });
+        if (listened is not { } h)
+        {
+            _output.WriteLine(_harness.Skipped);
+            return;
+        }
+        Assert.True(h.Run.ExitCode == 0, $"exit {h.Run.ExitCode}: {h.Run.Error}");
+        Assert.Contains("scene=Main Menu", h.Run.Output, StringComparison.Ordinal);
+        _output.WriteLine(h.Sound.Figures());
+        if (heard)
+        {
+            int onset = h.Sound.FirstSound() ?? throw new Xunit.Sdk.XunitException("the menu is silent");
+            Assert.True(h.Sound.Rms(onset, h.Sound.Rate) > 0.005, $"the hum is too faint: {h.Sound.Rms(onset, h.Sound.Rate):F4}");
+            Assert.Equal(0, h.Sound.ClippedSamples);
+        }
+        else
+        {
+            Assert.True(h.Sound.Peak < Silence, $"peak {h.Sound.Peak} with the sound switched off");
+        }
+    }
+
     [Fact]
     public void Behind_the_briefing_game_time_stands_still_and_the_game_makes_no_sound()
     {
