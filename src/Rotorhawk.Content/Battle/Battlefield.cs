@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rotorhawk.Content.Missions;
 using Rotorhawk.Content.Models;
+using Rotorhawk.Content.Structures;
 using Rotorhawk.Content.World;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
@@ -21,7 +22,10 @@ public static class Battlefield
     /// <summary>Ground around each unit that no scenery may take.</summary>
     public const float ClearAroundUnits = 12f;
 
-    public sealed record Parts(IslandObjects Island, IReadOnlyList<CentralMind> Groups, IReadOnlyList<LocalEnemyAI> Units, GameObject StartPoint);
+    public sealed record Parts(IslandObjects Island, IReadOnlyList<CentralMind> Groups, IReadOnlyList<LocalEnemyAI> Units, GameObject StartPoint)
+    {
+        public IReadOnlyList<StructureBuilder.Built> Structures { get; init; } = [];
+    }
 
     /// <param name="player">The helicopter the start point moves, looked up when the content is built.</param>
     public static Parts Build(GameObject root, MissionData data, Island island, GameObject? player)
@@ -32,9 +36,13 @@ public static class Battlefield
         var host = root.Host;
         var layout = data.Layout;
 
-        var world = IslandScene.Build(host, island, layout.Units.Select(u => MissionUnits.PositionOf(u, island)), ClearAroundUnits);
+        var keepClear = layout.Units.Select(u => MissionUnits.PositionOf(u, layout, island))
+            .Concat(StructureBuilder.ClearPoints(layout, island));
+        var world = IslandScene.Build(host, island, keepClear, ClearAroundUnits);
         world.Root.Transform.SetParent(root.Transform, keepWorld: true);
         DrawPropsAsOne(world);
+        var structures = StructureBuilder.Build(host, layout, island, world.Root.Transform);
+        var damage = layout.EnemyDamage ?? new EnemyDamage(GroupTuning.BulletDamage, GroupTuning.MissileDamage);
 
         var minds = new List<CentralMind>();
         var units = new List<LocalEnemyAI>();
@@ -50,17 +58,22 @@ public static class Battlefield
                 if (placement.Group != group)
                     continue;
                 var go = host.CreateObject($"{placement.Type} {++n}", groupRoot.Transform);
-                go.Transform.SetPositionAndRotation(MissionUnits.PositionOf(placement, island), placement.Rotation);
+                go.Transform.SetPositionAndRotation(MissionUnits.PositionOf(placement, layout, island), placement.Rotation);
                 var unit = EnemyUnit.Build(go, placement.Type, RadarBlip.Template);
                 unit._sendDestructionMessage = placement.Counted;
+                unit._maxHealth *= layout.UnitHealth;
+                // Soldiers riding a tank: that tank is what goes black when they fall.
+                var under = structures.FirstOrDefault(b => placement.Atop is not null && b.Placement.Name == placement.Atop);
+                if (under is { Placement.Type: StructureKind.ParkedTank })
+                    unit.tank = [.. under.Pieces];
                 units.Add(unit);
             }
             // Added after its units, so they are its children when it wakes and registers them.
             minds.Add(groupRoot.AddComponent<CentralMind>(m =>
             {
                 m._playerTag = Tags.Helicopter;
-                m._bulletDemageAmmount = GroupTuning.BulletDamage;
-                m._missileDemangeAmmount = GroupTuning.MissileDamage;
+                m._bulletDemageAmmount = damage.Bullet;
+                m._missileDemangeAmmount = damage.Missile;
                 m._totalEnemyUnitytoKill = layout.ToKill(group);
                 m._victoryConditionOnCount = layout.ToKill(group) > 0;
                 m._aiAwakeningRate = GroupTuning.AlertDelay;
@@ -75,7 +88,7 @@ public static class Battlefield
             p.playerPositionInLevel = start.Transform;
             p.player = player;
         });
-        return new Parts(world, minds, units, start);
+        return new Parts(world, minds, units, start) { Structures = structures };
     }
 
     /// <summary>

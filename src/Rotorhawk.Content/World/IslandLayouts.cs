@@ -14,6 +14,12 @@ public static class IslandLayouts
         ["Crescent"] = new(Seed: 53, Shape: IslandShape.Crescent, Turn: 160f),
         ["Small"] = new(Seed: 71, Shape: IslandShape.Round, Size: 360f, PeakHeight: 24f, Rocks: 10, Palms: 26, Huts: 3, Bushes: 20),
         ["Highland"] = new(Seed: 89, Shape: IslandShape.Long, Size: 600f, PeakHeight: 55f, Turn: -55f, Rocks: 26, Huts: 6),
+        // Low, gentle ground with room for compounds and streets.
+        ["Plain"] = new(Seed: 101, Shape: IslandShape.Round, Size: 560f, PeakHeight: 12f, Rocks: 6, Palms: 30, Huts: 2, Bushes: 24),
+        ["Lowland"] = new(Seed: 113, Shape: IslandShape.Long, Size: 600f, PeakHeight: 14f, Turn: 70f, Rocks: 8, Palms: 30, Huts: 2, Bushes: 24),
+        // Coasts with sheltered water, where the land war meets the sea.
+        ["Bay"] = new(Seed: 131, Shape: IslandShape.Crescent, Size: 560f, PeakHeight: 22f, Turn: 40f, Rocks: 14, Huts: 3),
+        ["Straits"] = new(Seed: 149, Shape: IslandShape.Twin, Size: 580f, PeakHeight: 20f, Turn: 75f, Rocks: 14, Huts: 3),
     };
 
     public static IReadOnlyCollection<string> Names => s_layouts.Keys;
