@@ -30,7 +30,7 @@ public static class DesktopApp
         }
 
         bool benchmark = timings is not null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        LibraryLog.Install(log);
         var flags = ConfigFlags.ResizableWindow;
         // Multisampling is close to free on a graphics card and four times the work on a software renderer.
         if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") != "1")
@@ -38,11 +38,11 @@ public static class DesktopApp
         if (!benchmark)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        LibraryLog.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            log.Line("rotorhawk: the window could not be opened (no usable OpenGL 3.3 display); use --headless");
-            return 1;
+            log.Line(LibraryLog.FailureLine("the window library opened no window"));
+            return LibraryLog.StartFailedExitCode;
         }
 
         try
