@@ -42,7 +42,7 @@ public static class Battlefield
         world.Root.Transform.SetParent(root.Transform, keepWorld: true);
         DrawPropsAsOne(world);
         var structures = StructureBuilder.Build(host, layout, island, world.Root.Transform);
-        var damage = layout.EnemyDamage ?? new EnemyDamage(GroupTuning.BulletDamage, GroupTuning.MissileDamage);
+        var (bulletDamage, missileDamage) = layout.EnemyDamage ?? (GroupTuning.BulletDamage, GroupTuning.MissileDamage);
 
         var minds = new List<CentralMind>();
         var units = new List<LocalEnemyAI>();
@@ -72,8 +72,8 @@ public static class Battlefield
             minds.Add(groupRoot.AddComponent<CentralMind>(m =>
             {
                 m._playerTag = Tags.Helicopter;
-                m._bulletDemageAmmount = damage.Bullet;
-                m._missileDemangeAmmount = damage.Missile;
+                m._bulletDemageAmmount = bulletDamage;
+                m._missileDemangeAmmount = missileDamage;
                 m._totalEnemyUnitytoKill = layout.ToKill(group);
                 m._victoryConditionOnCount = layout.ToKill(group) > 0;
                 m._aiAwakeningRate = GroupTuning.AlertDelay;

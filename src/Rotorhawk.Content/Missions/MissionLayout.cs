@@ -6,8 +6,8 @@ public sealed record MissionLayout(int Mission, string Island, FlightBox FlightB
     /// <summary>The buildings, walls and parked vehicles standing on the island, in listed order.</summary>
     public IReadOnlyList<StructurePlacement> Structures { get; init; } = [];
 
-    /// <summary>What each of the enemy's bullets and missiles takes off the helicopter here; null for the usual.</summary>
-    public EnemyDamage? EnemyDamage { get; init; }
+    /// <summary>What this mission's enemy bullets and missiles take from the player, when it sets its own.</summary>
+    public (float Bullet, float Missile)? EnemyDamage { get; init; }
 
     /// <summary>How many times its usual health every enemy unit of the mission has.</summary>
     public float UnitHealth { get; init; } = 1f;

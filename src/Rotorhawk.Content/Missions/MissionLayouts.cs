@@ -131,7 +131,7 @@ public static class MissionLayouts
                 throw at.Field($"units[{i}].at").Fault($"[{placements[i].At.X}, {placements[i].At.Y}] is not on \"{atop}\"");
         }
 
-        EnemyDamage? damage = null;
+        (float, float)? damage = null;
         if (item.TryGetProperty("enemyDamage", out var d))
         {
             var damageAt = at.Field("enemyDamage");
@@ -142,7 +142,7 @@ public static class MissionLayouts
             float missile = Number(damageAt.Field("missile"), Required(damageAt.Field("missile"), d, "missile"));
             if (bullet <= 0f || missile <= 0f)
                 throw damageAt.Fault($"expected damage above 0, found bullet {bullet} and missile {missile}");
-            damage = new EnemyDamage(bullet, missile);
+            damage = (bullet, missile);
         }
 
         float unitHealth = 1f;

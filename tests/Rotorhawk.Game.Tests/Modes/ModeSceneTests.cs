@@ -84,7 +84,7 @@ public class ModeSceneTests
         Assert.Equal(layout.CountedUnits.Count(), run.Counted.Count);
         Assert.Equal(layout.Units.Count, run.Units.Count);
         // The mission's harder rules reach its units and its coordinators.
-        var damage = layout.EnemyDamage!;
+        var damage = layout.EnemyDamage!.Value;
         Assert.All(minds, m => Assert.Equal(damage.Bullet, m._bulletDemageAmmount));
         Assert.All(run.Units, u => Assert.True(u._maxHealth > 0f));
     }
