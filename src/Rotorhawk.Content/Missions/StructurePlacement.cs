@@ -23,7 +23,7 @@ public sealed record StructurePlacement(StructureKind Type, Vector2 At, float Ya
         return MathF.Abs(local.X) <= size.X * 0.5f - margin && MathF.Abs(local.Y) <= size.Y * 0.5f - margin;
     }
 
-    /// <summary>The footprint's corners and centre, on the map (x, z).</summary>
+    /// <summary>The footprint's centre, corners and edge midpoints, on the map (x, z): where its ground is sampled.</summary>
     public IEnumerable<Vector2> FootprintPoints()
     {
         var half = StructureShapes.Footprint(Type) * 0.5f;
