@@ -31,6 +31,7 @@ public sealed class AudioSource : Component
     private readonly List<(string Clip, float Scale)> _pendingShots = new();
     private bool _attached;
     private readonly List<int> _shots = new(2);
+    private bool _shotsHeld;
 
     /// <summary>Name of the clip <see cref="Play"/> plays.</summary>
     public string? Clip
@@ -302,7 +303,6 @@ public sealed class AudioSource : Component
         }
     }
 
-    private bool _shotsHeld;
 
     protected internal override void OnEnable()
     {

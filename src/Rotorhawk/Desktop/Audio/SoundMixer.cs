@@ -6,17 +6,13 @@ namespace Rotorhawk.Desktop.Audio;
 /// The desktop's own mix of every voice into one mono stream, so that what the player hears is
 /// ours to keep clean: every start, stop, pause and restart is a ramp of a few milliseconds (a
 /// restart crossfades the old sound out under the new one), volume changes glide, and the sum goes
-/// through a DC blocker, a fixed headroom, a limiter and a soft ceiling before the device.
+/// through the <see cref="MasterBus"/> (DC blocker, headroom, limiter, soft ceiling) before the device.
 /// <para>The game's thread calls the voice operations; the device's thread calls <see cref="Render"/>.
-/// One lock keeps them apart; it is held only for the few microseconds either takes.</para>
+/// One lock keeps them apart; neither holds it for more than a fraction of a millisecond.</para>
 /// </summary>
 public sealed class SoundMixer : IAudioBackend
 {
     public const int OutputRate = 44100;
-    /// <summary>Gain of the summed voices before the limiter: room for a few loud sounds at once.</summary>
-    public const float BusGain = 0.55f;
-    /// <summary>The limiter holds peaks to this; the soft ceiling above it never reaches full scale.</summary>
-    public const float LimitLevel = 0.8f;
 
     private const float RiseSeconds = 0.002f;
     private const float FallSeconds = 0.006f;
@@ -59,9 +55,7 @@ public sealed class SoundMixer : IAudioBackend
     private int _next = 1;
     private float _master = 1f;
     private float _masterLevel = 1f;
-    private float _dcIn;
-    private float _dcOut;
-    private float _limiterGain = 1f;
+    private readonly MasterBus _bus = new(OutputRate);
 
     /// <param name="clips">Every clip by name, mono samples at <paramref name="clipRate"/>.</param>
     public SoundMixer(IReadOnlyDictionary<string, float[]> clips, int clipRate)
@@ -359,45 +353,15 @@ public sealed class SoundMixer : IAudioBackend
         return v.State == State.Playing || level > 0f;
     }
 
-    /// <summary>Master volume, DC blocker, headroom, limiter and soft ceiling.</summary>
+    /// <summary>Master volume, then the bus's DC blocker, headroom, limiter and soft ceiling.</summary>
     private void Master(Span<float> output)
     {
-        const float dcPole = 1f - 2f * MathF.PI * 12f / OutputRate;
-        float attack = 1f - MathF.Exp(-1f / (0.0008f * OutputRate));
-        float release = 1f - MathF.Exp(-1f / (0.12f * OutputRate));
         for (int i = 0; i < output.Length; i++)
         {
             if (_masterLevel != _master)
                 _masterLevel = _masterLevel < _master ? MathF.Min(_masterLevel + _glide, _master) : MathF.Max(_masterLevel - _glide, _master);
-            float x = output[i];
-            // One-pole DC blocker: whatever the voices sum to, the output's mean is 0.
-            float y = x - _dcIn + dcPole * _dcOut;
-            _dcIn = x;
-            _dcOut = y;
-            y *= BusGain * _masterLevel;
-
-            float peak = MathF.Abs(y);
-            float wanted = peak > LimitLevel ? LimitLevel / peak : 1f;
-            _limiterGain += (wanted - _limiterGain) * (wanted < _limiterGain ? attack : release);
-            y *= _limiterGain;
-            output[i] = SoftCeiling(y);
+            output[i] *= _masterLevel;
         }
-        if (!float.IsFinite(_dcOut))
-        {
-            _dcIn = 0f;
-            _dcOut = 0f;
-        }
-    }
-
-    /// <summary>Straight up to 0.85, then bending ever closer to 0.98 and never past it.</summary>
-    public static float SoftCeiling(float y)
-    {
-        const float knee = 0.85f;
-        const float room = 0.98f - knee;
-        float a = MathF.Abs(y);
-        if (a <= knee)
-            return y;
-        float bent = knee + room * MathF.Tanh((a - knee) / room);
-        return y < 0f ? -bent : bent;
+        _bus.Process(output);
     }
 }
