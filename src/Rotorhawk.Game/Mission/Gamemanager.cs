@@ -130,6 +130,8 @@ public sealed class Gamemanager : Component
             return false;
         Refused = true;
         Log.Line(MissionChoice.RefusalLine(problem));
+        // Nothing was played: the menu must open on its main screen, not on a mission list left from a win.
+        afterWin = false;
         Time.TimeScale = 1f;
         Host.Scenes.Load(SceneNames.MainMenu);
         return true;

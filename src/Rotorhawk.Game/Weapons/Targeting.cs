@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Objects;
+using QueryTriggers = Rotorhawk.Engine.Physics.QueryTriggers;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Mission;
@@ -24,7 +25,7 @@ public sealed class Targeting : Component
         MISSILES = 1,
     }
 
-    /// <summary>Aiming rays and sight lines pass through this layer.</summary>
+    /// <summary>Aiming rays and sight lines pass through this layer, and through every trigger volume.</summary>
     public const int IgnoredLayer = 9;
     public const int AimMask = ~(1 << IgnoredLayer);
 
@@ -184,7 +185,7 @@ public sealed class Targeting : Component
     /// </summary>
     private bool filterViewAbleObjects(Vector3 from, GameObject part, Vector3 _position)
     {
-        if (!Host.Physics.Linecast(from, _position, out var hit, AimMask))
+        if (!Host.Physics.Linecast(from, _position, out var hit, AimMask, QueryTriggers.Ignore))
             return false;
         var struck = hit.GameObject;
         if (!struck.CompareTag(Tags.Enemy))
@@ -237,7 +238,7 @@ public sealed class Targeting : Component
     {
         var viewport = _targetingType ? _targetingPosition : _mainCamera!.WorldToViewportPoint(_targetingPosition);
         _ray = _mainCamera!.ViewportPointToRay(viewport);
-        if (!Host.Physics.Raycast(_ray.Origin, _ray.Direction, out _hit, float.PositiveInfinity, AimMask))
+        if (!Host.Physics.Raycast(_ray.Origin, _ray.Direction, out _hit, float.PositiveInfinity, AimMask, QueryTriggers.Ignore))
             return;
         foreach (var turret in _gunTurrets)
             localLookAt(turret, _hit.Point);

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Rotorhawk.Content.Battle;
+using Rotorhawk.Engine.Collisions;
+using Rotorhawk.Engine.Objects;
+using Rotorhawk.Game.Enemies;
+using Rotorhawk.Game.Mission;
+using Rotorhawk.Game.Weapons;
+using Xunit.Abstractions;
+
+namespace Rotorhawk.Game.Tests.Mission1;
+
+/// <summary>Faults a player met in mission 1's combat, pinned on the real scene.</summary>
+public class CombatFaultTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public CombatFaultTests(ITestOutputHelper output) => _out = output;
+
+    /// <summary>Puts the helicopter <paramref name="distance"/> metres from the tower, level with its top plus a margin, facing it.</summary>
+    internal static void HoverFacing(MissionOneRun run, LocalEnemyAI tower, float distance, float height = 12f)
+    {
+        var target = tower.Transform.GetChild(0).Position;
+        var away = Vector3.Normalize(new Vector3(target.X, 0f, target.Z) - new Vector3(run.Helicopter.Transform.Position.X, 0f, run.Helicopter.Transform.Position.Z));
+        var at = target - away * distance + new Vector3(0f, height, 0f);
+        run.Helicopter.Transform.Position = at;
+        run.Helicopter.Transform.LookAt(new Vector3(target.X, at.Y, target.Z), Vector3.UnitY);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_guided_missile_passes_through_its_own_helicopter_and_explodes_at_the_locked_tower(int helicopter)
+    {
+        var run = new MissionOneRun(helicopter);
+        run.Manager.OnStartGame();
+        run.H.Step();
+        var sights = run.Host.Objects.FindObjectOfType<Targeting>()!;
+        var tower = run.Towers[0];
+        HoverFacing(run, tower, 80f);
+        run.H.StepUntil(() => sights.TargetLocked, 120, "a lock on the tower");
+        var pools = run.Host.FindWithTag(Tags.MissilePools)!;
+        var missiles = pools.GetComponentsInChildren<EnemyMissile>(includeInactive: true).Where(m => m.CompareTag(Tags.Missile)).ToList();
+        var explosions = pools.GetComponentsInChildren<ExplosionPool>(includeInactive: true);
+        var launchPoint = run.Host.FindWithTag(Tags.MissileShootingPoint)!.Transform.Position;
+
+        var locked = sights.MissileTarget!.GameObject.GetComponentInParent<LocalEnemyAI>()!;
+        sights.fireMissile();
+        var flying = Assert.Single(missiles, m => m.InFlight);
+        var seen = new List<Vector3>();
+        var wasActive = explosions.ToDictionary(e => e, e => e.GameObject.ActiveSelf);
+        bool bodyShownUntilHit = true;
+        for (int frame = 0; frame < 4 * 60 && flying.InFlight; frame++)
+        {
+            run.H.Step();
+            foreach (var e in explosions)
+            {
+                if (e.GameObject.ActiveSelf && !wasActive[e])
+                    seen.Add(e.Transform.Position);
+                wasActive[e] = e.GameObject.ActiveSelf;
+            }
+            if (seen.Count == 0 && flying.InFlight && !flying._missileObject!.ActiveSelf)
+                bodyShownUntilHit = false;
+        }
+
+        _out.WriteLine($"aimed at {tower.Name}, locked on {locked.Name}; explosions at {string.Join(", ", seen)}");
+        var aim = locked.Transform.GetChild(0).Position;
+        var first = Assert.Single(seen);
+        Assert.True(Vector3.Distance(first, launchPoint) > 40f, $"the missile exploded {Vector3.Distance(first, launchPoint):F1} m from its launch point");
+        Assert.True(Vector3.Distance(first, aim) < 8f, $"the explosion was {Vector3.Distance(first, aim):F1} m from the tower");
+        Assert.True(bodyShownUntilHit, "the missile's body vanished before it struck anything");
+        Assert.True(locked.LocalHealth < locked._maxHealth);
+    }
+
+    [Theory]
+    // The two towers with open ground between them; the third stands behind a hill from both.
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void Another_units_detection_volume_on_the_sight_line_does_not_hide_the_helicopter(int watcher, int between)
+    {
+        var run = new MissionOneRun();
+        run.Manager.OnStartGame();
+        run.H.Step();
+        var towers = run.Towers;
+        var from = towers[watcher].Transform.GetChild(0).Position;
+        var volume = towers[between].Transform.Find(EnemyUnit.VolumeName)!.GameObject.GetComponent<SphereCollider>()!;
+        var centre = volume.Transform.Position;
+        // A line through the upper half of the other unit's sphere, well above its tower.
+        var through = centre + new Vector3(0f, volume.Radius * 0.7f, 0f);
+        var direction = Vector3.Normalize(through - from);
+        var hitSpot = run.Host.FindWithTag(Tags.PlayerHitSpot)!.Transform;
+        var wanted = through + direction * (volume.Radius + 15f);
+        run.Helicopter.Transform.Position += wanted - hitSpot.Position;
+
+        // The scene as the player meets it: the line does meet that volume first.
+        Assert.True(run.Host.Physics.Linecast(from, hitSpot.Position, out var first));
+        Assert.Same(volume, first.Collider);
+        var mind = towers[watcher].ParentAIMind!;
+        Assert.True(mind.isTargetInSight(towers[watcher].GameObject), $"the line stopped at {mind.HitInfo.GameObject.Name}");
+        Assert.True(mind.HitInfo.GameObject.CompareTag(Tags.Helicopter));
+    }
+}
