@@ -129,7 +129,7 @@ internal sealed class UiNavigator
         return tree.ToPixel(e.Canvas, e.Rect.Center);
     }
 
-    private static bool Reachable(UiTree tree, UiButton button)
+    internal static bool Reachable(UiTree tree, UiButton button)
     {
         int i = tree.IndexOf(button);
         return i >= 0 && Reachable(tree, i);

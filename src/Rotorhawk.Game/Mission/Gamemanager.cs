@@ -86,6 +86,9 @@ public sealed class Gamemanager : Component
 
     public bool GameDecision => _gameDecision;
 
+    /// <summary>The win or lose dialog is up: the lead-in is over and play is not coming back.</summary>
+    public bool ResultDialogUp => (_winDialog?.ActiveSelf ?? false) || (_loseDialog?.ActiveSelf ?? false);
+
     // --- Class-wide values ---------------------------------------------------------------------
 
     private GamemanagerShared Shared => Host.Globals<GamemanagerShared>();
@@ -202,6 +205,9 @@ public sealed class Gamemanager : Component
 
     public void OnPause()
     {
+        // Behind a result dialog there is no play left to pause (and no way back from the pause dialog).
+        if (ResultDialogUp)
+            return;
         Click();
         _dialogSnapShot?.TransitionTo(0f);
         Time.TimeScale = 0f;
@@ -211,9 +217,12 @@ public sealed class Gamemanager : Component
     public void OnResume()
     {
         Click();
+        _pauseDialog?.SetActive(false);
+        // A pause taken in the result lead-in resumes the lead-in; behind a result dialog nothing resumes.
+        if (ResultDialogUp)
+            return;
         _gameplaySnapShot?.TransitionTo(0f);
         Time.TimeScale = 1f;
-        _pauseDialog?.SetActive(false);
     }
 
     // --- Verdict -------------------------------------------------------------------------------

@@ -45,6 +45,11 @@ public static class DialogBuilder
 
         var (objective, objectiveText, pictures) = BuildObjective(root, manager, targets ?? (_ => []));
 
+        // The result banners come before the pause dialog, so a pause taken in the result lead-in
+        // shows its dialog over the banner and its buttons can be pressed.
+        var winPanel = Banner(root, "Win Panel", "MISSION COMPLETE", WinColor);
+        var losePanel = Banner(root, "Lose Panel", "MISSION FAILED", LoseColor);
+
         var pause = UiKit.Panel(root, "Pause Dialog", UiKit.PanelColor, active: false);
         Title(pause, "Paused");
         pause.AddComponent<Banner_ads>();
@@ -52,9 +57,6 @@ public static class DialogBuilder
         Column(pause, 1, "Restart", manager.OnRestart);
         Column(pause, 2, "Main Menu", manager.OnMainMenu);
         var rewardedPause = Column(pause, 3, "Watch for +5000", manager.RewardedCoins, interactable: false).GameObject;
-
-        var winPanel = Banner(root, "Win Panel", "MISSION COMPLETE", WinColor);
-        var losePanel = Banner(root, "Lose Panel", "MISSION FAILED", LoseColor);
 
         var win = UiKit.Panel(root, "Win Dialog", UiKit.PanelColor, active: false);
         Title(win, "Mission complete");
