@@ -111,6 +111,11 @@ public sealed class Gamemanager : Component
 
     protected override void Awake()
     {
+        // The class-wide flags outlive scenes, but a new mission (a restart too) must not inherit the
+        // last one's sighting, which would keep the alert loop from ever starting, nor its quiet
+        // launch sound, whose timed call to end it died with the old scene.
+        Host.Globals<CentralMindShared>()._globalEnemyDetection = false;
+        Host.Globals<ControlManagerShared>().soundki = false;
         if (RefuseMisfit())
             return;
 

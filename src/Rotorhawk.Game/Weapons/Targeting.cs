@@ -15,7 +15,8 @@ namespace Rotorhawk.Game.Weapons;
 /// ones with a clear line from the crosshair, inside the sights window and near enough become gun
 /// targets: the turrets aim at the first of them and automatic fire streams small missiles at it.
 /// Independently a guided-missile candidate is marked on screen and locked while in missile range.
-/// Nothing here runs on game time, so it all keeps working while the game is paused.
+/// Nothing here runs on game time, so aiming keeps working while the game is paused; automatic
+/// fire alone waits for play.
 /// </summary>
 public sealed class Targeting : Component
 {
@@ -220,7 +221,8 @@ public sealed class Targeting : Component
         normalTargeting(AimPoint(target), false);
         SetCrosshair(s_targetCrosshair);
         ShowFireText(targetInSights: true);
-        if (!autofire)
+        // Aiming goes on while the game is frozen, but nothing is fired behind a dialog.
+        if (!autofire && Time.TimeScale > 0f)
             cm?.OnShootMissilenew();
     }
 

@@ -98,4 +98,90 @@ public class CombatFaultTests
         Assert.True(mind.isTargetInSight(towers[watcher].GameObject), $"the line stopped at {mind.HitInfo.GameObject.Name}");
         Assert.True(mind.HitInfo.GameObject.CompareTag(Tags.Helicopter));
     }
+
+    /// <summary>Loses the mission and presses Restart on the lose dialog; returns the new scene's manager.</summary>
+    private static void LoseAndRestart(MissionOneRun run)
+    {
+        run.Health.playHealthManager(-1f);
+        Assert.Equal(GameStatus.Lose, run.RunUntilVerdict(5));
+        run.H.StepUntil(() => run.Manager.ResultDialogUp, 5 * 60, "the lose dialog");
+        run.Manager.OnRestart();
+        run.H.Step();
+        run.Manager.OnStartGame();
+        run.H.Step();
+    }
+
+    [Fact]
+    public void After_a_lost_mission_the_restart_runs_the_alert_loop_again_on_the_first_sighting()
+    {
+        var run = new MissionOneRun();
+        run.Manager.OnStartGame();
+        run.H.Step();
+        run.Towers[0].triggerConditions();
+        var shared = CentralMind.Shared(run.Host);
+        Assert.True(shared._globalEnemyDetection);
+        run.Towers[1].triggerConditions();
+        LoseAndRestart(run);
+        Assert.True(run.Manager.Verdict is null, "a fresh mission");
+
+        var tower = run.Towers[0];
+        var mind = tower.ParentAIMind!;
+        tower.triggerConditions();
+        run.H.StepGameSeconds(mind._aiAwakeningRate + mind._aiRepeatingRate + 0.5f);
+
+        Assert.True(mind.AlertTicks > 0, "the alert loop never ran");
+        Assert.All(run.Towers.Where(t => t != tower), t => Assert.True(t.LocalAlertStatus, $"{t.Name} was not woken"));
+    }
+
+    private static Targeting SightsOnTower(MissionOneRun run)
+    {
+        var sights = run.Host.Objects.FindObjectOfType<Targeting>()!;
+        Assert.False(sights.AutoFireOff, "automatic fire is on from the start");
+        HoverFacing(run, run.Towers[1], 70f, height: 4f);
+        run.H.StepUntil(() => sights.GunTargets.Count > 0, 120, "a tower in the sights");
+        return sights;
+    }
+
+    [Fact]
+    public void Pausing_with_automatic_fire_on_and_a_tower_in_the_sights_spends_no_small_missiles()
+    {
+        var run = new MissionOneRun();
+        run.Manager.OnStartGame();
+        run.H.Step();
+        var fire = run.Manager.GetComponent<ControlManager>()!;
+        var sights = SightsOnTower(run);
+        Assert.True(fire.SmallMissilesLeft < run.Manager._smallMissiles[0], "automatic fire shoots in play");
+
+        run.Manager.OnPause();
+        int left = fire.SmallMissilesLeft;
+        run.H.StepFrames(120);
+
+        Assert.True(sights.GunTargets.Count > 0, "the tower stays in the sights");
+        Assert.Equal(left, fire.SmallMissilesLeft);
+    }
+
+    [Fact]
+    public void A_restart_inside_the_launch_sounds_quiet_period_leaves_the_automatic_fire_sound_working()
+    {
+        var run = new MissionOneRun();
+        run.Manager.OnStartGame();
+        run.H.Step();
+        SightsOnTower(run);
+        var fire = run.Manager.GetComponent<ControlManager>()!;
+        Assert.True(fire.soundki, "automatic fire is in its quiet period");
+
+        // Lose and restart at once, inside the quiet period: its timed end dies with the scene.
+        run.Manager.GameCondition(GameStatus.Lose);
+        run.Manager.OnRestart();
+        run.H.Step();
+        fire = run.Manager.GetComponent<ControlManager>()!;
+        Assert.False(fire.soundki);
+
+        run.Manager.OnStartGame();
+        run.H.Step();
+        int before = fire.newsnd!.IsPlaying ? 1 : 0;
+        SightsOnTower(run);
+        Assert.True(fire.newsnd.IsPlaying, "the automatic-fire launch sound plays in the new scene");
+        Assert.Equal(0, before);
+    }
 }
