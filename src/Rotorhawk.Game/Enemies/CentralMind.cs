@@ -227,7 +227,7 @@ public class CentralMind : Component
                 CancelInvoke(TimedCallNames.alertOtherUnits);
             foreach (var unit in _availableEnemyUnits.Values)
             {
-                if (unit is not null && !unit.IsDestroyed)
+                if (unit is not null && !unit.IsDestroyed && !unit.IsDead)
                     unit.shootingStatus();
             }
         }
@@ -241,7 +241,10 @@ public class CentralMind : Component
     public void targetAlertUnits()
     {
         foreach (var unit in _availableEnemyUnits.Values)
-            unit.shootingStatus();
+        {
+            if (!unit.IsDead)
+                unit.shootingStatus();
+        }
     }
 
     // --- Destruction count and victory --------------------------------------------------------------------

@@ -184,4 +184,48 @@ public class CombatFaultTests
         Assert.True(fire.newsnd.IsPlaying, "the automatic-fire launch sound plays in the new scene");
         Assert.Equal(0, before);
     }
+
+    [Theory]
+    [InlineData("the coordinator's alert")]
+    [InlineData("the helicopter entering its volume")]
+    [InlineData("a trigger of its own cycle")]
+    public void A_destroyed_tower_is_never_armed_again_and_never_fires(string how)
+    {
+        var run = new MissionOneRun();
+        run.Manager.OnStartGame();
+        run.H.Step();
+        var tower = run.Towers[0];
+        var gun = tower._shootingParticleSystem!;
+        // In its reach and sight, where a live tower would fire.
+        HoverFacing(run, tower, 60f, height: 6f);
+        run.H.Step();
+        Assert.True(tower.ParentAIMind!.canAttack(tower.GameObject, tower._enemyMaxDetectionDistance));
+        // Destroyed at one blow (a guided missile's worth), so it was never armed before.
+        tower.healthManager(-1f);
+        Assert.True(tower.IsDead);
+        long emitted = gun.TotalEmitted;
+
+        // Within its last seconds on the battlefield, and after it has been taken out of the scene.
+        for (int round = 0; round < 2; round++)
+        {
+            switch (how)
+            {
+                case "the coordinator's alert":
+                    tower.shootingStatus();
+                    tower.ParentAIMind!.targetAlertUnits();
+                    break;
+                case "the helicopter entering its volume":
+                    tower.independentTriggerEnter(run.Helicopter.GetComponent<BoxCollider>()!);
+                    break;
+                default:
+                    tower.triggerConditions();
+                    break;
+            }
+            run.H.StepGameSeconds(tower._dActivationTime + tower._shootingAwakingTime + 3f * tower._shootingRate);
+        }
+
+        Assert.Equal(emitted, gun.TotalEmitted);
+        Assert.False(tower.GameObject.ActiveSelf);
+        Assert.False(tower.LocalAlertStatus);
+    }
 }
