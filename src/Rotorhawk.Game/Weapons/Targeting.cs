@@ -58,6 +58,7 @@ public sealed class Targeting : Component
     private bool _availableMissiles;
     private bool _targetlocked;
     private Transform? _missileTargetPosition;
+    private GameObject? _lockedPart;
     private Transform? _missileShootingPoint;
     private ArmsPool? _localArmsPool;
     private Camera? _mainCamera;
@@ -124,6 +125,17 @@ public sealed class Targeting : Component
         _rayCastFiltered.Remove(_gameObject);
         _finalFilteredValues.Remove(_gameObject);
         _missleFilter.Remove(_gameObject);
+        // A part that leaves the registry between frames takes the lock with it at once.
+        if (_lockedPart == _gameObject)
+            DropLock();
+    }
+
+    private void DropLock()
+    {
+        _targetlocked = false;
+        _missileTargetPosition = null;
+        _lockedPart = null;
+        _guidedMissiles?.SetActive(false);
     }
 
     // --- Player controls --------------------------------------------------------------------------
@@ -131,6 +143,9 @@ public sealed class Targeting : Component
     /// <summary>The guided-missile button: launches at the locked target when the pool has a missile.</summary>
     public void fireMissile()
     {
+        // The lock is only as good as the registry: a part gone since the last frame is no target.
+        if (_targetlocked && (_lockedPart is null || !_missleFilter.ContainsKey(_lockedPart)))
+            DropLock();
         if (!_targetlocked || _availableMissileCount <= 0)
             return;
         if (_localArmsPool is null || _missileShootingPoint is null || _missileTargetPosition is null)
@@ -263,9 +278,10 @@ public sealed class Targeting : Component
             }
         }
 
-        if (_missleFilter.TryGetFirst(out _, out var candidate))
+        if (_missleFilter.TryGetFirst(out var candidatePart, out var candidate))
         {
             _missileTargetPosition = candidate;
+            _lockedPart = candidatePart;
             var v = _mainCamera!.WorldToViewportPoint(candidate.Position);
             if (_guidedMissiles is not null)
             {
@@ -277,8 +293,7 @@ public sealed class Targeting : Component
         }
         else
         {
-            _guidedMissiles?.SetActive(false);
-            _targetlocked = false;
+            DropLock();
         }
     }
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Rotorhawk.Content.Battle;
 using Rotorhawk.Engine.Collisions;
+using Rotorhawk.Engine.Core;
 using Rotorhawk.Engine.Objects;
+using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Enemies;
 using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Weapons;
@@ -227,5 +229,57 @@ public class CombatFaultTests
         Assert.Equal(emitted, gun.TotalEmitted);
         Assert.False(tower.GameObject.ActiveSelf);
         Assert.False(tower.LocalAlertStatus);
+    }
+
+    private static Targeting LockOffCentre(MissionOneRun run)
+    {
+        run.Manager.OnStartGame();
+        run.H.Step();
+        var sights = run.Host.Objects.FindObjectOfType<Targeting>()!;
+        sights.auto_fire(); // automatic small-missile fire off: only the guided missile is in play
+        HoverFacing(run, run.Towers[0], 90f);
+        // Turn away a little so the tower stands off to the side of the screen.
+        run.Helicopter.Transform.Rotation *= Rotation.Euler(0f, 18f, 0f);
+        run.H.StepUntil(() => sights.TargetLocked, 120, "a lock");
+        run.H.StepFrames(10);
+        Assert.True(sights.TargetLocked);
+        return sights;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_lock_marker_sits_on_the_locked_tower_wherever_it_is_on_screen(int helicopter)
+    {
+        var run = new MissionOneRun(helicopter);
+        var sights = LockOffCentre(run);
+        var marker = run.Host.Objects.Find("Lock Marker")!;
+        var rect = marker.GetComponent<UiRect>()!;
+        var canvas = rect.Canvas!;
+        var v = run.Host.Rendering.MainCamera!.WorldToViewportPoint(sights.MissileTarget!.Position);
+        var expected = new Vector2((v.X - 0.5f) * canvas.Size.X, (v.Y - 0.5f) * canvas.Size.Y);
+
+        Assert.True(MathF.Abs(v.X - 0.5f) > 0.1f, $"the tower should stand off the centre (viewport {v})");
+        Assert.True(marker.ActiveSelf);
+        Assert.True(Vector2.Distance(expected, rect.CanvasRect.Center) < 2f, $"marker at {rect.CanvasRect.Center}, tower at {expected}");
+    }
+
+    [Fact]
+    public void A_lock_on_a_part_that_left_the_registry_since_the_last_frame_fires_nothing()
+    {
+        var run = new MissionOneRun(helicopter: 1);
+        var sights = LockOffCentre(run);
+        int stock = sights.GuidedMissilesLeft;
+        var part = sights.MissileTarget!;
+
+        // The part stops being drawn between frames (it goes behind the camera, or is switched off).
+        run.Host.Globals<TargetingShared>()._globalRemoveRenderedTargetScheme!(part.GameObject, part);
+        sights.fireMissile();
+
+        Assert.Equal(stock, sights.GuidedMissilesLeft);
+        Assert.False(sights.TargetLocked);
+        Assert.False(run.Host.Objects.Find("Lock Marker")?.ActiveSelf ?? false);
+        var pools = run.Host.FindWithTag(Tags.MissilePools)!;
+        Assert.DoesNotContain(pools.GetComponentsInChildren<EnemyMissile>(includeInactive: true), m => m.InFlight);
     }
 }
