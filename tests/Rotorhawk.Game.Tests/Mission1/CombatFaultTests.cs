@@ -1,8 +1,10 @@
 using System.Numerics;
 using Rotorhawk.Content.Battle;
+using Rotorhawk.Content.Player;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Core;
 using Rotorhawk.Engine.Objects;
+using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Enemies;
 using Rotorhawk.Game.Mission;
@@ -281,5 +283,34 @@ public class CombatFaultTests
         Assert.False(run.Host.Objects.Find("Lock Marker")?.ActiveSelf ?? false);
         var pools = run.Host.FindWithTag(Tags.MissilePools)!;
         Assert.DoesNotContain(pools.GetComponentsInChildren<EnemyMissile>(includeInactive: true), m => m.InFlight);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_helicopters_loss_shows_a_fireball_and_a_smoking_wreck_falling_from_where_it_was(int helicopter)
+    {
+        var run = new MissionOneRun(helicopter);
+        run.Manager.OnStartGame();
+        run.H.StepFrames(5);
+        var crash = run.Helicopter.GetComponent<HelicopterCrash>()!;
+        var where = run.Helicopter.Transform.Position;
+        Assert.False(crash.Wreck!.ActiveSelf);
+
+        run.Health.playHealthManager(-1f);
+        run.H.Step();
+        Assert.True(crash.Wreck.ActiveSelf);
+        Assert.True(Vector3.Distance(where, crash.Wreck.Transform.Position) < 1f);
+        Assert.True(crash.Fire!.TotalEmitted > 0);
+        Assert.True(crash.Smoke!.IsPlaying);
+        Assert.NotEmpty(crash.Wreck.GetComponentsInChildren<MeshRenderer>());
+
+        double died = run.GameTime;
+        Assert.Equal(GameStatus.Lose, run.RunUntilVerdict(5));
+        // The loss itself is as it was: the verdict two seconds later, the helicopter's parts off.
+        Assert.InRange(run.GameTime - died, 1.9, 2.2);
+        Assert.All(run.Helicopter.Transform.Children, c => Assert.False(c.GameObject.ActiveSelf));
+        Assert.True(crash.Wreck.Transform.Position.Y < where.Y - 5f, "the wreck falls");
     }
 }
