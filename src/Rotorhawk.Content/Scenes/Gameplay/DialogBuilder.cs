@@ -31,7 +31,10 @@ public static class DialogBuilder
         GameObject Win,
         GameObject RewardedComplete,
         GameObject Lose,
-        GameObject RewardedFail);
+        GameObject RewardedFail,
+        UiText RewardText,
+        GameObject CashNotePanel,
+        UiText CashNote);
 
     private static readonly Vector2 ButtonSize = new(260f, 64f);
     private static readonly Color WinColor = new(0.1f, 0.45f, 0.2f, 0.9f);
@@ -60,6 +63,7 @@ public static class DialogBuilder
 
         var win = UiKit.Panel(root, "Win Dialog", UiKit.PanelColor, active: false);
         Title(win, "Mission complete");
+        var rewardText = UiKit.Text(win.Transform, "Reward", "", 30f, new Vector2(0.5f, 0.75f), new Vector2(900f, 50f), Vector2.Zero);
         Column(win, 0, "Next", manager.OnNext);
         Column(win, 1, "Restart", manager.OnRestart);
         Column(win, 2, "Main Menu", manager.OnMainMenu);
@@ -79,7 +83,11 @@ public static class DialogBuilder
         lose.AddComponent<wonlossads>();
         lose.AddComponent<VicFailAds>();
 
-        return new Dialogs(canvas, objective, objectiveText, pictures, pause, resume, rewardedPause, winPanel, losePanel, win, rewardedComplete, lose, rewardedFail);
+        // Above every dialog, clear of the buttons and of the corner banners.
+        var note = UiKit.Box(root, "Cash Note", new Color(0.08f, 0.3f, 0.12f, 0.95f), new Vector2(0.5f, 0.17f), new Vector2(480f, 52f), Vector2.Zero, active: false);
+        var cashNote = UiKit.Text(note.Transform, "Text", "", 26f, UiKit.Centre, new Vector2(460f, 46f), Vector2.Zero);
+
+        return new Dialogs(canvas, objective, objectiveText, pictures, pause, resume, rewardedPause, winPanel, losePanel, win, rewardedComplete, lose, rewardedFail, rewardText, note, cashNote);
     }
 
     private static (GameObject, UiText, GameObject[]) BuildObjective(Transform root, Gamemanager manager, Func<int, IReadOnlyList<(UnitKind Kind, int Count)>> targets)

@@ -158,6 +158,9 @@ public static class GameplayScene
         manager.rewardedPauseBtn = dialogs.RewardedPause;
         manager.rewardedCompleteBtn = dialogs.RewardedComplete;
         manager.rewardedFailBtn = dialogs.RewardedFail;
+        manager._rewardText = dialogs.RewardText;
+        manager._cashNotePanel = dialogs.CashNotePanel;
+        manager._cashNote = dialogs.CashNote;
         AssignTargetPictures(manager, dialogs.TargetPictures);
         hud.ReminderText.Text = table.Missions[saved.LevelForTables - 1].Objective;
 
