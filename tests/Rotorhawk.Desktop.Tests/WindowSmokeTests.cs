@@ -58,11 +58,7 @@ public class WindowSmokeTests
     /// Runs the program in a window with the given arguments and reads the picture it saved, or
     /// returns null (saying why) on a machine with neither a display nor a virtual one.
     /// </summary>
-    private static bool IsDisplayRefusal(ProgramRunner.Result result) =>
-        result.ExitCode == 1 && result.Error.Trim().Split('\n') is [var line]
-        && line.StartsWith("rotorhawk: the window could not be opened (X11: Failed to open display", StringComparison.Ordinal);
-
-    private PngImage? RunInWindow(string[] arguments, out string? skipped)
+    private static PngImage? RunInWindow(string[] arguments, out string? skipped)
     {
         string folder = Directory.CreateTempSubdirectory("rotorhawk-smoke-").FullName;
         string shot = Path.Combine(folder, "shot.png");
@@ -84,18 +80,7 @@ public class WindowSmokeTests
 
         ProgramRunner.Result result;
         using (screen)
-        {
             result = ProgramRunner.Run(ProgramRunner.Dotnet(), programArgs, env, Timeout);
-            // A virtual X server on a busy machine now and then drops a client in its handshake (a
-            // few in a hundred quick connections here, any client alike). The program then says so
-            // in its one line and stops cleanly; only that is run again. A crash, or any other
-            // failure, fails the test at once.
-            for (int attempt = 2; attempt <= 3 && IsDisplayRefusal(result); attempt++)
-            {
-                _output.WriteLine($"the virtual screen refused the window ({result.Error.Trim()}); attempt {attempt}");
-                result = ProgramRunner.Run(ProgramRunner.Dotnet(), programArgs, env, Timeout);
-            }
-        }
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         var image = PngImage.Read(shot);
@@ -118,8 +103,6 @@ public class WindowSmokeTests
         string folder = Directory.CreateTempSubdirectory("rotorhawk-noglx-").FullName;
         string[] args = [ProgramRunner.ProgramDll(), "--demo", "--frames", "5", "--data-dir", folder];
         var result = ProgramRunner.Run(ProgramRunner.Dotnet(), args, env, Timeout);
-        for (int attempt = 2; attempt <= 3 && IsDisplayRefusal(result); attempt++)
-            result = ProgramRunner.Run(ProgramRunner.Dotnet(), args, env, Timeout);
         Directory.Delete(folder, recursive: true);
 
         Assert.Equal(1, result.ExitCode);

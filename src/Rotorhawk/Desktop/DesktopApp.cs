@@ -39,6 +39,7 @@ public static class DesktopApp
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         LibraryLog.InitWindow(options.Width, options.Height, Title);
+        DisplayCheck.ReleaseProbe();
         if (!Raylib.IsWindowReady())
         {
             log.Line(LibraryLog.FailureLine("the window library opened no window"));
