@@ -13,4 +13,7 @@ public interface IGameDriver
     void Render(RenderFrame frame);
 
     bool QuitRequested { get; }
+
+    /// <summary>A short line the window shows over the game while something needs the player's attention, or null.</summary>
+    string? Notice => null;
 }
