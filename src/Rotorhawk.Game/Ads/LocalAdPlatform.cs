@@ -28,7 +28,7 @@ public sealed class LocalAdPlatform : Component, IAdPlatform, IRewardedVideoServ
     /// The share of the screen's height, from its bottom edge, that an interstitial leaves clear:
     /// the loading bars run there, and a player waiting for a mission should see it coming.
     /// </summary>
-    public const float InterstitialClearBelow = 0.42f;
+    public const float InterstitialClearBelow = 0.5f;
 
     private readonly AdSlot _firstInterstitial = new();
     private readonly AdSlot _secondVideo = new();
@@ -286,9 +286,9 @@ public sealed class LocalAdPlatform : Component, IAdPlatform, IRewardedVideoServ
         var cover = _interstitial.GetComponent<UiRect>()!;
         cover.AnchorMin = new Vector2(0f, InterstitialClearBelow);
         cover.AnchorMax = Vector2.One;
-        var card = AdUi.Box(_interstitial.Transform, "Card", new Color(0.1f, 0.22f, 0.4f), Centre, Centre, new Vector2(900f, 360f), Vector2.Zero);
-        AdUi.Label(card.Transform, "Title", "ROTORHAWK", 44f, new Vector2(0.5f, 0.78f), new Vector2(800f, 70f), Vector2.Zero);
-        _interstitialText = AdUi.Label(card.Transform, "Body", "", 28f, new Vector2(0.5f, 0.4f), new Vector2(800f, 140f), Vector2.Zero);
+        var card = AdUi.Box(_interstitial.Transform, "Card", new Color(0.1f, 0.22f, 0.4f), Centre, Centre, new Vector2(900f, 300f), Vector2.Zero);
+        AdUi.Label(card.Transform, "Title", "ROTORHAWK", 40f, new Vector2(0.5f, 0.8f), new Vector2(800f, 60f), Vector2.Zero);
+        _interstitialText = AdUi.Label(card.Transform, "Body", "", 28f, new Vector2(0.5f, 0.4f), new Vector2(800f, 120f), Vector2.Zero);
         CloseButton = AdUi.Button(card.Transform, "Close", "Close", Vector2.One, Vector2.One, new Vector2(140f, 56f), new Vector2(-12f, -12f), CloseInterstitial);
         // Escape or a pad's B closes the full-screen advert, as they leave any screen of the menus.
         CloseButton.Cancel = true;
