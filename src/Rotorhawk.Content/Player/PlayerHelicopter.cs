@@ -108,6 +108,13 @@ public static class PlayerHelicopter
             h._jSmoothingIncrease = 3f;
             h._jSmoothingDecrease = 2.5f;
         });
+        var health = root.GetComponent<PlayerHealth>();
+        root.AddComponent<HelicopterCrash>(c =>
+        {
+            c.Health = health;
+            c.BoxCenter = rig.ColliderCenter;
+            c.BoxSize = rig.ColliderSize;
+        });
         root.AddComponent<PlayerBounds>(b =>
         {
             b._localMinClamping = boxMin;
