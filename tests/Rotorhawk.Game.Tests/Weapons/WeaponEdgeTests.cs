@@ -147,8 +147,24 @@ public class WeaponEdgeTests
         Assert.NotEmpty(pool.Explosions);
         Assert.All(pool.EnemyMissiles, m => Assert.False(m.GameObject.ActiveSelf));
         Assert.All(pool.PlayerMissiles, m => Assert.False(m.GameObject.ActiveSelf));
-        Assert.All(pool.EnemyMissiles.Concat(pool.PlayerMissiles), m => Assert.True(m.MissileAvailable));
+        Assert.All(pool.EnemyMissiles.Concat(pool.PlayerMissiles), m =>
+        {
+            Assert.True(m.MissileAvailable);
+            Assert.False(m.InFlight);
+        });
         Assert.All(pool.Explosions, e => Assert.False(e.GameObject.ActiveSelf));
-        Assert.All(pool.Explosions, e => Assert.True(e.ParticleAvailable));
+        Assert.All(pool.Explosions, e =>
+        {
+            Assert.True(e.ParticleAvailable);
+            Assert.False(e._localParticleSystem?.IsPlaying ?? false);
+        });
+        // Nothing was launched or set off while the pools were filled: no launch or blast sounded.
+        Assert.Empty(h.Audio!.OneShots);
+
+        // A minute on, still nothing has left a pool by itself.
+        h.Host.Time.TimeScale = 1f;
+        h.StepSeconds(60f);
+        Assert.All(pool.EnemyMissiles.Concat(pool.PlayerMissiles), m => Assert.False(m.GameObject.ActiveSelf));
+        Assert.All(pool.Explosions, e => Assert.False(e.GameObject.ActiveSelf));
     }
 }
