@@ -187,9 +187,44 @@ public class EngagementEdgeTests
         Assert.Equal(health, tower.LocalHealth);
         Assert.Equal(ticks, b.Mind.AlertTicks);
         Assert.Equal(1f, b.Mind.LocalCount);
+
+        // The destruction itself, run again (as a message by its name would), reports nothing more.
+        tower.healthManager(-50f);
+        tower.enemyDeath();
+        Assert.Equal(1f, b.Mind.LocalCount);
         b.StepSeconds(2.1);
         Assert.Single(b.Verdicts.Received);
         b.StepSeconds(5);
         Assert.Single(b.Verdicts.Received);
+    }
+
+    [Fact]
+    public void With_the_alarm_clear_but_a_guard_still_attacking_one_tower_hit_raises_the_alarm_and_later_hits_do_not()
+    {
+        IndependentEnemyUnity tower = null!;
+        LocalEnemyAI guard = null!;
+        CentralMind other = null!;
+        var b = new Battlefield().Build(s =>
+        {
+            s.AddGroup(m => m._aiAwakeningRate = 100f, tag: Tags.AiMind);
+            guard = s.AddUnit(new Vector3(5, 0, 30), u => u._shootingAwakingTime = 1000f);
+            other = s.AddGroup(position: new Vector3(200, 0, 0));
+            s.AddUnit(new Vector3(200, 0, 0), u => u._shootingAwakingTime = 1000f, parent: other.Transform);
+            tower = s.AddIndependent(new Vector3(-30, 0, 30), u => u._maxHealth = 1000f);
+        });
+        // The guard attacks; the other group's tick, with none of its own attacking, clears the shared flag.
+        b.EnterVolume(guard.GameObject);
+        other.alertOtherUnits();
+        Assert.False(b.Mind._globalEnemyDetection);
+        Assert.True(b.Mind.AttackingUnits.ContainsKey(guard.GameObject));
+        long ticks = b.Mind.AlertTicks;
+
+        b.BulletHit(tower.GameObject);
+        Assert.Equal(ticks + 1, b.Mind.AlertTicks);
+        Assert.True(b.Mind._globalEnemyDetection);
+
+        b.BulletHit(tower.GameObject);
+        b.SmallMissileHit(tower.GameObject);
+        Assert.Equal(ticks + 1, b.Mind.AlertTicks);
     }
 }
