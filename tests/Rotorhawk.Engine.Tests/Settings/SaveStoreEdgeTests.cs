@@ -153,8 +153,15 @@ public sealed class SaveStoreEdgeTests : IDisposable
 
         Assert.False(store.HasUnsavedChanges);
         Assert.Equal("damaged", File.ReadAllText(_folder.File("progress.dat.corrupt-7")));
+
+        // Once moved, it is done with: the next save keeps the good file as its backup and sets nothing aside.
+        store.SetInt("Cash", 500);
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(10_000, Directory.GetFiles(_folder.Path, "progress.dat.corrupt-*").Length);
+        Assert.True(File.Exists(_folder.File("progress.dat.bak")));
+        store.Dispose();
         using var reopened = new FileSettingsStore(_folder.Path, new MemoryLog());
-        Assert.Equal(400, reopened.GetInt("Cash"));
+        Assert.Equal(500, reopened.GetInt("Cash"));
     }
 
     [Fact]
