@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorhawk.Content.Effects;
 using Rotorhawk.Content.Models;
 using Rotorhawk.Content.Scenes;
+using Rotorhawk.Engine.Animation;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Core;
 using Rotorhawk.Engine.Navigation;
@@ -31,6 +32,8 @@ public static class EnemyUnit
     public const string MuzzleSightName = "Muzzle Sight";
     public const string ExplosionClip = "explosion";
     public static readonly string[] BulletImpactClips = ["hit"];
+    /// <summary>How far over the top of its box a missile unit's missiles leave from, metres.</summary>
+    public const float MissileClearance = 1.5f;
 
     /// <summary>The pieces of a unit that its behaviour is wired to.</summary>
     private sealed record Frame(
@@ -99,8 +102,28 @@ public static class EnemyUnit
             w.Unit = ai;
             w.UnitCollider = f.Collider;
             w.Parts = f.Parts;
-            w.Scorched = [f.Standing];
+            // What does not burn keeps its colours: a soldier falls, it is not scorched.
+            w.Scorched = tuning.Explosive ? [f.Standing] : [];
         });
+
+        var sight = f.Standing.Transform;
+        if (kind == UnitKind.Soldier)
+        {
+            // The fall the coordinated unit asks its animator for in the missions that show it.
+            var centre = rig.ColliderCenter;
+            var size = rig.ColliderSize;
+            unit.AddComponent<Animator>(a => a.AddBool(SoldierFall.DieParameter));
+            unit.AddComponent<SoldierFall>(fall =>
+            {
+                fall.Figure = sight;
+                fall.Pivot = new Vector3(centre.X, 0f, centre.Z - size.Z * 0.5f);
+            });
+        }
+        if (kind == UnitKind.Tank && rig.Turret is not null)
+        {
+            // A tank's own hull and turret are the two pieces that go black where its loss shows that way.
+            ai.tank = [sight.GameObject, rig.Turret.GameObject];
+        }
         return ai;
     }
 
@@ -171,6 +194,14 @@ public static class EnemyUnit
 
         var muzzle = rig.Muzzle.GameObject;
         muzzle.Tag = SceneTags.EnemyBullet;
+        if (tuning.Armed && tuning.Weapon == LocalEnemyAI.Enemy_Waponary.Missile)
+        {
+            // A missile is a body that goes off on any enemy it touches, its own launcher too: it
+            // leaves from just over the unit's box, never from inside it.
+            float top = centre.Y + size.Y * 0.5f + MissileClearance;
+            var local = Vector3.Transform(rig.Muzzle.Position - t.Position, Quaternion.Inverse(t.Rotation));
+            rig.Muzzle.Position = t.Position + Vector3.Transform(local with { Y = MathF.Max(local.Y, top) }, t.Rotation);
+        }
         ModelObjects.Node(rig.Muzzle, MuzzleSightName, new Vector3(0f, 0f, 0.3f));
 
         var bar = UnitHealthBar.Build(rig.HealthBarAnchor, tuning.HealthBarWidth);

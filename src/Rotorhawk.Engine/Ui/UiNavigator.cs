@@ -48,9 +48,26 @@ internal sealed class UiNavigator
         if (input.WasPressed(UiNavigation.Right))
             Steer(tree, new Vector2(1f, 0f));
 
+        if (input.WasPressed(UiNavigation.Cancel) && TopmostCancel(tree) is { } cancel)
+        {
+            // The key went to the screen's way back: nothing else should also take it for the back key.
+            input.BackPressed = false;
+            return cancel.Click();
+        }
         if (input.WasPressed(UiNavigation.Confirm) && _shown && _focused is not null)
             return _focused.Click();
         return false;
+    }
+
+    /// <summary>The cancel button drawn last (so on top) among those the player could press now.</summary>
+    private static UiButton? TopmostCancel(UiTree tree)
+    {
+        for (int i = tree.Buttons.Count - 1; i >= 0; i--)
+        {
+            if (tree.Buttons[i].Button.Cancel && Reachable(tree, i))
+                return tree.Buttons[i].Button;
+        }
+        return null;
     }
 
     /// <summary>The first key shows the focus where it is (or on the first or last reachable button); later ones move it.</summary>
@@ -139,7 +156,7 @@ internal sealed class UiNavigator
     private static bool Reachable(UiTree tree, int index)
     {
         var e = tree.Buttons[index];
-        if (!e.Button.Interactable || !e.Button.IsActiveAndEnabled)
+        if (!e.Button.Interactable || !e.Button.IsActiveAndEnabled || !tree.Canvases[e.Canvas].Canvas.KeyboardFocus)
             return false;
         int hit = tree.HitTest(tree.ToPixel(e.Canvas, e.Rect.Center));
         return UiEvents.NearestButton(tree.HitObject(hit)) == e.Button;

@@ -12,6 +12,8 @@ public sealed class InputMapper
 {
     /// <summary>Stick travel ignored around the centre, where worn sticks rest.</summary>
     public const float StickDeadZone = 0.15f;
+    /// <summary>How far (after the dead zone) the left stick must be pushed to move a menu's focus.</summary>
+    public const float MenuStickThreshold = 0.6f;
 
     public VirtualDevicePose Pose { get; } = new();
     public VirtualJoystick Joystick { get; } = new();
@@ -57,10 +59,13 @@ public sealed class InputMapper
         bool tab = raw.IsDown(DesktopKey.Tab);
         frame.SetButton(UiNavigation.Next, tab && !shift);
         frame.SetButton(UiNavigation.Prev, tab && shift);
-        frame.SetButton(UiNavigation.Up, raw.IsDown(DesktopKey.Up) || raw.IsDown(PadButton.DpadUp));
-        frame.SetButton(UiNavigation.Down, raw.IsDown(DesktopKey.Down) || raw.IsDown(PadButton.DpadDown));
-        frame.SetButton(UiNavigation.Left, raw.IsDown(DesktopKey.Left) || raw.IsDown(PadButton.DpadLeft));
-        frame.SetButton(UiNavigation.Right, raw.IsDown(DesktopKey.Right) || raw.IsDown(PadButton.DpadRight));
+        // The left stick steers menus too, once pushed well over (stick y grows downward).
+        frame.SetButton(UiNavigation.Up, raw.IsDown(DesktopKey.Up) || raw.IsDown(PadButton.DpadUp) || left.Y < -MenuStickThreshold);
+        frame.SetButton(UiNavigation.Down, raw.IsDown(DesktopKey.Down) || raw.IsDown(PadButton.DpadDown) || left.Y > MenuStickThreshold);
+        frame.SetButton(UiNavigation.Left, raw.IsDown(DesktopKey.Left) || raw.IsDown(PadButton.DpadLeft) || left.X < -MenuStickThreshold);
+        frame.SetButton(UiNavigation.Right, raw.IsDown(DesktopKey.Right) || raw.IsDown(PadButton.DpadRight) || left.X > MenuStickThreshold);
+        // B is the pad's way back in a menu; in flight it toggles automatic fire, and flight screens have no cancel button.
+        frame.SetButton(UiNavigation.Cancel, raw.IsDown(DesktopKey.Escape) || raw.IsDown(PadButton.B) || raw.IsDown(PadButton.Back));
     }
 
     private static int Keys(RawInputState raw, DesktopKey negative, DesktopKey positive) =>
