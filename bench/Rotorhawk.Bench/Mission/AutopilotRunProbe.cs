@@ -49,7 +49,7 @@ public static class AutopilotRunProbe
         int worst = bytes.IndexOf(bytes.Max());
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"mode {mode} mission {level} helicopter {helicopter} autopilot, after {WarmUpRuns} whole warm-up missions (fully optimised code), " +
-            $"measured from the first frame after the scene's load: verdict {run.Manager.Verdict?.ToString() ?? "none"}, {frames} frames, " +
+            $"scene built in {run.BuildSeconds:0.000} s, measured from the first frame after the scene's load: verdict {run.Manager.Verdict?.ToString() ?? "none"}, {frames} frames, " +
             $"{game:0.0} s of game in {wall:0.000} s wall = {game / wall:0}x real time"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  frame: median {Micro(sorted[frames / 2]):0.0} us, mean {Micro(ticks.Sum()) / frames:0.0} us, 90th percentile {Micro(sorted[frames * 9 / 10]):0.0} us, worst {Micro(sorted[^1]):0} us"));

@@ -25,11 +25,15 @@ internal sealed class MissionRun
         saved.StoreBattleHelicopter(helicopter);
         var pilot = new MissionAutopilot(H.Host, AutopilotPlan.Attack);
         H.Script.Driver = pilot.Steer;
+        var build = System.Diagnostics.Stopwatch.StartNew();
         H.LoadScene(BuildIndices.ForMode(mode));
+        BuildSeconds = build.Elapsed.TotalSeconds;
         Manager = H.Host.FindWithTag(Tags.Gamemanager)!.GetComponent<Gamemanager>()!;
     }
 
     public HeadlessHost H { get; }
+    /// <summary>How long loading the scene took (modes 2 and 3 build all ten of their missions into it).</summary>
+    public double BuildSeconds { get; }
     public Gamemanager Manager { get; }
     public bool Going => Manager.Verdict is null && H.Host.Time.Time < GameSecondsBound;
 

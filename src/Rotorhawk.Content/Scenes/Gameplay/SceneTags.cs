@@ -22,6 +22,8 @@ public static class SceneTags
     /// and aiming rays pass through this layer, and so do the player's bullets.
     /// </summary>
     public const int PlayerLayer = 9;
+    /// <summary>The player's guided missiles: they never touch the player's layer, so never the helicopter that fired them.</summary>
+    public const int PlayerMunitionLayer = 10;
     /// <summary>Enemy units' solid colliders: their own guns fire through them.</summary>
     public const int EnemyLayer = 8;
     /// <summary>Pass-through layer of the engine's default queries.</summary>
