@@ -52,8 +52,8 @@ public sealed class ParticleSystem : Component
     public MeshData? Mesh { get; set; }
 
     /// <summary>
-    /// The cap on live particles. Room for this many is made when the system wakes and whenever the
-    /// cap is raised past the room there is, so playing never allocates.
+    /// The cap on live particles. Room for this many is made when the cap is set past the room there is,
+    /// and when the system wakes, so playing never allocates.
     /// </summary>
     public int MaxParticles
     {
@@ -61,8 +61,9 @@ public sealed class ParticleSystem : Component
         set
         {
             _maxParticles = Math.Max(0, value);
-            if (Awoken)
-                Reserve(_maxParticles);
+            // Set with the rest of the look when the system is made, usually long before it first wakes
+            // (a pooled missile's trail wakes at its first launch): make the room now.
+            Reserve(_maxParticles);
         }
     }
 
