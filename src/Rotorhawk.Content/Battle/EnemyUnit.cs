@@ -148,7 +148,7 @@ public static class EnemyUnit
         var sight = ModelObjects.Node(t, SightName, Vector3.Zero);
         var rig = UnitModel.Build(unit, kind);
         unit.Tag = Tags.Enemy;
-        unit.Layer = SceneTags.EnemyLayer;
+        unit.Layer = GameLayers.EnemyLayer;
 
         var size = rig.ColliderSize;
         var centre = rig.ColliderCenter;
@@ -186,7 +186,7 @@ public static class EnemyUnit
         var bar = UnitHealthBar.Build(rig.HealthBarAnchor, tuning.HealthBarWidth);
 
         var volume = ModelObjects.Node(t, VolumeName, sight.LocalPosition).GameObject;
-        volume.Layer = SceneTags.PlayerLayer;
+        volume.Layer = GameLayers.PlayerLayer;
         volume.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
@@ -212,7 +212,7 @@ public static class EnemyUnit
     private static (Rigidbody, Collider) Loosen(Transform part, Transform unit)
     {
         part.SetParent(unit, keepWorld: true);
-        part.GameObject.Layer = SceneTags.IgnoreRaycastLayer;
+        part.GameObject.Layer = Layers.IgnoreRaycast;
         var body = part.GameObject.AddComponent<Rigidbody>(b =>
         {
             b.IsKinematic = true;

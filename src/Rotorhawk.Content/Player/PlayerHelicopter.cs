@@ -45,7 +45,7 @@ public static class PlayerHelicopter
         ArgumentNullException.ThrowIfNull(root);
         var rig = HelicopterModel.Build(root, index);
         root.Tag = Tags.Helicopter;
-        root.Layer = SceneTags.PlayerLayer;
+        root.Layer = GameLayers.PlayerLayer;
 
         root.AddComponent<BoxCollider>(c =>
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rotorhawk.Content.Scenes;
 using Rotorhawk.Engine.Objects;
+using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Content.Player;
 
@@ -15,7 +16,7 @@ public sealed class TerrainFloor : Component
     public float Clearance = 3f;
 
     // The ground and what stands on it; not the helicopter itself, the detection volumes or the units.
-    private const int GroundMask = SceneTags.PlayerFireMask & ~(1 << SceneTags.EnemyLayer);
+    private const int GroundMask = GameLayers.PlayerFireMask & ~(1 << GameLayers.EnemyLayer);
     private const float LookFrom = 300f;
 
     protected override void LateUpdate()

@@ -5,6 +5,7 @@ using Rotorhawk.Desktop.Input;
 using Rotorhawk.Engine.Audio;
 using Rotorhawk.Desktop.Rendering;
 using Rotorhawk.Engine.Input;
+using Rotorhawk.Game.Mission;
 using Rotorhawk.Engine.Platform;
 using Rotorhawk.Engine.Rendering;
 
