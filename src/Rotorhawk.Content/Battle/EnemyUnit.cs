@@ -29,8 +29,8 @@ public static class EnemyUnit
     public const string VolumeName = "Detection Volume";
     public const string ExplosionName = "Explosion";
     public const string MuzzleSightName = "Muzzle Sight";
-    public const string ExplosionClip = "explosion";
-    public static readonly string[] BulletImpactClips = ["hit"];
+    public const string ExplosionClip = SoundClips.Explosion;
+    public static readonly string[] BulletImpactClips = [SoundClips.Hit];
     /// <summary>How far over the top of its box a missile unit's missiles leave from, metres.</summary>
     public const float MissileClearance = 1.5f;
 

@@ -22,8 +22,8 @@ public static class MunitionPools
     public const int EnemyMissiles = 8;
     public const int PlayerMissiles = 3;
     public const int Explosions = 8;
-    public const string LaunchClip = "missile";
-    public const string ExplosionClip = "explosion";
+    public const string LaunchClip = SoundClips.Missile;
+    public const string ExplosionClip = SoundClips.Explosion;
 
     public static ArmsPool Build(GameHost host)
     {

@@ -23,8 +23,8 @@ namespace Rotorhawk.Content.Player;
 /// </summary>
 public static class PlayerHelicopter
 {
-    public const string FlightClip = "rotor";
-    public const string ExplosionClip = "explosion";
+    public const string FlightClip = SoundClips.Rotor;
+    public const string ExplosionClip = SoundClips.Explosion;
     public const string GunTurretName = "Gun Turret";
     public const string BulletsName = "Bullets";
     public const string SmokeName = "Launch Smoke";

@@ -1,3 +1,4 @@
+using Rotorhawk.Content.Effects;
 using System.Globalization;
 using System.Numerics;
 using Rotorhawk.Desktop.Audio;
