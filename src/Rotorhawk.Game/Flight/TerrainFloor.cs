@@ -1,9 +1,8 @@
 using System.Numerics;
-using Rotorhawk.Content.Scenes;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Game.Mission;
 
-namespace Rotorhawk.Content.Player;
+namespace Rotorhawk.Game.Flight;
 
 /// <summary>
 /// Keeps the helicopter from sinking into the island: nothing stops a body the game moves itself
