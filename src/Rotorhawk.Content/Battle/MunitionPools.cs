@@ -36,7 +36,7 @@ public static class MunitionPools
             p._numberOfPlayerMissile = PlayerMissiles;
             p._numberOfExplosionParticles = Explosions;
             p._missilesPrefab = Missile("Enemy Missile", SceneTags.EnemyMissile, 70f, 5f, Palette.EnemyRed, Layers.IgnoreRaycast);
-            p._playerMissilePrefab = Missile("Player Missile", Tags.Missile, 110f, 4f, Palette.White, GameLayers.PlayerLayer);
+            p._playerMissilePrefab = Missile("Player Missile", Tags.Missile, 110f, 4f, Palette.White, GameLayers.PlayerMunitionLayer);
             p._explosionPrefab = Explosion;
         });
     }

@@ -61,6 +61,7 @@ public static class PlayerHelicopter
         {
             a.Clip = FlightClip;
             a.Loop = true;
+            a.OutputGroup = AudioMixer.Engine;
             a.Volume = 0.55f;
             a.Pitch = 0.85f;
         });
@@ -106,6 +107,13 @@ public static class PlayerHelicopter
             h._maxJValue = 1f;
             h._jSmoothingIncrease = 3f;
             h._jSmoothingDecrease = 2.5f;
+        });
+        var health = root.GetComponent<PlayerHealth>();
+        root.AddComponent<HelicopterCrash>(c =>
+        {
+            c.Health = health;
+            c.BoxCenter = rig.ColliderCenter;
+            c.BoxSize = rig.ColliderSize;
         });
         root.AddComponent<PlayerBounds>(b =>
         {

@@ -152,11 +152,22 @@ internal sealed class UiNavigator
         return i >= 0 && Reachable(tree, i);
     }
 
+    /// <summary>A button the keys may visit: on a canvas that takes the keyboard focus, and pressable.</summary>
+    private static bool Reachable(UiTree tree, int index) =>
+        tree.Canvases[tree.Buttons[index].Canvas].Canvas.KeyboardFocus && Pressable(tree, index);
+
+    /// <summary>Whether the pointer could press the button now, whatever the keyboard focus does.</summary>
+    internal static bool Pressable(UiTree tree, UiButton button)
+    {
+        int i = tree.IndexOf(button);
+        return i >= 0 && Pressable(tree, i);
+    }
+
     /// <summary>Shown, interactable, and what the pointer would hit at its centre belongs to it.</summary>
-    private static bool Reachable(UiTree tree, int index)
+    private static bool Pressable(UiTree tree, int index)
     {
         var e = tree.Buttons[index];
-        if (!e.Button.Interactable || !e.Button.IsActiveAndEnabled || !tree.Canvases[e.Canvas].Canvas.KeyboardFocus)
+        if (!e.Button.Interactable || !e.Button.IsActiveAndEnabled)
             return false;
         int hit = tree.HitTest(tree.ToPixel(e.Canvas, e.Rect.Center));
         return UiEvents.NearestButton(tree.HitObject(hit)) == e.Button;

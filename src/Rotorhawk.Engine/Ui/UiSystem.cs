@@ -56,6 +56,18 @@ public sealed class UiSystem
         return hit < 0 ? null : _tree.Graphics[hit].Graphic;
     }
 
+    /// <summary>
+    /// Whether the player could press the button now: shown, interactable, and not covered, so that
+    /// what a click at its centre would hit belongs to it (on any canvas, whether or not the keyboard
+    /// focus visits it). Keys that stand for a button ask this.
+    /// </summary>
+    public bool CanReach(UiButton button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        _tree.Build(_canvases, _host.Screen.Width, _host.Screen.Height, sync: false);
+        return UiNavigator.Pressable(_tree, button);
+    }
+
     /// <summary>One frame of pointer and key handling; the host calls it right after polling input.</summary>
     internal void Process()
     {

@@ -3,6 +3,7 @@ using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Hosting;
 using Rotorhawk.Engine.Objects;
+using QueryTriggers = Rotorhawk.Engine.Physics.QueryTriggers;
 using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Game.Enemies;
@@ -159,13 +160,14 @@ public class CentralMind : Component
 
     /// <summary>
     /// Whether the first collider on the line from the object's first child to the hit spot is the
-    /// player's: a free line is not sight, nor is a line blocked by anything else.
+    /// player's: a free line is not sight, nor is a line blocked by anything else solid. Trigger
+    /// volumes (the units' detection spheres) are no cover and the line passes through them.
     /// </summary>
     public bool isTargetInSight(GameObject _enemyTransform)
     {
         LineTests++;
         var from = _enemyTransform.Transform.GetChild(0).Position;
-        if (!Host.Physics.Linecast(from, getStrongShootingPosition, out _hitInfo))
+        if (!Host.Physics.Linecast(from, getStrongShootingPosition, out _hitInfo, Layers.DefaultRaycastLayers, QueryTriggers.Ignore))
             return false;
         return _hitInfo.GameObject.CompareTag(_playerTag);
     }
@@ -218,7 +220,7 @@ public class CentralMind : Component
             CancelInvoke(TimedCallNames.alertOtherUnits);
         foreach (var unit in _availableEnemyUnits.Values)
         {
-            if (unit is not null && !unit.IsDestroyed)
+            if (unit is not null && !unit.IsDestroyed && !unit.IsDead)
                 unit.shootingStatus();
         }
     }
@@ -227,7 +229,10 @@ public class CentralMind : Component
     public void targetAlertUnits()
     {
         foreach (var unit in _availableEnemyUnits.Values)
-            unit.shootingStatus();
+        {
+            if (!unit.IsDead)
+                unit.shootingStatus();
+        }
     }
 
     // --- Destruction count and victory --------------------------------------------------------------------

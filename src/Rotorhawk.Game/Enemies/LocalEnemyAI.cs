@@ -158,7 +158,7 @@ public partial class LocalEnemyAI : Component
 
     private void localTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag(_playerTag) || _localAlertStatus)
+        if (_death || !other.GameObject.CompareTag(_playerTag) || _localAlertStatus)
             return;
         _inTriggerZone = true;
         // Each step stands alone: a unit with no coordinator above it still arms itself.
@@ -204,7 +204,8 @@ public partial class LocalEnemyAI : Component
 
     private void localAlertStatus(bool _localStatus, bool _neighbourOnFire)
     {
-        if (_localAlertStatus)
+        // Destruction is final: nothing (a hit, a volume, the coordinator's alert) arms a destroyed unit.
+        if (_localAlertStatus || _death)
             return;
         _localAlertStatus = _localStatus;
         InvokeRepeating(_neighbourOnFire ? TimedCallNames.InvokeNeighbourAttack : TimedCallNames.InvokeAttack, _shootingAwakingTime, _shootingRate);
@@ -291,7 +292,7 @@ public partial class LocalEnemyAI : Component
 
     private void Shoot(Vector3 muzzleAim, CentralMind mind, AimTier tier)
     {
-        if (_localShootingPosition is null)
+        if (_localShootingPosition is null || _death)
             return;
         var muzzle = _localShootingPosition.Transform;
         muzzle.LookAt(muzzleAim, Vector3.UnitY);

@@ -39,6 +39,7 @@ public static class DesktopApp
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         LibraryLog.InitWindow(options.Width, options.Height, Title);
+        DisplayCheck.ReleaseProbe();
         if (!Raylib.IsWindowReady())
         {
             log.Line(LibraryLog.FailureLine("the window library opened no window"));
@@ -60,6 +61,7 @@ public static class DesktopApp
         // Escape belongs to the game (back and pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
+        MousePressCounter.InstallOnWindow(log);
         // The game's per-frame steps are not scaled by time, so its pace must hold at 60 even without vsync.
         Raylib.SetTargetFPS(timings is null ? 60 : 0);
         if (options.Fullscreen)

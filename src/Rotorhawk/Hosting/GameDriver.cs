@@ -7,6 +7,7 @@ using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Settings;
 using Rotorhawk.Content.Missions;
 using Rotorhawk.Game.Mission;
+using Rotorhawk.Game.Progress;
 
 namespace Rotorhawk.Hosting;
 
@@ -78,6 +79,10 @@ public sealed class GameDriver : IGameDriver, IDisposable
             error = $"the game's mission data is broken: {ex.Message}";
             return null;
         }
+
+        // The menu sets the listener's volume from the sound switch each time it starts; a mission
+        // started from the command line never passes the menu, so the switch is honoured here first.
+        host.Audio.MasterVolume = new ProgressStore(store).Sound;
 
         int scene = 0;
         if (options.Mode is not null || options.Level is not null || options.Helicopter is not null)

@@ -57,11 +57,16 @@ public static class GameplayScene
         if (problem is not null)
         {
             host.Log.Line(MissionChoice.RefusalLine(problem));
+            // No mission was played, so there is no mission list to come back to: the menu opens on its main screen.
+            host.Globals<GamemanagerShared>().afterWin = false;
             host.Scenes.Load(SceneNames.MainMenu);
             return null;
         }
         if (look is not null)
             IslandLook.Apply(look);
+        // The player's guided missiles leave from inside the helicopter's box: they must pass through
+        // it, and through the detection volumes on the same layer, to strike only what they fly at.
+        host.Physics.IgnoreLayerCollision(GameLayers.PlayerMunitionLayer, GameLayers.PlayerLayer);
 
         var managerObject = host.CreateObject("Gamemanager");
         managerObject.Tag = Tags.Gamemanager;
@@ -157,6 +162,9 @@ public static class GameplayScene
         manager.rewardedPauseBtn = dialogs.RewardedPause;
         manager.rewardedCompleteBtn = dialogs.RewardedComplete;
         manager.rewardedFailBtn = dialogs.RewardedFail;
+        manager._rewardText = dialogs.RewardText;
+        manager._cashNotePanel = dialogs.CashNotePanel;
+        manager._cashNote = dialogs.CashNote;
         AssignTargetPictures(manager, dialogs.TargetPictures);
         hud.ReminderText.Text = table.Missions[saved.LevelForTables - 1].Objective;
 

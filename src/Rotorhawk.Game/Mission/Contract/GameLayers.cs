@@ -10,10 +10,12 @@ public static class GameLayers
     /// and aiming rays pass through this layer, and so do the player's bullets.
     /// </summary>
     public const int PlayerLayer = 9;
+    /// <summary>The player's guided missiles: they never touch the player's layer, so never the helicopter that fired them.</summary>
+    public const int PlayerMunitionLayer = 10;
     /// <summary>Enemy units' solid colliders: their own guns fire through them.</summary>
     public const int EnemyLayer = 8;
 
-    /// <summary>What the crosshair's aiming rays and sight lines can meet.</summary>
+    /// <summary>What the crosshair's aiming rays and sight lines can meet (they pass through every trigger volume too).</summary>
     public const int AimMask = ~(1 << PlayerLayer);
     /// <summary>What the player's bullets and small missiles can strike.</summary>
     public const int PlayerFireMask = ~((1 << Layers.IgnoreRaycast) | (1 << PlayerLayer));

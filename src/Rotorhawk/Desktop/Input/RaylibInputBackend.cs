@@ -9,6 +9,7 @@ public sealed class RaylibInputBackend : IInputBackend
     private static readonly DesktopKey[] Keys = Enum.GetValues<DesktopKey>();
     private static readonly PadButton[] Pads = Enum.GetValues<PadButton>();
     private readonly RawInputState _raw = new();
+    private readonly ClickLatch _clicks = new();
 
     public InputMapper Mapper { get; } = new();
 
@@ -33,6 +34,7 @@ public sealed class RaylibInputBackend : IInputBackend
         _raw.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         _raw.MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         _raw.MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        _clicks.Apply(_raw, MousePressCounter.Take());
 
         // The device pose moves by the real length of the frame, bounded like the game's own.
         Mapper.Apply(_raw, FramePacing.Clamp(Raylib.GetFrameTime()), frame);
