@@ -1,12 +1,6 @@
-using Rotorhawk.Content.Scenes;
-using Rotorhawk.Engine.Collisions;
-using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Particles;
-using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Game.Enemies;
 using Rotorhawk.Game.Flight;
-using Rotorhawk.Game.Mission;
-using Rotorhawk.Game.Radar;
 using Rotorhawk.Game.Weapons;
 
 namespace Rotorhawk.Game.Tests.Mission1;

@@ -1,6 +1,5 @@
 using Rotorhawk.Content.Missions;
 using Rotorhawk.Game.Enemies;
-using Rotorhawk.Game.Flight;
 using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Radar;
 
