@@ -9,6 +9,7 @@ using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Ads;
 using Rotorhawk.Game.Mission;
+using Rotorhawk.Content.Effects;
 
 namespace Rotorhawk.Content.Scenes;
 
@@ -38,8 +39,8 @@ public static class DialogBuilder
         UiText CashNote);
 
     private static readonly Vector2 ButtonSize = new(260f, 64f);
-    public const string WinSting = "win";
-    public const string LoseSting = "lose";
+    public const string WinSting = SoundClips.Win;
+    public const string LoseSting = SoundClips.Lose;
 
     private static readonly Color WinColor = new(0.1f, 0.45f, 0.2f, 0.9f);
     private static readonly Color LoseColor = new(0.55f, 0.1f, 0.1f, 0.9f);

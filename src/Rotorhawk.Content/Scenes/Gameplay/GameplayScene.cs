@@ -13,6 +13,7 @@ using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Progress;
 using Rotorhawk.Game.Radar;
 using Rotorhawk.Game.Weapons;
+using Rotorhawk.Content.Effects;
 
 namespace Rotorhawk.Content.Scenes;
 
@@ -65,7 +66,7 @@ public static class GameplayScene
             IslandLook.Apply(look);
         // The player's guided missiles leave from inside the helicopter's box: they must pass through
         // it, and through the detection volumes on the same layer, to strike only what they fly at.
-        host.Physics.IgnoreLayerCollision(SceneTags.PlayerMunitionLayer, SceneTags.PlayerLayer);
+        host.Physics.IgnoreLayerCollision(GameLayers.PlayerMunitionLayer, GameLayers.PlayerLayer);
 
         var managerObject = host.CreateObject("Gamemanager");
         managerObject.Tag = Tags.Gamemanager;
@@ -94,9 +95,9 @@ public static class GameplayScene
 
         var fire = managerObject.AddComponent<ControlManager>(c =>
         {
-            c._shootingClip = Sound(managerObject, "Gun Sound", "gun", loop: true);
-            c._smallFireSoundClip = Sound(managerObject, "Missile Sound", "missile", loop: false);
-            c.newsnd = Sound(managerObject, "Auto Missile Sound", "missile", loop: false);
+            c._shootingClip = Sound(managerObject, "Gun Sound", SoundClips.Gun, loop: true);
+            c._smallFireSoundClip = Sound(managerObject, "Missile Sound", SoundClips.Missile, loop: false);
+            c.newsnd = Sound(managerObject, "Auto Missile Sound", SoundClips.Missile, loop: false);
             c._smallMissileCountUI = hud.SmallMissileCount;
         });
         var sights = hud.Crosshair.AddComponent<Targeting>(t =>
@@ -108,7 +109,7 @@ public static class GameplayScene
             // behind the briefing, and automatic fire would spend the stock before play begins.
             t._viewPortDistanceZ = GunRange;
             t._viewPortDistanceZForMissile = GuidedMissileRange;
-            t.misslesound = Sound(hud.Crosshair, "Lock Tone", "alarm", loop: true);
+            t.misslesound = Sound(hud.Crosshair, "Lock Tone", SoundClips.Alarm, loop: true);
             t._guidedMissiles = hud.LockMarker;
             t._availableMissileUIText = hud.GuidedMissileCount;
             t._bigMissileButton = hud.GuidedMissileButton.GameObject;
@@ -142,7 +143,7 @@ public static class GameplayScene
         // Everything is wired before the manager wakes: the whole scene wakes once its recipe has run.
         manager.helop = hud.Reminder;
         manager.Imagemb = hud.Hint;
-        manager._clickSound = "click";
+        manager._clickSound = SoundClips.Click;
         manager._dialogSnapShot = GameplayMixes.DialogMix(host);
         manager._gameplaySnapShot = GameplayMixes.GameplayMix(host);
         manager._objectiveDialog = dialogs.Objective;

@@ -1,6 +1,7 @@
 using Rotorhawk.Engine.Ui;
 using System.Numerics;
 using Rotorhawk.Engine.Input;
+using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Desktop.Input;
 

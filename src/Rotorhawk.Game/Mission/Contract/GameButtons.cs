@@ -1,4 +1,6 @@
-namespace Rotorhawk.Engine.Input;
+using Rotorhawk.Engine.Ui;
+
+namespace Rotorhawk.Game.Mission;
 
 /// <summary>Names of the game's buttons, shared by the input backends, scripts and the game.</summary>
 public static class GameButtons
@@ -8,5 +10,6 @@ public static class GameButtons
     public const string GuidedMissile = "GuidedMissile";
     public const string AutoFire = "AutoFire";
     public const string Pause = "Pause";
-    public const string Confirm = "Confirm";
+    /// <summary>The menus' confirm button is the engine's own focus-click button.</summary>
+    public const string Confirm = UiNavigation.Confirm;
 }
