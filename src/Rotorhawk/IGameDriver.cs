@@ -13,4 +13,7 @@ public interface IGameDriver
     void Render(RenderFrame frame);
 
     bool QuitRequested { get; }
+
+    /// <summary>The player is flying (no menu or dialog up), so the mouse cursor may hide.</summary>
+    bool Flying => false;
 }

@@ -9,4 +9,10 @@ public static class GameButtons
     public const string AutoFire = "AutoFire";
     public const string Pause = "Pause";
     public const string Confirm = "Confirm";
+    /// <summary>Leaves a menu panel: Escape, or the pad's B or Back. Fixed, so it always works.</summary>
+    public const string Cancel = "Cancel";
+    public const string Screenshot = "Screenshot";
+    public const string Fullscreen = "Fullscreen";
+    /// <summary>Shows or hides the controls overlay.</summary>
+    public const string ControlsHelp = "ControlsHelp";
 }

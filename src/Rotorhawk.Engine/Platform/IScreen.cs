@@ -10,4 +10,6 @@ public interface IScreen
     /// <summary>Asks the application to quit at the end of the frame.</summary>
     void Quit();
     bool QuitRequested { get; }
+    /// <summary>Whether the window has the keyboard focus; a screen that cannot tell says it has.</summary>
+    bool Focused => true;
 }

@@ -30,6 +30,9 @@ public sealed class GameDriver : IGameDriver, IDisposable
 
     public bool QuitRequested => Host.Screen.QuitRequested || (StopWhenDecided && Decided);
 
+    /// <summary>In a mission with the game running: no briefing, pause or result dialog up.</summary>
+    public bool Flying => Host.Time.TimeScale > 0f && Host.FindWithTag(Tags.Gamemanager) is not null;
+
     /// <summary>End the run once the mission's verdict is in and its dialog is up (a headless autopilot run).</summary>
     public bool StopWhenDecided { get; set; }
 
@@ -61,6 +64,7 @@ public sealed class GameDriver : IGameDriver, IDisposable
             Network = services.Network,
             Log = log,
             Seed = options.Seed ?? 0,
+            Settings = services.Input.Settings,
         });
         var driver = new GameDriver(host, input, store);
         try

@@ -6,11 +6,16 @@ namespace Rotorhawk.Desktop.Platform;
 public sealed class DesktopScreen : IScreen
 {
     private readonly Func<(int Width, int Height)> _size;
+    private readonly Func<bool>? _focused;
 
-    public DesktopScreen(Func<(int Width, int Height)> size)
+    /// <param name="focused">Whether the window has the focus now; null for a run that never loses it (scripted and headless runs).</param>
+    public DesktopScreen(Func<(int Width, int Height)> size, Func<bool>? focused = null)
     {
         _size = size;
+        _focused = focused;
     }
+
+    public bool Focused => _focused?.Invoke() ?? true;
 
     public int Width => _size().Width;
     public int Height => _size().Height;
