@@ -114,7 +114,11 @@ public sealed class PlayerSettingsFile
         SettingsDocument? doc;
         try
         {
-            doc = JsonSerializer.Deserialize(bytes, SettingsJsonContext.Default.SettingsDocument);
+            // Editors on some systems start a UTF-8 file with a byte-order mark; the reader does not skip it.
+            var json = bytes.AsSpan();
+            if (json.StartsWith("\uFEFF"u8))
+                json = json[3..];
+            doc = JsonSerializer.Deserialize(json, SettingsJsonContext.Default.SettingsDocument);
         }
         catch (JsonException e)
         {

@@ -140,20 +140,20 @@ public sealed class InputMapper
     private void Button(InputFrame frame, RawInputState raw, string name, GameAction action) =>
         frame.SetButton(name, Digital(raw, action, sticks: true) > 0);
 
-    /// <summary>The strongest of an action's bound controls: keys and buttons read 1, sticks and triggers their travel.</summary>
+    /// <summary>An action's bound controls added up: keys and buttons read 1, sticks and triggers their travel (the axes clamp the sum).</summary>
     private float Value(RawInputState raw, GameAction action)
     {
-        float best = 0f;
+        float sum = 0f;
         for (int slot = 0; slot < ControlBindings.Slots; slot++)
         {
             var key = Settings.Bindings.Key(action, slot);
             if (key != InputKey.None && raw.IsDown(key))
-                best = 1f;
+                sum += 1f;
             var pad = Settings.Bindings.Pad(action, slot);
             if (pad != PadControl.None && raw.PadConnected)
-                best = MathF.Max(best, PadValue(raw, pad));
+                sum += PadValue(raw, pad);
         }
-        return best;
+        return sum;
     }
 
     private float StickValue(GameAction action)
