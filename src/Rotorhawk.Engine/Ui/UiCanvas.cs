@@ -15,15 +15,19 @@ public sealed class UiCanvas : Component
     /// <summary>Canvases draw in ascending order; higher ones are on top and get the pointer first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>The player's size for this canvas on top of the fit to the window (1 = as authored).</summary>
+    public float ScaleFactor { get; set; } = 1f;
+
     /// <summary>Window pixels per reference unit for a window of the given size.</summary>
     public float ScaleFor(float screenWidth, float screenHeight)
     {
+        float factor = float.IsFinite(ScaleFactor) && ScaleFactor > 0f ? ScaleFactor : 1f;
         if (screenWidth <= 0f || screenHeight <= 0f)
-            return 1f;
+            return factor;
         float lw = MathF.Log2(screenWidth / ReferenceResolution.X);
         float lh = MathF.Log2(screenHeight / ReferenceResolution.Y);
         float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, lw + (lh - lw) * m);
+        return MathF.Pow(2f, lw + (lh - lw) * m) * factor;
     }
 
     protected internal override void Awake() => Host.Ui.Register(this);

@@ -51,6 +51,20 @@ public sealed class UiSystem
         return hit < 0 ? null : _tree.Graphics[hit].Graphic;
     }
 
+    /// <summary>
+    /// Whether the player could press the button right now with the pointer: shown, interactable, and
+    /// not covered by anything drawn over its centre (a panel opened on top of a dialog covers it).
+    /// </summary>
+    public bool CanReach(UiButton button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        _tree.Build(_canvases, _host.Screen.Width, _host.Screen.Height, sync: false);
+        return UiNavigator.CanReach(_tree, button);
+    }
+
+    /// <summary>Puts the keyboard and pad focus on a button and shows it (a panel opening on its first control).</summary>
+    public void Focus(UiButton button) => _navigator.FocusOn(button);
+
     /// <summary>One frame of pointer and key handling; the host calls it right after polling input.</summary>
     internal void Process()
     {

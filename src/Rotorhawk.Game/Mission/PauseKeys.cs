@@ -20,9 +20,10 @@ public sealed class PauseKeys : Component
     {
         if (!Input.BackPressed && !Input.WasPressed(GameButtons.Pause))
             return;
-        if (resumeButton is not null && resumeButton.IsActiveAndEnabled && resumeButton.Interactable)
+        // Reachable, not merely shown: a panel opened over the pause dialog (the settings) keeps its keys.
+        if (resumeButton is not null && Host.Ui.CanReach(resumeButton))
             resumeButton.Click();
-        else if (pauseButton is not null && pauseButton.IsActiveAndEnabled && pauseButton.Interactable)
+        else if (pauseButton is not null && Host.Ui.CanReach(pauseButton))
             pauseButton.Click();
     }
 }
