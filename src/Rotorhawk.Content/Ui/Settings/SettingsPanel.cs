@@ -32,10 +32,12 @@ public static class SettingsPanel
     {
         ArgumentNullException.ThrowIfNull(host);
         var canvas = UiKit.Canvas(host, CanvasName, SortOrder);
-        var panel = UiKit.Panel(canvas.Transform, "Settings", new Color(0.03f, 0.06f, 0.11f, 0.97f), active: false);
+        var panel = UiKit.Panel(canvas.Transform, "Settings", new Color(0.03f, 0.06f, 0.11f, 1f), active: false);
         var screen = canvas.GameObject.AddComponent<SettingsScreen>();
         var root = panel.Transform;
-        UiKit.Text(root, "Title", "Settings", 44f, new Vector2(0.5f, 1f), new Vector2(600f, 60f), new Vector2(0f, -42f));
+        // In the top-left corner: the top edge's middle is where a banner may show.
+        var title = UiKit.Text(root, "Title", "Settings", 40f, new Vector2(0f, 1f), new Vector2(300f, 56f), new Vector2(170f, -36f));
+        title.Align = TextAlign.Left;
 
         var tabs = new UiButton[TabNames.Length];
         for (int i = 0; i < tabs.Length; i++)
@@ -50,7 +52,11 @@ public static class SettingsPanel
         var pages = new GameObject[TabNames.Length];
         var rows = new SettingRow[TabNames.Length][];
         for (int i = 0; i < pages.Length; i++)
+        {
             pages[i] = UiKit.Panel(root, $"{TabNames[i]} Page", Color.Clear, active: false);
+            // A page only holds its rows; it must not cover the tabs from the pointer.
+            pages[i].GetComponent<UiImage>()!.RaycastTarget = false;
+        }
 
         rows[SettingsScreen.DisplayTab] = Column(screen, pages[0].Transform, 0f,
         [
@@ -190,8 +196,13 @@ public static class SettingsPanel
         UiImage? bar = null;
         if (spec.Fraction is not null)
         {
-            var back = UiKit.Box(go.Transform, "Bar Back", new Color(0f, 0f, 0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(valueWidth, 8f), valueAt + new Vector2(0f, -14f));
-            back.GetComponent<UiImage>()!.RaycastTarget = false;
+            var back = go.Host.CreateObject("Bar Back", go.Transform);
+            back.AddComponent<UiRect>().Place(new Vector2(1f, 0.5f), UiKit.Centre, new Vector2(valueWidth - 20f, 8f), valueAt + new Vector2(0f, -14f));
+            back.AddComponent<UiImage>(i =>
+            {
+                i.Color = new Color(0f, 0f, 0f, 0.5f);
+                i.RaycastTarget = false;
+            });
             var fill = go.Host.CreateObject("Bar", back.Transform);
             fill.AddComponent<UiRect>().Stretch(1f);
             bar = fill.AddComponent<UiImage>(i =>
