@@ -152,11 +152,16 @@ internal sealed class UiNavigator
         return i >= 0 && Reachable(tree, i);
     }
 
-    /// <summary>Whether the pointer could press the button now: shown, interactable and not covered.</summary>
+    /// <summary>
+    /// Whether the pointer could press the button now: shown, interactable and not covered. A button
+    /// on no canvas has no place to be covered at, so shown and interactable is enough there.
+    /// </summary>
     public static bool CanReach(UiTree tree, UiButton button)
     {
         int i = tree.IndexOf(button);
-        return i >= 0 && Pressable(tree, i);
+        if (i < 0)
+            return button.Interactable && button.IsActiveAndEnabled && button.GetComponent<UiRect>() is null;
+        return Pressable(tree, i);
     }
 
     /// <summary>Navigable, shown, interactable, and what the pointer would hit at its centre belongs to it.</summary>

@@ -84,6 +84,7 @@ public static class GameplayScene
 
         var levels = MissionContentBuilder.Build(host, worlds, () => player);
         var settingsScreen = SettingsPanel.Build(host);
+        DesktopAids.Build(host);
         var dialogs = DialogBuilder.Build(host, manager, table, worlds.TargetsOf, settingsScreen);
 
         var fire = managerObject.AddComponent<ControlManager>(c =>

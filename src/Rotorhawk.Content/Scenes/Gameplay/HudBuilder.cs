@@ -4,6 +4,7 @@ using Rotorhawk.Engine.Hosting;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Ui;
+using Rotorhawk.Game.Menu;
 using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Content.Scenes;
@@ -47,6 +48,7 @@ public static class HudBuilder
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(manager);
         var canvas = UiKit.Canvas(host, "HUD", 0);
+        canvas.GameObject.AddComponent<UiScaleSetting>();
         var root = canvas.Transform;
 
         // The flash over everything else of the HUD's own: first in, drawn first, under the controls.
@@ -91,6 +93,17 @@ public static class HudBuilder
         tick.Color = new Color(0.1f, 0.6f, 0.2f);
 
         var radar = Radar(root);
+
+        // Between the radar and the fire controls, along the bottom edge.
+        var hints = UiKit.Box(root, "Control Hints", UiKit.ShadeColor, new Vector2(0.5f, 0f), new Vector2(660f, 26f), new Vector2(-10f, 16f));
+        hints.GetComponent<UiImage>()!.RaycastTarget = false;
+        var hintText = UiKit.Text(hints.Transform, "Text", "", 14f, UiKit.Centre, new Vector2(650f, 24f), Vector2.Zero);
+        hintText.Color = new Color(0.85f, 0.92f, 1f, 0.9f);
+        canvas.GameObject.AddComponent<ControlHints>(c =>
+        {
+            c.Box = hints;
+            c.Text = hintText;
+        });
 
         return new Hud(canvas, reminder, reminderText, hint, health, overlay, crosshair, marker, noTarget, target, smallCount, guidedCount,
             fire, missile, guidedButton, auto, tick, pause, radar);

@@ -28,6 +28,7 @@ public static class MainMenuScene
         var root = canvas.Transform;
         UiKit.Panel(root, "Backdrop", UiKit.PanelColor);
         var menu = canvas.GameObject.AddComponent<InterimMenu>();
+        DesktopAids.Build(host);
 
         var main = UiKit.Panel(root, "Main Screen", Color.Clear);
         UiKit.Text(main.Transform, "Title", "ROTORHAWK", 84f, new Vector2(0.5f, 0.78f), new Vector2(1000f, 120f), Vector2.Zero);
