@@ -6,7 +6,9 @@ using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Settings;
 using Rotorhawk.Content.Missions;
+using Rotorhawk.Game.Flight;
 using Rotorhawk.Game.Mission;
+using Rotorhawk.Engine.Ui;
 
 namespace Rotorhawk.Hosting;
 
@@ -17,6 +19,8 @@ namespace Rotorhawk.Hosting;
 public sealed class GameDriver : IGameDriver, IDisposable
 {
     private readonly WindowInput _input;
+    private Desktop.Input.VirtualJoystick? _joystick;
+    private OnScreenStick? _stick;
     private readonly FileSettingsStore? _ownedStore;
 
     private GameDriver(GameHost host, WindowInput input, FileSettingsStore? ownedStore)
@@ -66,7 +70,7 @@ public sealed class GameDriver : IGameDriver, IDisposable
             Seed = options.Seed ?? 0,
             Settings = services.Input.Settings,
         });
-        var driver = new GameDriver(host, input, store);
+        var driver = new GameDriver(host, input, store) { _joystick = services.Input.Joystick };
         try
         {
             GameContent.Register(host);
@@ -111,6 +115,32 @@ public sealed class GameDriver : IGameDriver, IDisposable
     {
         _input.Source = input;
         Host.Frame(unscaledDt);
+        PlaceStick();
+    }
+
+    /// <summary>Where the play screen's on-screen stick is, for the window's mouse to work it; and its reading back for the knob.</summary>
+    private void PlaceStick()
+    {
+        if (_joystick is null)
+            return;
+        if (_stick is null || _stick.Host != Host || !_stick.GameObject.ActiveInHierarchy)
+        {
+            _stick = Host.Objects.FindObjectOfType<OnScreenStick>();
+        }
+        var rect = _stick?.GetComponent<UiRect>();
+        var canvas = rect?.Canvas;
+        if (_stick is null || rect is null || canvas is null || !_stick.Usable)
+        {
+            _joystick.Radius = 0f;
+            if (_stick is not null)
+                _stick.Axes = default;
+            return;
+        }
+        float scale = canvas.Scale;
+        var centre = rect.CanvasRect.Center;
+        _joystick.Centre = new System.Numerics.Vector2(Host.Screen.Width * 0.5f + centre.X * scale, Host.Screen.Height * 0.5f - centre.Y * scale);
+        _joystick.Radius = rect.CanvasRect.Width * 0.5f * scale;
+        _stick.Axes = _joystick.Axes;
     }
 
     public void Render(RenderFrame frame) => Host.Rendering.BuildFrame(frame);

@@ -5,7 +5,9 @@ using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Menu;
+using Rotorhawk.Game.Flight;
 using Rotorhawk.Game.Mission;
+using Rotorhawk.Game.Radar;
 
 namespace Rotorhawk.Content.Scenes;
 
@@ -93,6 +95,31 @@ public static class HudBuilder
         tick.Color = new Color(0.1f, 0.6f, 0.2f);
 
         var radar = Radar(root);
+
+        // The on-screen stick, dragged with the mouse, on the left between the stock panel and the radar.
+        var stickBase = ViewportElement(root, "On-screen Stick", "joystick_base", new Color(1f, 1f, 1f, 0.35f), new Vector2(170f, 170f), new Vector2(0f, 0.5f));
+        stickBase.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(125f, -20f);
+        stickBase.GetComponent<UiImage>()!.RaycastTarget = true;
+        var knob = ViewportElement(stickBase.Transform, "Knob", "joystick_knob", new Color(1f, 1f, 1f, 0.7f), new Vector2(70f, 70f), UiKit.Centre);
+        stickBase.AddComponent<OnScreenStick>(o => o.Knob = knob.GetComponent<UiRect>());
+
+        // Edge arrows to units out of sight and the inbound-missile warning: help that changes no rule.
+        var arrows = new GameObject[8];
+        for (int i = 0; i < arrows.Length; i++)
+        {
+            var arrow = ViewportElement(root, $"Target Arrow {i + 1}", "arrow", new Color(1f, 0.55f, 0.25f, 0.9f), new Vector2(42f, 42f), UiKit.Centre);
+            arrow.SetActive(false);
+            arrows[i] = arrow;
+        }
+        var warning = UiKit.Box(root, "Missile Warning", new Color(0.6f, 0.05f, 0.05f, 0.8f), new Vector2(0.5f, 0.5f), new Vector2(300f, 40f), new Vector2(0f, 130f), active: false);
+        warning.GetComponent<UiImage>()!.RaycastTarget = false;
+        var warningText = UiKit.Text(warning.Transform, "Text", "MISSILE INBOUND", 24f, UiKit.Centre, new Vector2(290f, 36f), Vector2.Zero);
+        warningText.Bold = true;
+        canvas.GameObject.AddComponent<HudCues>(c =>
+        {
+            c.Arrows = arrows;
+            c.Warning = warning;
+        });
 
         // Between the radar and the fire controls, along the bottom edge.
         var hints = UiKit.Box(root, "Control Hints", UiKit.ShadeColor, new Vector2(0.5f, 0f), new Vector2(660f, 26f), new Vector2(-10f, 16f));
