@@ -13,6 +13,7 @@ public sealed class SettingsKeeper
 
     private readonly PlayerSettingsFile? _file;
     private int _savedRevision;
+    private int _seenRevision;
     private float _quiet;
 
     public SettingsKeeper(PlayerSettings settings, PlayerSettingsFile? file)
@@ -21,6 +22,7 @@ public sealed class SettingsKeeper
         Settings = settings;
         _file = file;
         _savedRevision = settings.Revision;
+        _seenRevision = settings.Revision;
     }
 
     public PlayerSettings Settings { get; }
@@ -36,6 +38,13 @@ public sealed class SettingsKeeper
             _quiet = 0f;
             return false;
         }
+        // Every further change starts the quiet wait again.
+        if (Settings.Revision != _seenRevision)
+        {
+            _seenRevision = Settings.Revision;
+            _quiet = 0f;
+            return false;
+        }
         _quiet += seconds;
         return _quiet >= SaveDelay && Save();
     }
@@ -45,6 +54,7 @@ public sealed class SettingsKeeper
     {
         _quiet = 0f;
         _savedRevision = Settings.Revision;
+        _seenRevision = Settings.Revision;
         return _file?.Save(Settings) ?? false;
     }
 }
