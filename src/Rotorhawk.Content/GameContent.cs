@@ -16,6 +16,9 @@ public static class GameContent
     public static void Register(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        // The tuning tables first: a broken one is named before any mission is read.
+        _ = Tuning.UnitKinds.Shipped;
+        _ = Tuning.HelicopterTables.Shipped;
         var gameplay = new[] { GameplayScene.For(1), GameplayScene.For(2), GameplayScene.For(3) };
         host.Scenes.Register(new SceneDefinition(SceneNames.Boot, BootScene.Build));
         host.Scenes.Register(new SceneDefinition(SceneNames.MainMenu, MainMenuScene.Build));

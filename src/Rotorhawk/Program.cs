@@ -101,7 +101,11 @@ public static class Program
             return 1;
         }
         if (game is not null)
+        {
+            if (game.AutopilotReport is { } report)
+                output.WriteLine(report);
             output.WriteLine(game.Summary);
+        }
         return code;
     }
 }

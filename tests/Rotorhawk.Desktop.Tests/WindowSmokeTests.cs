@@ -4,7 +4,7 @@ namespace Rotorhawk.Desktop.Tests;
 
 /// <summary>
 /// The program run for real: in a window on the display there is (or a virtual one started with
-/// xvfb-run), drawing the test scene with software OpenGL and saving what it drew.
+/// Xvfb), drawing the test scene with software OpenGL and saving what it drew.
 /// </summary>
 public class WindowSmokeTests
 {
@@ -58,48 +58,56 @@ public class WindowSmokeTests
     /// Runs the program in a window with the given arguments and reads the picture it saved, or
     /// returns null (saying why) on a machine with neither a display nor a virtual one.
     /// </summary>
-    private static int s_runs;
-
-    private PngImage? RunInWindow(string[] arguments, out string? skipped)
+    private static PngImage? RunInWindow(string[] arguments, out string? skipped)
     {
         string folder = Directory.CreateTempSubdirectory("rotorhawk-smoke-").FullName;
         string shot = Path.Combine(folder, "shot.png");
         string[] programArgs = [ProgramRunner.ProgramDll(), .. arguments, "--screenshot", shot, "--data-dir", folder];
         var env = new Dictionary<string, string?> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
 
-        Func<ProgramRunner.Result> run;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        VirtualScreen? screen = null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            run = () => ProgramRunner.Run(ProgramRunner.Dotnet(), programArgs, env, Timeout);
-        }
-        else if (ProgramRunner.FindOnPath("xvfb-run") is string xvfb)
-        {
-            // Start the search for a free display number somewhere of our own, so runs close together
-            // (or other test processes) do not race for the same one.
-            string first = (100 + Environment.ProcessId % 800 + Interlocked.Increment(ref s_runs) * 7).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            run = () => ProgramRunner.Run(xvfb, ["-a", "-n", first, "-s", "-screen 0 1280x720x24", ProgramRunner.Dotnet(), .. programArgs], env, Timeout);
-        }
-        else
-        {
-            skipped = "skipped: no DISPLAY and no xvfb-run on this machine (bash .ci/run installs it)";
-            return null;
+            if (!VirtualScreen.Available)
+            {
+                skipped = "skipped: no DISPLAY and no Xvfb on this machine (bash .ci/run installs it)";
+                return null;
+            }
+            screen = VirtualScreen.Start();
+            env["DISPLAY"] = screen.Display;
+            env["WAYLAND_DISPLAY"] = null;
         }
 
-        var result = run();
-        // A virtual screen that dies while starting (another one shutting down on the same number)
-        // takes the window library down with it: that is the machine's hiccup, not the program's.
-        // A real fault fails every time, so a couple more goes hide nothing.
-        for (int attempt = 2; attempt <= 3 && result.ExitCode != 0; attempt++)
-        {
-            _output.WriteLine($"run failed (exit {result.ExitCode}): {result.Error.Trim()}; attempt {attempt}");
-            result = run();
-        }
+        ProgramRunner.Result result;
+        using (screen)
+            result = ProgramRunner.Run(ProgramRunner.Dotnet(), programArgs, env, Timeout);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         var image = PngImage.Read(shot);
         Directory.Delete(folder, recursive: true);
         skipped = null;
         return image;
+    }
+
+    [Fact]
+    public void A_display_without_opengl_gets_one_clear_line_and_a_failing_exit_instead_of_a_crash()
+    {
+        if (!VirtualScreen.Available)
+        {
+            _output.WriteLine("skipped: no Xvfb on this machine (bash .ci/run installs it)");
+            return;
+        }
+        // A screen without the GL extension: the display opens, the window's GL context cannot.
+        using var screen = VirtualScreen.Start("-extension", "GLX");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null, ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
+        string folder = Directory.CreateTempSubdirectory("rotorhawk-noglx-").FullName;
+        var result = ProgramRunner.Run(ProgramRunner.Dotnet(), [ProgramRunner.ProgramDll(), "--demo", "--frames", "5", "--data-dir", folder], env, Timeout);
+        Directory.Delete(folder, recursive: true);
+
+        Assert.Equal(1, result.ExitCode);
+        var lines = result.Error.Trim().Split('\n');
+        Assert.Single(lines);
+        Assert.StartsWith("rotorhawk: the window could not be opened (GLX", lines[0], StringComparison.Ordinal);
     }
 
     [Fact]

@@ -13,11 +13,14 @@ namespace Rotorhawk.Content.Autopilot;
 
 /// <summary>
 /// Flies a mission the way a player would, through the controls only: it presses the objective
-/// dialog's start button, then steers with the virtual stick, the sideways tilt and the device's
-/// pitch, and holds the fire button while the crosshair shows a target. It picks the nearest
-/// counted target still standing, closes to a stand-off range outside its detection volume and
-/// circles it there, so the target's aimed shots trail behind. Nothing random: a seed and this
-/// give the same flight every run.
+/// dialog's start button, switches automatic fire off, then steers with the virtual stick, the
+/// sideways tilt and the device's pitch. It picks the nearest counted target still standing
+/// (coordinated or independent; never a unit the mission only asks it to dodge), closes to a
+/// stand-off range outside its detection volume and circles it there, so the target's aimed shots
+/// trail behind, while it keeps clear of the reach of the armed units it is not sent for. It holds
+/// the guns, and fires small missiles, only while the sights rest on its target, and sends a guided
+/// missile at a sturdy target once the lock is on it. Nothing random: a seed and this give the
+/// same flight every run.
 /// </summary>
 public sealed class MissionAutopilot
 {
@@ -37,13 +40,20 @@ public sealed class MissionAutopilot
     private Gamemanager? _manager;
     private Targeting? _sights;
     private GameObject? _helicopter;
-    private readonly List<LocalEnemyAI> _targets = new();
+    private readonly List<Component> _targets = new();
+    private readonly List<LocalEnemyAI> _dodge = new();
     private bool _autoFireToggled;
-    private LocalEnemyAI? _current;
-    private LocalEnemyAI? _ringOf;
-    private float _ringHeight;
+    private Component? _current;
+    private int _orbitSign = 1;
+    private long _lastSmallMissileFrame = int.MinValue;
+    private long _lastGuidedFrame = int.MinValue;
+    private int _firingFrames;
+    private double _firingSeconds;
+    private int _guidedStock = -1;
+    private int _flyingFrames;
     private float _groundAhead;
     private int _groundAheadFrame = int.MinValue;
+    private Vector3 _lastGlancePosition;
 
     public MissionAutopilot(GameHost host, AutopilotPlan plan = AutopilotPlan.Attack)
     {
@@ -51,8 +61,38 @@ public sealed class MissionAutopilot
         _plan = plan;
     }
 
-    /// <summary>The target it is flying at, if any.</summary>
-    public LocalEnemyAI? Target => _current;
+    /// <summary>The target it is flying at, if any: a <see cref="LocalEnemyAI"/> or an <see cref="IndependentEnemyUnity"/>.</summary>
+    public Component? Target => _current;
+
+    /// <summary>
+    /// What the flight cost and spent, for the line a run prints before its verdict: the helicopter's
+    /// health left of its full health, the seconds of game time it held the guns' trigger and the
+    /// small and guided missiles it fired.
+    /// </summary>
+    public string Report()
+    {
+        if (_manager is null || _helicopter is null)
+            return "autopilot: no mission flown";
+        var health = _helicopter.GetComponent<PlayerHealth>();
+        var fire = _manager.GetComponent<ControlManager>();
+        int level = Math.Max(1, new Game.Progress.ProgressStore(_host.Store).LevelForTables);
+        int small = level <= _manager._smallMissiles.Length && fire is not null ? _manager._smallMissiles[level - 1] - fire.SmallMissilesLeft : 0;
+        int guided = _sights is null ? 0 : _guidedStock - _sights.GuidedMissilesLeft;
+        int chosen = new Game.Progress.ProgressStore(_host.Store).ActiveHelicopter;
+        float full = health is not null && (uint)chosen < (uint)health._playerMaxHealth.Length ? health._playerMaxHealth[chosen] : 0f;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"autopilot: health={health?.LocalHealth ?? 0f:0.#}/{full:0.#} gun_seconds={_firingSeconds:0.#} small_missiles={small} guided_missiles={guided}");
+    }
+
+    /// <summary>Frames it has held the guns' trigger, and frames it has flown the mission.</summary>
+    public (int Firing, int Flying) Frames => (_firingFrames, _flyingFrames);
+
+    /// <summary>Within this much of its volume (or its best-aimed zone) an armed unit it is not sent for pushes it away, metres.</summary>
+    public const float DodgeMargin = 35f;
+    /// <summary>Health per shot at which a target is worth a guided missile.</summary>
+    public const float GuidedMissileWorth = 140f;
+    /// <summary>Frames between two small missiles it fires itself.</summary>
+    public const int SmallMissileFrames = 40;
 
     /// <summary>Writes this frame's controls (called after the player's own input was read).</summary>
     public void Steer(InputFrame input, int frame)
@@ -69,9 +109,10 @@ public sealed class MissionAutopilot
         if (manager._objectiveDialog is { ActiveSelf: true } objective)
         {
             Neutral(input);
-            if (_plan == AutopilotPlan.HoverUnderFire && !_autoFireToggled)
+            if (!_autoFireToggled)
             {
-                // Automatic fire starts on; a pilot who must not shoot switches it off before starting.
+                // Automatic fire starts on and spends small missiles on whatever the sights meet;
+                // the autopilot chooses its own shots, so it switches it off before starting.
                 input.SetButton(GameButtons.AutoFire, true);
                 _autoFireToggled = true;
                 return;
@@ -85,7 +126,17 @@ public sealed class MissionAutopilot
             return;
         }
 
-        _current = Nearest();
+        var nearest = Nearest();
+        // Keep after the one it is on unless another is much nearer: no dithering between two.
+        if (_current is not null && !IsDown(_current) && nearest is not null && !ReferenceEquals(nearest, _current))
+        {
+            var at = _helicopter.Transform.Position;
+            float kept = Flat(_current.Transform.Position - at).Length();
+            float other = Flat(nearest.Transform.Position - at).Length();
+            if (other > kept * 0.6f)
+                nearest = _current;
+        }
+        _current = nearest;
         if (_current is null)
         {
             Neutral(input);
@@ -109,8 +160,14 @@ public sealed class MissionAutopilot
             _sights = _host.Objects.FindObjectOfType<Targeting>();
             _helicopter = null;
             _targets.Clear();
+            _dodge.Clear();
             _autoFireToggled = false;
-            _ringOf = null;
+            _firingFrames = 0;
+            _firingSeconds = 0;
+            _guidedStock = -1;
+            _flyingFrames = 0;
+            _lastSmallMissileFrame = int.MinValue;
+            _lastGuidedFrame = int.MinValue;
             _groundAheadFrame = int.MinValue;
         }
         if (_helicopter is null || !_helicopter.ActiveInHierarchy)
@@ -118,6 +175,13 @@ public sealed class MissionAutopilot
         if (_targets.Count == 0 && _helicopter is not null)
         {
             foreach (var unit in _host.Objects.FindObjectsOfType<LocalEnemyAI>())
+            {
+                if (unit._sendDestructionMessage)
+                    _targets.Add(unit);
+                else if (unit._shootingParticleSystem is not null || unit._enemyWeaponary == LocalEnemyAI.Enemy_Waponary.Missile)
+                    _dodge.Add(unit);
+            }
+            foreach (var unit in _host.Objects.FindObjectsOfType<IndependentEnemyUnity>())
             {
                 if (unit._sendDestructionMessage)
                     _targets.Add(unit);
@@ -136,14 +200,29 @@ public sealed class MissionAutopilot
         return null;
     }
 
-    private LocalEnemyAI? Nearest()
+    private static bool IsDown(Component unit) =>
+        !unit.GameObject.ActiveInHierarchy || unit switch
+        {
+            LocalEnemyAI a => a.IsDead,
+            IndependentEnemyUnity i => i.IsDead,
+            _ => true,
+        };
+
+    private static float HealthOf(Component unit) => unit switch
+    {
+        LocalEnemyAI a => a.LocalHealth,
+        IndependentEnemyUnity i => i.LocalHealth,
+        _ => 0f,
+    };
+
+    private Component? Nearest()
     {
         var at = _helicopter!.Transform.Position;
-        LocalEnemyAI? best = null;
+        Component? best = null;
         float bestDistance = float.PositiveInfinity;
         foreach (var unit in _targets)
         {
-            if (unit.IsDead || !unit.GameObject.ActiveInHierarchy)
+            if (IsDown(unit))
                 continue;
             float d = Flat(unit.Transform.Position - at).LengthSquared();
             if (d < bestDistance)
@@ -155,7 +234,7 @@ public sealed class MissionAutopilot
         return best;
     }
 
-    private void Fly(InputFrame input, LocalEnemyAI target, int frame)
+    private void Fly(InputFrame input, Component target, int frame)
     {
         var heli = _helicopter!.Transform;
         var aim = target.Transform.ChildCount > 0 ? target.Transform.GetChild(0).Position : target.Transform.Position;
@@ -178,7 +257,8 @@ public sealed class MissionAutopilot
         {
             forward = Mathf.Clamp((distance - StandOff) / 30f, -0.6f, 1f);
             // Inside the attack ring, circle: the stick pushes sideways while the nose tracks the target.
-            sideways = distance < StandOff + 40f ? OrbitPush : 0f;
+            sideways = distance < StandOff + 40f ? OrbitPush * _orbitSign : 0f;
+            (forward, sideways) = Dodge(heli, aim, forward, sideways);
         }
         // Barely any push counts as full throttle, so a tiny correction is better left out.
         if (MathF.Abs(forward) < 0.05f)
@@ -190,7 +270,7 @@ public sealed class MissionAutopilot
         float ahead = GroundAhead(heli, frame);
         float wanted = _plan == AutopilotPlan.HoverUnderFire
             ? MathF.Max(aim.Y + 4f, ahead + GroundClearance)
-            : MathF.Max(RingHeight(target, aim), ahead + GroundClearance);
+            : MathF.Max(RingHeight(aim), ahead + GroundClearance);
         float climb = wanted - heli.Position.Y;
         if (MathF.Abs(climb) > 2.5f && MathF.Abs(forward) < 0.25f)
         {
@@ -201,33 +281,99 @@ public sealed class MissionAutopilot
         float nose = Mathf.Clamp(-climb * 0.9f * MathF.Sign(forward == 0f ? 1f : forward), -HelicopterTuning.NosePitchRange, 10f);
         input.Acceleration = DevicePose(HelicopterTuning.LevelDeviceTilt - nose * (HelicopterTuning.DeviceTiltSpan / HelicopterTuning.NosePitchRange));
 
-        bool inSights = _sights is not null && _sights.fire_text.Length > 1 && _sights.fire_text[1] is { } shown && shown.GameObject.ActiveSelf;
-        input.SetButton(GameButtons.Fire, _plan == AutopilotPlan.Attack && inSights);
+        _flyingFrames++;
+        bool onTarget = _plan == AutopilotPlan.Attack && SightsOn();
+        input.SetButton(GameButtons.Fire, onTarget);
+        if (onTarget)
+        {
+            _firingFrames++;
+            _firingSeconds += _host.Time.DeltaTime;
+        }
+        if (_guidedStock < 0 && _sights is not null)
+            _guidedStock = _sights.GuidedMissilesLeft;
+        input.SetButton(GameButtons.SmallMissile, false);
+        input.SetButton(GameButtons.GuidedMissile, false);
+        if (onTarget && frame - _lastSmallMissileFrame >= SmallMissileFrames)
+        {
+            input.SetButton(GameButtons.SmallMissile, true);
+            _lastSmallMissileFrame = frame;
+        }
+        if (_plan == AutopilotPlan.Attack && _sights is { TargetLocked: true, MissileTarget: { } locked }
+            && locked.Parent == target.Transform && HealthOf(target) >= GuidedMissileWorth && frame - _lastGuidedFrame >= SmallMissileFrames * 2)
+        {
+            input.SetButton(GameButtons.GuidedMissile, true);
+            _lastGuidedFrame = frame;
+        }
+    }
+
+    private static float VolumeRadius(LocalEnemyAI unit)
+    {
+        float radius = 0f;
+        foreach (var sphere in unit.GameObject.GetComponentsInChildren<Engine.Collisions.SphereCollider>())
+        {
+            if (sphere.IsTrigger)
+                radius = MathF.Max(radius, sphere.Radius);
+        }
+        return radius;
+    }
+
+    /// <summary>Whether the sights show a target and the guns' aim meets one it is sent for (never a unit to dodge).</summary>
+    private bool SightsOn()
+    {
+        if (_sights is null || _sights.fire_text.Length < 2 || _sights.fire_text[1] is not { } shown || !shown.GameObject.ActiveSelf)
+            return false;
+        var struck = _sights.AimHit.GameObject;
+        if (struck is null)
+            return false;
+        foreach (var t in _targets)
+        {
+            if (!IsDown(t) && (struck == t.GameObject || struck.Transform.IsChildOf(t.Transform)))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>
-    /// The height to circle a target at: over its sight point, and clear of the highest ground on
-    /// the ring around it. Worked out once per target.
+    /// Bends the stick away from every armed unit it is not sent for whose reach it is in or near,
+    /// and turns its circling round when that carries it towards one.
     /// </summary>
-    private float RingHeight(LocalEnemyAI target, Vector3 aim)
+    private (float Forward, float Sideways) Dodge(Transform heli, Vector3 aim, float forward, float sideways)
     {
-        if (!ReferenceEquals(target, _ringOf))
+        var at = Flat(heli.Position);
+        var push = Vector3.Zero;
+        foreach (var threat in _dodge)
         {
-            _ringOf = target;
-            float highest = 0f;
-            for (int k = 0; k < 16; k++)
-            {
-                float a = k * MathF.Tau / 16f;
-                var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-                foreach (float r in RingSamples)
-                    highest = MathF.Max(highest, GroundBelow(aim + dir * r));
-            }
-            _ringHeight = MathF.Max(aim.Y + AboveTarget, highest + GroundClearance);
+            if (threat.IsDead || !threat.GameObject.ActiveInHierarchy)
+                continue;
+            var away = at - Flat(threat.Transform.Position);
+            float d = away.Length();
+            // Out of its best-aimed zone and its volume it is only a nuisance: stay out of those.
+            float reach = MathF.Max(threat._enemyMinDetectionDistance, VolumeRadius(threat)) + DodgeMargin;
+            if (d >= reach || d < 1e-3f)
+                continue;
+            push += away / d * ((reach - d) / reach);
         }
-        return _ringHeight;
+        if (push.LengthSquared() < 1e-6f)
+            return (forward, sideways);
+        var fwd = Flat(heli.Forward);
+        fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
+        var right = new Vector3(fwd.Z, 0f, -fwd.X);
+        // Circle the way that leads away from the threats.
+        float tangent = Vector3.Dot(push, right);
+        if (MathF.Abs(tangent) > 0.05f)
+            _orbitSign = tangent > 0f ? 1 : -1;
+        float gain = 2.5f;
+        forward = Mathf.Clamp(forward + Vector3.Dot(push, fwd) * gain, -1f, 1f);
+        sideways = Mathf.Clamp(sideways + tangent * gain, -1f, 1f);
+        return (forward, sideways);
     }
 
-    private static readonly float[] RingSamples = [StandOff - 25f, StandOff, StandOff + 25f];
+    /// <summary>
+    /// The height to circle a target at: a little over its sight point, so that it sits in the
+    /// sights' window from the stand-off range. Ground on the way is the glance's business.
+    /// </summary>
+    private static float RingHeight(Vector3 aim) => aim.Y + AboveTarget;
+
     private static readonly float[] AheadSamples = [0f, 20f, 40f, 60f, 80f];
     private const int GlanceFrames = 8;
 
@@ -245,6 +391,15 @@ public sealed class MissionAutopilot
         float highest = 0f;
         foreach (float d in AheadSamples)
             highest = MathF.Max(highest, GroundBelow(heli.Position + along * d));
+        // Circling goes sideways: look along the way it is actually moving as well.
+        var moved = Flat(heli.Position - _lastGlancePosition);
+        if (moved.LengthSquared() > 0.01f)
+        {
+            moved = Vector3.Normalize(moved);
+            foreach (float d in AheadSamples)
+                highest = MathF.Max(highest, GroundBelow(heli.Position + moved * d));
+        }
+        _lastGlancePosition = heli.Position;
         _groundAhead = highest;
         return highest;
     }
@@ -279,6 +434,8 @@ public sealed class MissionAutopilot
         input.Acceleration = DevicePose(HelicopterTuning.LevelDeviceTilt);
         input.SetButton(GameButtons.Fire, false);
         input.SetButton(GameButtons.AutoFire, false);
+        input.SetButton(GameButtons.SmallMissile, false);
+        input.SetButton(GameButtons.GuidedMissile, false);
     }
 
     /// <summary>The acceleration a device held level sideways and tipped up by <paramref name="degrees"/> reports.</summary>

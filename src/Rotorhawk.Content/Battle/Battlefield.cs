@@ -21,7 +21,42 @@ public static class Battlefield
     /// <summary>Ground around each unit that no scenery may take.</summary>
     public const float ClearAroundUnits = 12f;
 
-    public sealed record Parts(IslandObjects Island, IReadOnlyList<CentralMind> Groups, IReadOnlyList<LocalEnemyAI> Units, GameObject StartPoint);
+    public const string IndependentRootName = "Independent Units";
+    /// <summary>Spacing of a moving unit's waypoints, so a land unit keeps to the ground between them.</summary>
+    public const float WaypointSpacing = 6f;
+
+    public sealed record Parts(IslandObjects Island, IReadOnlyList<CentralMind> Groups, IReadOnlyList<LocalEnemyAI> Units, GameObject StartPoint)
+    {
+        public IReadOnlyList<IndependentEnemyUnity> Independents { get; init; } = [];
+    }
+
+    /// <summary>
+    /// A moving unit's way in world space: its route cut into short steps, each on the ground (or
+    /// the sea) below it; a loop comes back to the start over the ground too.
+    /// </summary>
+    public static Route RouteOf(UnitPlacement placement, Island island)
+    {
+        ArgumentNullException.ThrowIfNull(placement);
+        ArgumentNullException.ThrowIfNull(island);
+        var corners = placement.Route.ToList();
+        if (!placement.PingPong)
+            corners.Add(placement.At);
+        var points = new List<Vector3> { MissionUnits.PositionOf(placement, island) };
+        for (int k = 1; k < corners.Count; k++)
+        {
+            var from = corners[k - 1];
+            var to = corners[k];
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / WaypointSpacing));
+            // The loop's last step would be the start again: the follower goes there by itself.
+            int last = !placement.PingPong && k == corners.Count - 1 ? steps - 1 : steps;
+            for (int j = 1; j <= last; j++)
+            {
+                var p = Vector2.Lerp(from, to, j / (float)steps);
+                points.Add(MissionUnits.PositionOf(placement with { At = p }, island));
+            }
+        }
+        return new Route(points, placement.Speed, placement.PingPong);
+    }
 
     /// <param name="player">The helicopter the start point moves, looked up when the content is built.</param>
     public static Parts Build(GameObject root, MissionData data, Island island, GameObject? player)
@@ -38,6 +73,8 @@ public static class Battlefield
 
         var minds = new List<CentralMind>();
         var units = new List<LocalEnemyAI>();
+        var groupTuning = GroupTuning.Shipped;
+        var (bulletDamage, missileDamage) = layout.EnemyDamage ?? (groupTuning.BulletDamage, groupTuning.MissileDamage);
         foreach (string group in layout.Groups)
         {
             var groupRoot = host.CreateObject(group, root.Transform);
@@ -45,27 +82,56 @@ public static class Battlefield
             if (minds.Count == 0)
                 groupRoot.Tag = Tags.AiMind;
             int n = 0;
-            foreach (var placement in layout.Units)
+            foreach (var placement in layout.GroupUnits)
             {
                 if (placement.Group != group)
                     continue;
-                var go = host.CreateObject($"{placement.Type} {++n}", groupRoot.Transform);
+                string name = $"{placement.Type} {++n}";
+                var parent = groupRoot.Transform;
+                Route? route = null;
+                if (placement.Moves)
+                {
+                    // A moving unit sits in a container of its own, which goes when its wreck does.
+                    parent = host.CreateObject($"{name} Route", groupRoot.Transform).Transform;
+                    parent.Position = MissionUnits.PositionOf(placement, island);
+                    route = RouteOf(placement, island);
+                }
+                var go = host.CreateObject(name, parent);
                 go.Transform.SetPositionAndRotation(MissionUnits.PositionOf(placement, island), placement.Rotation);
-                var unit = EnemyUnit.Build(go, placement.Type, RadarBlip.Template);
+                var unit = EnemyUnit.Build(go, placement.Type, RadarBlip.Template, route);
                 unit._sendDestructionMessage = placement.Counted;
+                if (placement.MaxHealth is { } health)
+                    unit._maxHealth = health;
                 units.Add(unit);
             }
             // Added after its units, so they are its children when it wakes and registers them.
             minds.Add(groupRoot.AddComponent<CentralMind>(m =>
             {
                 m._playerTag = Tags.Helicopter;
-                m._bulletDemageAmmount = GroupTuning.BulletDamage;
-                m._missileDemangeAmmount = GroupTuning.MissileDamage;
+                m._bulletDemageAmmount = bulletDamage;
+                m._missileDemangeAmmount = missileDamage;
                 m._totalEnemyUnitytoKill = layout.ToKill(group);
                 m._victoryConditionOnCount = layout.ToKill(group) > 0;
-                m._aiAwakeningRate = GroupTuning.AlertDelay;
-                m._aiRepeatingRate = GroupTuning.AlertPeriod;
+                m._aiAwakeningRate = groupTuning.AlertDelay;
+                m._aiRepeatingRate = groupTuning.AlertPeriod;
             }));
+        }
+
+        var independents = new List<IndependentEnemyUnity>();
+        if (layout.Units.Any(u => u.Independent))
+        {
+            // Outside every group root: a coordinator takes each child of its root for one of its units.
+            var independentRoot = host.CreateObject(IndependentRootName, root.Transform);
+            int n = 0;
+            foreach (var placement in layout.Units.Where(u => u.Independent))
+            {
+                var go = host.CreateObject($"{placement.Type} {++n}", independentRoot.Transform);
+                go.Transform.SetPositionAndRotation(MissionUnits.PositionOf(placement, island), placement.Rotation);
+                var unit = EnemyUnit.BuildIndependent(go, placement.Type, RadarBlip.Template, placement.Counted);
+                if (placement.MaxHealth is { } health)
+                    unit._maxHealth = health;
+                independents.Add(unit);
+            }
         }
 
         var start = host.CreateObject(StartPointName, root.Transform);
@@ -75,7 +141,7 @@ public static class Battlefield
             p.playerPositionInLevel = start.Transform;
             p.player = player;
         });
-        return new Parts(world, minds, units, start);
+        return new Parts(world, minds, units, start) { Independents = independents };
     }
 
     /// <summary>

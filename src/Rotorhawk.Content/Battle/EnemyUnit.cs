@@ -4,6 +4,7 @@ using Rotorhawk.Content.Models;
 using Rotorhawk.Content.Scenes;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Core;
+using Rotorhawk.Engine.Navigation;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Particles;
 using Rotorhawk.Engine.Rendering;
@@ -31,10 +32,115 @@ public static class EnemyUnit
     public const string ExplosionClip = "explosion";
     public static readonly string[] BulletImpactClips = ["hit"];
 
+    /// <summary>The pieces of a unit that its behaviour is wired to.</summary>
+    private sealed record Frame(
+        UnitTuning Tuning, UnitRig Rig, BoxCollider Collider, MeshRenderer Standing, EnemyStacks Stack,
+        ParticleSystem Explosion, GameObject Muzzle, UnitHealthBar.Parts Bar, GameObject Volume, List<(Rigidbody, Collider)> Parts);
+
     /// <param name="unit">A fresh object below the group's root, placed where the unit stands.</param>
-    public static LocalEnemyAI Build(GameObject unit, UnitKind kind, Template? blip)
+    /// <param name="route">For a unit that drives a path: its waypoints in world space, the first where it starts.</param>
+    public static LocalEnemyAI Build(GameObject unit, UnitKind kind, Template? blip, Route? route = null)
     {
         ArgumentNullException.ThrowIfNull(unit);
+        var f = Assemble(unit, kind);
+        var tuning = f.Tuning;
+        var rig = f.Rig;
+        ParticleSystem? gun = tuning.Armed && tuning.Weapon == LocalEnemyAI.Enemy_Waponary.Gun ? f.Muzzle.AddComponent<ParticleSystem>(ParticleLooks.EnemyBullets) : null;
+        var forwarder = gun is null ? null : f.Muzzle.AddComponent<CollisionMessages>();
+        if (route is not null)
+        {
+            unit.AddComponent<PathFollower>(p =>
+            {
+                p.Waypoints.AddRange(route.Waypoints);
+                p.Speed = route.Speed;
+                p.Loop = route.PingPong ? PathLoop.PingPong : PathLoop.Loop;
+                p.TurnRate = 90f;
+            });
+        }
+
+        var ai = unit.AddComponent<LocalEnemyAI>(u =>
+        {
+            u._enemyPositioning = route is null ? LocalEnemyAI.Enemy_Position.Static : LocalEnemyAI.Enemy_Position.Moving;
+            u._enemyWeaponary = tuning.Weapon;
+            u._enemyNature = tuning.Explosive ? LocalEnemyAI.Explosive_Nature.Yes : LocalEnemyAI.Explosive_Nature.No;
+            u._healthBarVisibility = LocalEnemyAI.Health_Bar_Visibility.Yes;
+            u._lookAtPlayer = tuning.TurnsToPlayer && rig.Turret is not null ? LocalEnemyAI.Enemy_Look_At_Player.Yes : LocalEnemyAI.Enemy_Look_At_Player.No;
+            u._localEnemiesMovement = route is null ? LocalEnemyAI.Enemies_Movement.No : LocalEnemyAI.Enemies_Movement.Yes;
+            u._playerTag = Tags.Helicopter;
+            u._shootingParticleSystem = gun;
+            u._explosionParticles = f.Explosion;
+            u._localShootingPosition = f.Muzzle;
+            u._shootingAwakingTime = tuning.AwakeTime;
+            u._shootingRate = tuning.ShootingRate;
+            u._loseAttackDeathRate = tuning.StandDownTime;
+            u._maxHealth = tuning.MaxHealth;
+            u._enemyMinDetectionDistance = tuning.MinDetection;
+            u._enemyMaxDetectionDistance = tuning.MaxDetection;
+            u._bulletImpacts = [.. BulletImpactClips];
+            u._healthBar = f.Bar.Fill;
+            u._healthBarTransfrom = f.Bar.Face;
+            u._localEnemyStack = f.Stack;
+            u._explosionSound = ExplosionClip;
+            u._enemyBlip = blip;
+            u._mapRequied = blip is not null;
+            u._healthBarContainer = f.Bar.Container;
+            u._rotationalSmoothingSpeed = 3f;
+            u._defaultXRotation = 0f;
+            u._defaultZRotation = 0f;
+            u._rotationTBABody = rig.Turret?.GameObject;
+            u._dActivationTime = UnitTuning.WreckSeconds;
+        });
+        if (forwarder is not null)
+            forwarder._enemyAI = ai;
+        f.Volume.AddComponent<IndependentColliders>(c => c._localEnemyAi = ai);
+
+        unit.AddComponent<WreckBreakup>(w =>
+        {
+            w.Unit = ai;
+            w.UnitCollider = f.Collider;
+            w.Parts = f.Parts;
+            w.Scorched = [f.Standing];
+        });
+        return ai;
+    }
+
+    /// <summary>
+    /// A unit that belongs to no group and never fires: it reports to the coordinator tagged "AI
+    /// Mind", raises the alarm when the player comes near or hits it, and counts towards the win when
+    /// <paramref name="counted"/>.
+    /// </summary>
+    public static IndependentEnemyUnity BuildIndependent(GameObject unit, UnitKind kind, Template? blip, bool counted)
+    {
+        ArgumentNullException.ThrowIfNull(unit);
+        var f = Assemble(unit, kind);
+        var independent = unit.AddComponent<IndependentEnemyUnity>(u =>
+        {
+            u._enemyPositioning = IndependentEnemyUnity.Enemy_Position.Static;
+            u._playerTag = Tags.Helicopter;
+            u._explosionParticles = f.Explosion;
+            u._maxHealth = f.Tuning.MaxHealth;
+            u._healthBar = f.Bar.Fill;
+            u._healthBarTransfrom = f.Bar.Face;
+            u._localEnemyStack = f.Stack;
+            u._explosionSound = ExplosionClip;
+            u._enemyBlip = blip;
+            u._mapRequied = blip is not null;
+            u._sendDestructionMessage = counted;
+        });
+        f.Volume.AddComponent<IndependentColliders>(c => c._independentUnit = independent);
+        unit.AddComponent<WreckBreakup>(w =>
+        {
+            w.Independent = independent;
+            w.UnitCollider = f.Collider;
+            w.Parts = f.Parts;
+            w.Scorched = [f.Standing];
+        });
+        return independent;
+    }
+
+    /// <summary>The model, its box, the standing mesh, the registry entry, explosion, muzzle, health bar, volume and loose parts.</summary>
+    private static Frame Assemble(GameObject unit, UnitKind kind)
+    {
         var tuning = UnitTuning.For(kind);
         var t = unit.Transform;
         var sight = ModelObjects.Node(t, SightName, Vector3.Zero);
@@ -66,8 +172,6 @@ public static class EnemyUnit
         var muzzle = rig.Muzzle.GameObject;
         muzzle.Tag = SceneTags.EnemyBullet;
         ModelObjects.Node(rig.Muzzle, MuzzleSightName, new Vector3(0f, 0f, 0.3f));
-        ParticleSystem? gun = tuning.Weapon == LocalEnemyAI.Enemy_Waponary.Gun ? muzzle.AddComponent<ParticleSystem>(ParticleLooks.EnemyBullets) : null;
-        var forwarder = gun is null ? null : muzzle.AddComponent<CollisionMessages>();
 
         var bar = UnitHealthBar.Build(rig.HealthBarAnchor, tuning.HealthBarWidth);
 
@@ -85,51 +189,7 @@ public static class EnemyUnit
             foreach (var part in rig.FallingParts)
                 parts.Add(Loosen(part, t));
         }
-
-        var ai = unit.AddComponent<LocalEnemyAI>(u =>
-        {
-            u._enemyPositioning = LocalEnemyAI.Enemy_Position.Static;
-            u._enemyWeaponary = tuning.Weapon;
-            u._enemyNature = tuning.Explosive ? LocalEnemyAI.Explosive_Nature.Yes : LocalEnemyAI.Explosive_Nature.No;
-            u._healthBarVisibility = LocalEnemyAI.Health_Bar_Visibility.Yes;
-            u._lookAtPlayer = tuning.TurnsToPlayer && rig.Turret is not null ? LocalEnemyAI.Enemy_Look_At_Player.Yes : LocalEnemyAI.Enemy_Look_At_Player.No;
-            u._localEnemiesMovement = LocalEnemyAI.Enemies_Movement.No;
-            u._playerTag = Tags.Helicopter;
-            u._shootingParticleSystem = gun;
-            u._explosionParticles = explosion;
-            u._localShootingPosition = muzzle;
-            u._shootingAwakingTime = tuning.AwakeTime;
-            u._shootingRate = tuning.ShootingRate;
-            u._loseAttackDeathRate = tuning.StandDownTime;
-            u._maxHealth = tuning.MaxHealth;
-            u._enemyMinDetectionDistance = tuning.MinDetection;
-            u._enemyMaxDetectionDistance = tuning.MaxDetection;
-            u._bulletImpacts = [.. BulletImpactClips];
-            u._healthBar = bar.Fill;
-            u._healthBarTransfrom = bar.Face;
-            u._localEnemyStack = stack;
-            u._explosionSound = ExplosionClip;
-            u._enemyBlip = blip;
-            u._mapRequied = blip is not null;
-            u._healthBarContainer = bar.Container;
-            u._rotationalSmoothingSpeed = 3f;
-            u._defaultXRotation = 0f;
-            u._defaultZRotation = 0f;
-            u._rotationTBABody = rig.Turret?.GameObject;
-            u._dActivationTime = UnitTuning.WreckSeconds;
-        });
-        if (forwarder is not null)
-            forwarder._enemyAI = ai;
-        volume.AddComponent<IndependentColliders>(c => c._localEnemyAi = ai);
-
-        unit.AddComponent<WreckBreakup>(w =>
-        {
-            w.Unit = ai;
-            w.UnitCollider = unitCollider;
-            w.Parts = parts;
-            w.Scorched = [standingRenderer];
-        });
-        return ai;
+        return new Frame(tuning, rig, unitCollider, standingRenderer, stack, explosion, muzzle, bar, volume, parts);
     }
 
     /// <summary>

@@ -16,6 +16,8 @@ namespace Rotorhawk.Content.Battle;
 public sealed class WreckBreakup : Component
 {
     public LocalEnemyAI? Unit;
+    /// <summary>The independent unit it belongs to, when it is one of those.</summary>
+    public IndependentEnemyUnity? Independent;
     /// <summary>The unit's own collider, which the wreck no longer needs.</summary>
     public Collider? UnitCollider;
     public List<(Rigidbody Body, Collider Shape)> Parts = new();
@@ -32,7 +34,8 @@ public sealed class WreckBreakup : Component
 
     protected override void Update()
     {
-        if (_broken || Unit is null || !Unit.IsDead)
+        bool dead = Unit?.IsDead ?? Independent?.IsDead ?? false;
+        if (_broken || !dead)
             return;
         _broken = true;
         if (UnitCollider is not null)

@@ -27,21 +27,42 @@ public static class MissionLayoutCheck
         {
             var u = layout.Units[i];
             string field = $"{mission}, field \"units[{i}].at\"";
-            float ground = island.HeightAt(u.At.X, u.At.Y);
-            if (u.On == UnitFooting.Ground)
+            if (Footing(u, u.At, island, layout) is { } problem)
+                problems.Add($"{field}: {problem}");
+            else if (u.On == UnitFooting.Ground && PropScatter.UpOfNormal(island, u.At.X, u.At.Y) < SteepestGroundUp)
+                problems.Add($"{field}: the {u.Type} at [{u.At.X}, {u.At.Y}] stands on a slope too steep to hold it");
+            var route = u.Route.ToArray();
+            for (int k = 1; k < route.Length; k++)
             {
-                if (ground < LeastGroundHeight)
-                    problems.Add($"{field}: the {u.Type} at [{u.At.X}, {u.At.Y}] stands in the sea (ground {ground:F1} m) on island \"{layout.Island}\"");
-                else if (PropScatter.UpOfNormal(island, u.At.X, u.At.Y) < SteepestGroundUp)
-                    problems.Add($"{field}: the {u.Type} at [{u.At.X}, {u.At.Y}] stands on a slope too steep to hold it");
+                // The whole way, not only the corners: a road may not cross the sea, nor a boat's course the beach.
+                var from = route[k - 1];
+                var to = route[k];
+                int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / PathSampleSpacing));
+                for (int j = 1; j <= steps; j++)
+                {
+                    var p = Vector2.Lerp(from, to, j / (float)steps);
+                    if (Footing(u, p, island, layout) is { } onTheWay)
+                    {
+                        problems.Add($"{mission}, field \"units[{i}].path[{k - 1}]\": on the way to [{to.X}, {to.Y}], {onTheWay}");
+                        break;
+                    }
+                }
             }
-            else if (ground > -LeastSeaDepth)
+            if (u.Moves && route.Length > 1 && !u.PingPong)
             {
-                problems.Add($"{field}: the {u.Type} at [{u.At.X}, {u.At.Y}] would run aground (sea floor {ground:F1} m) on island \"{layout.Island}\"");
+                // The way back to the start closes the loop.
+                var from = route[^1];
+                int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, u.At) / PathSampleSpacing));
+                for (int j = 1; j <= steps; j++)
+                {
+                    var p = Vector2.Lerp(from, u.At, j / (float)steps);
+                    if (Footing(u, p, island, layout) is { } back)
+                    {
+                        problems.Add($"{mission}, field \"units[{i}].path\": on the way back to the start, {back}");
+                        break;
+                    }
+                }
             }
-            var foot = new Vector3(u.At.X, layout.FlightBox.Min.Y, u.At.Y);
-            if (!layout.FlightBox.Contains(foot))
-                problems.Add($"{field}: the {u.Type} at [{u.At.X}, {u.At.Y}] lies outside the flight box, out of the helicopter's reach");
         }
 
         var start = layout.Start.Position;
@@ -52,6 +73,22 @@ public static class MissionLayoutCheck
         else if (start.Y < island.Settings.PeakHeight * 0.25f)
             problems.Add($"{mission}, field \"start.position\": {start.Y} m is too low to begin flying at");
         return problems;
+    }
+
+    /// <summary>Distance between the points of a path that are checked, metres.</summary>
+    public const float PathSampleSpacing = 4f;
+
+    /// <summary>What is wrong with the unit standing at <paramref name="p"/>, or null when it may stand there.</summary>
+    private static string? Footing(UnitPlacement u, Vector2 p, Island island, MissionLayout layout)
+    {
+        float ground = island.HeightAt(p.X, p.Y);
+        if (u.On == UnitFooting.Ground && ground < LeastGroundHeight)
+            return $"the {u.Type} at [{p.X}, {p.Y}] stands in the sea (ground {ground:F1} m) on island \"{layout.Island}\"";
+        if (u.On == UnitFooting.Sea && ground > -LeastSeaDepth)
+            return $"the {u.Type} at [{p.X}, {p.Y}] would run aground (sea floor {ground:F1} m) on island \"{layout.Island}\"";
+        if (!layout.FlightBox.Contains(new Vector3(p.X, layout.FlightBox.Min.Y, p.Y)))
+            return $"the {u.Type} at [{p.X}, {p.Y}] lies outside the flight box, out of the helicopter's reach";
+        return null;
     }
 
     /// <summary>Throws the problems found, all in one message, if there are any.</summary>

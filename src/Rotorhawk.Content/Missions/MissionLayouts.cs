@@ -14,10 +14,11 @@ namespace Rotorhawk.Content.Missions;
 public static class MissionLayouts
 {
     private static readonly string[] s_rootFields = ["mode", "missions"];
-    private static readonly string[] s_missionFields = ["mission", "island", "flightBox", "start", "units"];
+    private static readonly string[] s_missionFields = ["mission", "island", "flightBox", "start", "units", "enemyDamage"];
+    private static readonly string[] s_damageFields = ["bullet", "missile"];
     private static readonly string[] s_boxFields = ["min", "max"];
     private static readonly string[] s_startFields = ["position", "yaw"];
-    private static readonly string[] s_unitFields = ["type", "on", "at", "yaw", "counted", "group", "lift"];
+    private static readonly string[] s_unitFields = ["type", "on", "at", "yaw", "counted", "group", "lift", "path", "speed", "pingPong", "independent", "maxHealth"];
     public const string DefaultGroup = "Main";
 
     public static string FileNameOf(int mode) => $"mode{mode}.layout.json";
@@ -101,8 +102,24 @@ public static class MissionLayouts
             placements.Add(ReadUnit(at.Field($"units[{index++}]"), unit));
         if (!placements.Any(u => u.Counted))
             throw unitsAt.Fault("no unit is counted, so the mission could never be won");
+        if (placements.Any(u => u.Independent) && placements.All(u => u.Independent))
+            throw unitsAt.Fault("independent units need a group to report to, and every unit here is independent");
 
-        return new MissionLayout(number, island, new FlightBox(min, max), startPoint, placements);
+        (float, float)? damage = null;
+        if (item.TryGetProperty("enemyDamage", out var d))
+        {
+            var dAt = at.Field("enemyDamage");
+            if (d.ValueKind != JsonValueKind.Object)
+                throw dAt.Fault("expected an object with \"bullet\" and \"missile\"");
+            OnlyFields(dAt, d, s_damageFields);
+            float bullet = Number(dAt.Field("bullet"), Required(dAt.Field("bullet"), d, "bullet"));
+            float missile = Number(dAt.Field("missile"), Required(dAt.Field("missile"), d, "missile"));
+            if (bullet < 0f || missile < 0f)
+                throw dAt.Fault("damage cannot be below 0");
+            damage = (bullet, missile);
+        }
+
+        return new MissionLayout(number, island, new FlightBox(min, max), startPoint, placements) { EnemyDamage = damage };
     }
 
     private static UnitPlacement ReadUnit(Where at, JsonElement unit)
@@ -144,7 +161,51 @@ public static class MissionLayouts
         if (lift < 0f)
             throw at.Field("lift").Fault($"expected 0 or more, found {lift}");
 
-        return new UnitPlacement(type, footing, new Vector2(point[0], point[1]), yaw, counted.GetBoolean(), group, lift);
+        bool independent = unit.TryGetProperty("independent", out var ind) && Flag(at.Field("independent"), ind);
+        if (!independent && !Tuning.UnitKinds.Shipped.For(type).Armed)
+            throw at.Field("independent").Fault($"a {type} has no weapon, so it can only stand as an independent unit (\"independent\": true)");
+
+        var path = new List<Vector2>();
+        if (unit.TryGetProperty("path", out var p))
+        {
+            var pathAt = at.Field("path");
+            if (p.ValueKind != JsonValueKind.Array || p.GetArrayLength() == 0)
+                throw pathAt.Fault($"expected a list of one or more points [x, z], found {p.GetRawText()}");
+            int k = 0;
+            foreach (var point2 in p.EnumerateArray())
+            {
+                var n = Numbers(at.Field($"path[{k++}]"), point2, 2, "[x, z]");
+                path.Add(new Vector2(n[0], n[1]));
+            }
+            if (independent)
+                throw pathAt.Fault("an independent unit stands still; it cannot follow a path");
+        }
+        float speed = 0f;
+        if (unit.TryGetProperty("speed", out var sp))
+        {
+            speed = Number(at.Field("speed"), sp);
+            if (path.Count == 0)
+                throw at.Field("speed").Fault("only a unit with a \"path\" has a speed");
+        }
+        if (path.Count > 0 && !(speed > 0f && speed <= 40f))
+            throw at.Field("speed").Fault($"a unit on a path needs a speed above 0 and at most 40 m/s, found {speed}");
+        bool pingPong = unit.TryGetProperty("pingPong", out var pp) && Flag(at.Field("pingPong"), pp);
+        float? health = null;
+        if (unit.TryGetProperty("maxHealth", out var mh))
+        {
+            health = Number(at.Field("maxHealth"), mh);
+            if (!(health >= 1f))
+                throw at.Field("maxHealth").Fault($"expected 1 or more, found {mh.GetRawText()}");
+        }
+
+        return new UnitPlacement(type, footing, new Vector2(point[0], point[1]), yaw, counted.GetBoolean(), group, lift)
+        {
+            Path = path,
+            Speed = speed,
+            PingPong = pingPong,
+            Independent = independent,
+            MaxHealth = health,
+        };
     }
 
     private static void OnlyFields(Where at, JsonElement owner, string[] known)
@@ -155,6 +216,14 @@ public static class MissionLayouts
                 throw at.Field(property.Name).Fault($"not a field here (known: {string.Join(", ", known)})");
         }
     }
+
+    private static bool Flag(Where at, JsonElement value) =>
+        value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw at.Fault($"expected true or false, found {value.GetRawText()}"),
+        };
 
     private static JsonElement Required(Where at, JsonElement owner, string name) =>
         owner.TryGetProperty(name, out var value) ? value : throw at.Fault("missing");

@@ -1,18 +1,20 @@
+using Rotorhawk.Content.Tuning;
+
 namespace Rotorhawk.Content.Player;
 
 /// <summary>
 /// The per-helicopter tables (index = the helicopter's number), the same on every helicopter of a
-/// scene: how much the airframe takes and what its weapons do to an enemy unit.
+/// scene, as <c>helicopters.json</c> sets them; and the fixed feel of the tilt control.
 /// </summary>
 public static class HelicopterTuning
 {
-    public static readonly float[] MaxHealth = [100f, 140f, 190f];
-    public static readonly float[] BulletDamage = [2.5f, 3f, 3.5f];
-    public static readonly float[] SmallMissileDamage = [14f, 17f, 20f];
-    public static readonly float[] GuidedMissileDamage = [120f, 150f, 200f];
+    public static float[] MaxHealth => [.. HelicopterTables.Shipped.MaxHealth];
+    public static float[] BulletDamage => [.. HelicopterTables.Shipped.BulletDamage];
+    public static float[] SmallMissileDamage => [.. HelicopterTables.Shipped.SmallMissileDamage];
+    public static float[] GuidedMissileDamage => [.. HelicopterTables.Shipped.GuidedMissileDamage];
 
     /// <summary>Top speed in m/s; the heavier machines are slower.</summary>
-    public static readonly float[] TopSpeed = [30f, 34f, 27f];
+    public static float[] TopSpeed => [.. HelicopterTables.Shipped.TopSpeed];
 
     /// <summary>How far the nose follows the virtual device's tilt, in degrees either side of level.</summary>
     public const float NosePitchRange = 12f;

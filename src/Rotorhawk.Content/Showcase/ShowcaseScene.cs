@@ -38,7 +38,7 @@ public static class ShowcaseScene
         var facing = Rotation.LookRotation(-inland, Vector3.UnitY);
 
         var units = new List<UnitRig>();
-        var landKinds = new[] { UnitKind.WatchTower, UnitKind.Tent, UnitKind.Tank, UnitKind.Jeep, UnitKind.Soldier, UnitKind.MissileLauncher };
+        var landKinds = new[] { UnitKind.WatchTower, UnitKind.Tent, UnitKind.Building, UnitKind.Tank, UnitKind.Jeep, UnitKind.Soldier, UnitKind.MissileLauncher };
         var spots = new List<Vector3>();
         for (int i = 0; i < landKinds.Length; i++)
         {

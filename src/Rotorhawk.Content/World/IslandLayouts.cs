@@ -14,6 +14,12 @@ public static class IslandLayouts
         ["Crescent"] = new(Seed: 53, Shape: IslandShape.Crescent, Turn: 160f),
         ["Small"] = new(Seed: 71, Shape: IslandShape.Round, Size: 360f, PeakHeight: 24f, Rocks: 10, Palms: 26, Huts: 3, Bushes: 20),
         ["Highland"] = new(Seed: 89, Shape: IslandShape.Long, Size: 600f, PeakHeight: 55f, Turn: -55f, Rocks: 26, Huts: 6),
+        // A low key in a wide square of open sea, for the fights on the water.
+        ["Reef"] = new(Seed: 101, Shape: IslandShape.Round, Size: 300f, PeakHeight: 14f, Rocks: 6, Palms: 18, Huts: 1, Bushes: 10),
+        // A horseshoe whose sheltered bay is a harbour.
+        ["Harbour"] = new(Seed: 113, Shape: IslandShape.Crescent, Size: 600f, PeakHeight: 40f, Turn: 200f, Rocks: 20, Huts: 6),
+        ["Plateau"] = new(Seed: 131, Shape: IslandShape.Round, Size: 560f, PeakHeight: 30f, Turn: 40f, Rocks: 22, Palms: 34, Huts: 7),
+        ["Narrows"] = new(Seed: 149, Shape: IslandShape.Twin, Size: 560f, PeakHeight: 38f, Turn: 65f, Rocks: 16, Huts: 4),
     };
 
     public static IReadOnlyCollection<string> Names => s_layouts.Keys;

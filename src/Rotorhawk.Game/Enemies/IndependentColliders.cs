@@ -10,8 +10,14 @@ namespace Rotorhawk.Game.Enemies;
 public class IndependentColliders : Component
 {
     public LocalEnemyAI? _localEnemyAi;
+    /// <summary>An independent unit whose alarm volume this is: entries raise its alarm.</summary>
+    public IndependentEnemyUnity? _independentUnit;
 
-    protected override void OnTriggerEnter(Collider other) => _localEnemyAi?.independentTriggerEnter(other);
+    protected override void OnTriggerEnter(Collider other)
+    {
+        _localEnemyAi?.independentTriggerEnter(other);
+        _independentUnit?.independentTriggerEnter(other);
+    }
 
     protected override void OnTriggerExit(Collider other) => _localEnemyAi?.independentTriggerExit(other);
 

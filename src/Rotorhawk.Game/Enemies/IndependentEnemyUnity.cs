@@ -75,6 +75,9 @@ public class IndependentEnemyUnity : Component
             _healthBarTransfrom.Transform.LookAt(_mainCamera.Transform.Position, Vector3.UnitY);
     }
 
+    /// <summary>The player entering a further volume of the unit, as if it were the unit's own.</summary>
+    public void independentTriggerEnter(Collider other) => OnTriggerEnter(other);
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.CompareTag(_playerTag))

@@ -39,7 +39,7 @@ public static class DesktopApp
         var settings = keeper.Settings;
         bool benchmark = timings is not null;
         bool remembered = keeper.Persistent && options.Width == Options.DefaultWidth && options.Height == Options.DefaultHeight && !options.Fullscreen;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        LibraryLog.Install(log);
         var flags = ConfigFlags.ResizableWindow;
         // Multisampling is close to free on a graphics card and four times the work on a software renderer.
         if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") != "1")
@@ -49,11 +49,11 @@ public static class DesktopApp
         Raylib.SetConfigFlags(flags);
         int width = remembered ? settings.WindowWidth : options.Width;
         int height = remembered ? settings.WindowHeight : options.Height;
-        Raylib.InitWindow(width, height, Title);
+        LibraryLog.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
-            log.Line("rotorhawk: the window could not be opened (no usable OpenGL 3.3 display); use --headless");
-            return 1;
+            log.Line(LibraryLog.FailureLine("the window library opened no window"));
+            return LibraryLog.StartFailedExitCode;
         }
 
         try

@@ -47,6 +47,11 @@ public sealed class GameDriver : IGameDriver, IDisposable
     /// <summary>The last line a run prints: the scene, the mission's verdict and the game time.</summary>
     public string Summary => MissionOutcome.Read(Host).ToString();
 
+    /// <summary>What the autopilot's flight cost and spent, when it flew; printed before the summary.</summary>
+    public string? AutopilotReport => _pilot?.Report();
+
+    private MissionAutopilot? _pilot;
+
     /// <summary>
     /// Builds the game for the window's services. Returns null, with one sentence in
     /// <paramref name="error"/>, when the command line asked for a mission that does not exist
@@ -99,7 +104,10 @@ public sealed class GameDriver : IGameDriver, IDisposable
         }
         host.Scenes.Load(scene);
         if (options.Autoplay)
-            driver.Autopilot = new MissionAutopilot(host).Steer;
+        {
+            driver._pilot = new MissionAutopilot(host);
+            driver.Autopilot = driver._pilot.Steer;
+        }
         error = null;
         return driver;
     }

@@ -11,4 +11,6 @@ public enum UnitKind
     Jeep,
     Soldier,
     MissileLauncher,
+    /// <summary>A concrete command post; it has no weapon of its own.</summary>
+    Building,
 }

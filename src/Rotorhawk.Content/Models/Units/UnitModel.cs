@@ -32,6 +32,7 @@ public static class UnitModel
             UnitKind.Jeep => Jeep.Build(body),
             UnitKind.Soldier => Soldier.Build(body),
             UnitKind.MissileLauncher => MissileLauncher.Build(body),
+            UnitKind.Building => Building.Build(body),
             _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a kind of unit"),
         };
         var renderers = ModelObjects.RenderersUnder(r);
