@@ -51,8 +51,14 @@ public sealed class HudCues : Component
             _nextLook = Time.FrameCount + 120;
             _minds.Clear();
             _minds.AddRange(Host.Objects.FindObjectsOfType<CentralMind>());
+            // Missiles wait switched off in their pools, so look through every object, not only active ones.
             _missiles.Clear();
-            _missiles.AddRange(Host.Objects.FindObjectsOfType<EnemyMissile>());
+            foreach (var go in Host.Objects.All)
+            {
+                var missile = go.IsDestroyed ? null : go.GetComponent<EnemyMissile>();
+                if (missile is not null)
+                    _missiles.Add(missile);
+            }
         }
         var camera = Host.Rendering.MainCamera;
         var player = Host.FindWithTag(Tags.Helicopter);

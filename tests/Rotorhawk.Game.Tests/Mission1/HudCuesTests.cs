@@ -39,4 +39,27 @@ public class HudCuesTests
         Assert.True(cues.ArrowsShown > 0);
         Assert.False(cues.WarningShown);
     }
+
+    [Fact]
+    public void An_enemy_missile_flying_at_the_helicopter_raises_the_warning_and_one_flying_away_does_not()
+    {
+        var run = new MissionOneRun();
+        run.Manager.OnStartGame();
+        run.H.StepFrames(2);
+        var cues = run.Host.Objects.FindObjectOfType<HudCues>()!;
+        var missile = run.Host.Objects.All.Select(o => o.GetComponent<Rotorhawk.Game.Weapons.EnemyMissile>()).First(m => m is not null)!;
+        var player = run.Helicopter.Transform.Position;
+
+        missile.missileStartPosition = player + new Vector3(0f, 0f, 80f);
+        missile.setTargetPosition = player + new Vector3(0f, 0f, 200f);
+        missile.GameObject.SetActive(true);
+        run.H.StepFrames(2);
+        Assert.False(cues.WarningShown);
+
+        missile.dActivateMissle();
+        missile.setTargetPosition = player;
+        missile.GameObject.SetActive(true);
+        run.H.StepFrames(2);
+        Assert.True(cues.WarningShown);
+    }
 }
