@@ -169,4 +169,24 @@ public class InputSettingsTests
         raw.MousePosition = new Vector2(150f, 100f);
         Assert.Equal(0f, Step(mapper, raw).HorizontalAxis);
     }
+
+    [Fact]
+    public void Presses_read_twice_before_a_game_step_all_reach_it()
+    {
+        var mapper = new InputMapper();
+        var frame = new InputFrame();
+        frame.BeginFrame();
+        var raw = new RawInputState { MousePressed = true, MouseDown = true };
+        raw.SetKey(InputKey.K, true, true);
+        mapper.Apply(raw, Dt, frame);
+        raw.ClearEdges();
+        raw.MouseDown = false;
+        raw.MouseReleased = true;
+        raw.SetKey(InputKey.K, false);
+        mapper.Apply(raw, Dt, frame);
+
+        Assert.True(frame.PointerPressed);
+        Assert.True(frame.PointerReleased);
+        Assert.Equal(InputKey.K, frame.PressedKey);
+    }
 }

@@ -49,10 +49,12 @@ public sealed class InputMapper
         ArgumentNullException.ThrowIfNull(frame);
         var bindings = Settings.Bindings;
 
+        // Edges add up until the frame is begun again: a window drawing faster than the game steps
+        // reads the devices more than once per step, and a press in between must still count.
         frame.PointerPosition = raw.MousePosition;
         frame.PointerDown = raw.MouseDown;
-        frame.PointerPressed = raw.MousePressed;
-        frame.PointerReleased = raw.MouseReleased;
+        frame.PointerPressed |= raw.MousePressed;
+        frame.PointerReleased |= raw.MouseReleased;
         if (!Settings.OnScreenStick)
             Joystick.Radius = 0f;
         Joystick.Update(raw.MousePosition, raw.MouseDown, raw.MousePressed);
@@ -263,23 +265,25 @@ public sealed class InputMapper
 
     private void FindPresses(RawInputState raw, InputFrame frame)
     {
-        frame.PressedKey = InputKey.None;
-        frame.PressedPad = PadControl.None;
+        bool keyNow = false;
         foreach (var key in AllKeys)
         {
             if (raw.WasPressed(key))
             {
-                frame.PressedKey = key;
+                keyNow = true;
+                if (frame.PressedKey == InputKey.None)
+                    frame.PressedKey = key;
                 break;
             }
         }
-        if (raw.IsDown(InputKey.MouseRight) || raw.IsDown(InputKey.MouseMiddle) || raw.MouseMoved || frame.PressedKey != InputKey.None)
+        if (raw.IsDown(InputKey.MouseRight) || raw.IsDown(InputKey.MouseMiddle) || raw.MouseMoved || keyNow)
             LastDevice = InputDevice.Keyboard;
         if (!raw.PadConnected)
         {
             Array.Clear(_stickWasPast);
             return;
         }
+        bool padNow = false;
         for (int i = 0; i < AllPad.Length; i++)
         {
             var pad = AllPad[i];
@@ -295,10 +299,14 @@ public sealed class InputMapper
             {
                 pressed = raw.WasPressed(pad);
             }
-            if (pressed && frame.PressedPad == PadControl.None)
-                frame.PressedPad = pad;
+            if (pressed)
+            {
+                padNow = true;
+                if (frame.PressedPad == PadControl.None)
+                    frame.PressedPad = pad;
+            }
         }
-        if (frame.PressedPad != PadControl.None)
+        if (padNow)
             LastDevice = InputDevice.Gamepad;
     }
 
