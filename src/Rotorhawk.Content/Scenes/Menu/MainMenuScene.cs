@@ -6,6 +6,7 @@ using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Scenes;
 using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Ads;
+using Rotorhawk.Game.Menu;
 using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Content.Scenes;
@@ -29,6 +30,7 @@ public static class MainMenuScene
         UiKit.Panel(root, "Backdrop", UiKit.PanelColor);
         var menu = canvas.GameObject.AddComponent<InterimMenu>();
         DesktopAids.Build(host);
+        var settings = SettingsPanel.Build(host);
 
         var main = UiKit.Panel(root, "Main Screen", Color.Clear);
         UiKit.Text(main.Transform, "Title", "ROTORHAWK", 84f, new Vector2(0.5f, 0.78f), new Vector2(1000f, 120f), Vector2.Zero);
@@ -39,6 +41,13 @@ public static class MainMenuScene
             UiKit.Button(main.Transform, $"Mode {i + 1}", $"Mode {i + 1}", new Vector2(0.5f, 0.46f), new Vector2(240f, 70f),
                 new Vector2((i - 1) * 280f, 0f), () => menu.ChooseMode(choice));
         }
+        var openSettings = UiKit.Button(main.Transform, "Settings", "Settings", new Vector2(0.5f, 0.28f), new Vector2(240f, 60f), Vector2.Zero,
+            () => settings.Open(SettingsScreen.DisplayTab));
+        settings.Closed += () =>
+        {
+            if (openSettings.IsActiveAndEnabled)
+                host.Ui.Focus(openSettings);
+        };
 
         var missions = UiKit.Panel(root, "Mission Selection", Color.Clear, active: false);
         menu.ModeTitle = UiKit.Text(missions.Transform, "Mode Title", "", 44f, new Vector2(0.5f, 0.88f), new Vector2(600f, 70f), Vector2.Zero);
