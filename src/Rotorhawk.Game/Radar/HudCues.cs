@@ -103,9 +103,10 @@ public sealed class HudCues : Component
     public static (Vector2 At, float Degrees) EdgePlace(Vector3 viewport)
     {
         var d = new Vector2(viewport.X - 0.5f, viewport.Y - 0.5f);
-        // Behind the camera the projection mirrors through the centre.
+        // Behind the camera the projection mirrors through the centre; such a unit is shown low on the
+        // side the player should turn to, not at the bottom middle behind the helicopter.
         if (viewport.Z < 0f)
-            d = -d;
+            d = new Vector2(-d.X < 0f ? -1f : 1f, -0.25f);
         if (d.LengthSquared() < 1e-8f)
             d = new Vector2(0f, -1f);
         float sx = d.X > 0f ? (FrameMax.X - 0.5f) / d.X : d.X < 0f ? (FrameMin.X - 0.5f) / d.X : float.MaxValue;
