@@ -20,9 +20,9 @@ public sealed class HudCues : Component
     public const float WarningRange = 260f;
     /// <summary>
     /// The frame the arrows run along, in viewport fractions: in from the sides, above the radar and the
-    /// fire controls along the bottom, below the panels along the top.
+    /// fire controls along the bottom, below the panels along the top, right of the on-screen stick.
     /// </summary>
-    public static readonly Vector2 FrameMin = new(0.04f, 0.36f), FrameMax = new(0.96f, 0.8f);
+    public static readonly Vector2 FrameMin = new(0.185f, 0.36f), FrameMax = new(0.96f, 0.8f);
 
     /// <summary>Arrow pictures (pointing up) on the play screen's canvas; one per unit shown at most.</summary>
     public GameObject[] Arrows = [];
@@ -106,7 +106,7 @@ public sealed class HudCues : Component
         // Behind the camera the projection mirrors through the centre; such a unit is shown low on the
         // side the player should turn to, not at the bottom middle behind the helicopter.
         if (viewport.Z < 0f)
-            d = new Vector2(-d.X < 0f ? -1f : 1f, -0.25f);
+            d = new Vector2(-d.X < 0f ? -1f : 1f, 0.3f);
         if (d.LengthSquared() < 1e-8f)
             d = new Vector2(0f, -1f);
         float sx = d.X > 0f ? (FrameMax.X - 0.5f) / d.X : d.X < 0f ? (FrameMin.X - 0.5f) / d.X : float.MaxValue;

@@ -8,12 +8,12 @@ public class HudCuesTests
 {
     [Theory]
     [InlineData(2f, 0.5f, 1f, 0.96f, 0.5f, -90f)]
-    [InlineData(-1f, 0.5f, 1f, 0.04f, 0.5f, 90f)]
+    [InlineData(-1f, 0.5f, 1f, 0.185f, 0.5f, 90f)]
     [InlineData(0.5f, 3f, 1f, 0.5f, 0.8f, 0f)]
     [InlineData(0.5f, -3f, 1f, 0.5f, 0.36f, 180f)]
-    // Behind the camera the point mirrors: a unit behind and to the right shows low on the right.
-    [InlineData(0.2f, 0.5f, -1f, 0.96f, 0.385f, -104.04f)]
-    [InlineData(0.7f, 0.9f, -1f, 0.04f, 0.385f, 104.04f)]
+    // Behind the camera the point mirrors: a unit behind and to the right shows on the right, pointing back.
+    [InlineData(0.2f, 0.5f, -1f, 0.96f, 0.638f, -73.30f)]
+    [InlineData(0.7f, 0.9f, -1f, 0.185f, 0.5945f, 73.30f)]
     public void An_arrow_sits_on_the_frame_towards_the_unit_and_points_at_it(float x, float y, float z, float atX, float atY, float degrees)
     {
         var (at, turn) = HudCues.EdgePlace(new Vector3(x, y, z));
