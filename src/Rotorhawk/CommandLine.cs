@@ -20,13 +20,14 @@ public static class CommandLine
           --screenshot PATH    save a PNG of the last frame to PATH
           --frames N           stop after N frames
           --seconds S          stop after S seconds
-          --mode M             start in game mode M
-          --level L            start at mission L
+          --mode M             start in game mode M (1, 2 or 3)
+          --level L            start at mission L (from 1; up to 15 in mode 1, 10 in modes 2 and 3)
           --helicopter H       fly helicopter H (0, 1 or 2) in that mission
           --autoplay           let the autopilot fly
           --seed N             seed of the random source
           --data-dir DIR       folder for saved progress and screenshots
-          --config-dir DIR     folder for the program's settings
+          --state-dir DIR      folder for the log (default: the data folder when --data-dir is given)
+          --config-dir DIR     folder reserved for the program's settings (nothing is stored there yet)
           --offline            behave as if there were no network
           --demo               show the drawing test scene (developer tool)
           --bench-draw         time the heavy drawing scene (developer tool)
@@ -74,14 +75,15 @@ public static class CommandLine
                 case "--width": o = o with { Width = Int(name, Value(), 320, 16384, ref error) }; break;
                 case "--height": o = o with { Height = Int(name, Value(), 240, 16384, ref error) }; break;
                 case "--frames": o = o with { Frames = Int(name, Value(), 1, int.MaxValue, ref error) }; break;
-                case "--mode": o = o with { Mode = Int(name, Value(), 0, 1000, ref error) }; break;
-                case "--level": o = o with { Level = Int(name, Value(), 0, 1000, ref error) }; break;
-                case "--helicopter": o = o with { Helicopter = Int(name, Value(), 0, 1000, ref error) }; break;
+                case "--mode": o = o with { Mode = Int(name, Value(), 1, 3, ref error) }; break;
+                case "--level": o = o with { Level = Int(name, Value(), 1, 15, ref error) }; break;
+                case "--helicopter": o = o with { Helicopter = Int(name, Value(), 0, 2, ref error) }; break;
                 case "--seed": o = o with { Seed = Int(name, Value(), int.MinValue, int.MaxValue, ref error) }; break;
                 case "--seconds": o = o with { Seconds = Seconds(name, Value(), ref error) }; break;
                 case "--screenshot": o = o with { ScreenshotPath = Png(name, Value(), ref error) }; break;
                 case "--data-dir": o = o with { DataDir = Folder(name, Value(), ref error) }; break;
                 case "--config-dir": o = o with { ConfigDir = Folder(name, Value(), ref error) }; break;
+                case "--state-dir": o = o with { StateDir = Folder(name, Value(), ref error) }; break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                     break;
@@ -105,7 +107,9 @@ public static class CommandLine
     {
         if (error is not null)
             return 0;
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) && v >= min && v <= max)
+        // Plain digits with an optional minus: "+1", " 1" and "1e3" are not how anyone means a number here.
+        bool plain = text.Length > 0 && text.AsSpan(text[0] == '-' ? 1 : 0) is { Length: > 0 } digits && !digits.ContainsAnyExceptInRange('0', '9');
+        if (plain && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) && v >= min && v <= max)
             return (int)v;
         error = min == int.MinValue
             ? $"{name} must be a whole number, not '{text}'"

@@ -16,4 +16,7 @@ public interface IGameDriver
 
     /// <summary>The player is flying (no menu or dialog up), so the mouse cursor may hide.</summary>
     bool Flying => false;
+
+    /// <summary>A short line the window shows over the game while something needs the player's attention, or null.</summary>
+    string? Notice => null;
 }

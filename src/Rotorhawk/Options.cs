@@ -23,6 +23,7 @@ public sealed record Options
     public int? Seed { get; init; }
     public string? DataDir { get; init; }
     public string? ConfigDir { get; init; }
+    public string? StateDir { get; init; }
     public bool Offline { get; init; }
     public bool Help { get; init; }
     /// <summary>Developer tool: a fixed test scene instead of the game.</summary>

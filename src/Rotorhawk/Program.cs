@@ -44,14 +44,14 @@ public static class Program
             }
         }
 
-        if (!DataPaths.TryResolve(new DataPathOverrides(options.DataDir, options.ConfigDir), PathEnvironment.FromProcess(), out var paths, out string? pathError)
+        if (!DataPaths.TryResolve(new DataPathOverrides(options.DataDir, options.ConfigDir, options.StateDir), PathEnvironment.FromProcess(), out var paths, out string? pathError)
             || !DataPaths.TryCreateFolder(paths.DataDir, out pathError)
             || !DataPaths.TryCreateFolder(paths.StateDir, out pathError))
         {
             error.WriteLine($"rotorhawk: {pathError}");
             return CommandLine.UsageExitCode;
         }
-        options = options with { DataDir = paths.DataDir, ConfigDir = paths.ConfigDir };
+        options = options with { DataDir = paths.DataDir, ConfigDir = paths.ConfigDir, StateDir = paths.StateDir };
 
         using var log = new FileLog(paths.StateDir, error);
         GameDriver? game = null;
@@ -105,6 +105,13 @@ public static class Program
             if (game.AutopilotReport is { } report)
                 output.WriteLine(report);
             output.WriteLine(game.Summary);
+            // A run that cannot keep what was won must not look like one that did.
+            if (game.UnsavedProgress is { } unsaved)
+            {
+                log.Line($"rotorhawk: the progress of this run is not saved: {unsaved}");
+                if (options.Headless && code == 0)
+                    code = 1;
+            }
         }
         return code;
     }

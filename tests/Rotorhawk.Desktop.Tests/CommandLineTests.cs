@@ -30,6 +30,8 @@ public class CommandLineTests
         { ["-h"], o => o.Help },
         { ["--data-dir", "some/where"], o => o.DataDir == Path.GetFullPath("some/where") },
         { ["--config-dir", "/tmp/cfg"], o => o.ConfigDir == Path.GetFullPath("/tmp/cfg") },
+        { ["--state-dir", "logs"], o => o.StateDir == Path.GetFullPath("logs") },
+        { ["--mode", "3", "--level", "15", "--helicopter", "0"], o => o.Mode == 3 && o.Level == 15 && o.Helicopter == 0 },
         { ["--screenshot", "shot.PNG"], o => o.ScreenshotPath == Path.GetFullPath("shot.PNG") },
         { ["--width", "640", "--width", "800"], o => o.Width == 800 },
     };
@@ -71,6 +73,15 @@ public class CommandLineTests
     [InlineData(new[] { "--seconds", "NaN" }, "--seconds must be a positive number of seconds, not 'NaN'")]
     [InlineData(new[] { "--seconds", "1,5" }, "--seconds must be a positive number of seconds, not '1,5'")]
     [InlineData(new[] { "--seed", "lucky" }, "--seed must be a whole number, not 'lucky'")]
+    [InlineData(new[] { "--seed", "+7" }, "--seed must be a whole number, not '+7'")]
+    [InlineData(new[] { "--level", "+1" }, "--level must be a whole number from 1 to 15, not '+1'")]
+    [InlineData(new[] { "--level", "0" }, "--level must be a whole number from 1 to 15, not '0'")]
+    [InlineData(new[] { "--mode", "-1" }, "--mode must be a whole number from 1 to 3, not '-1'")]
+    [InlineData(new[] { "--mode", "0" }, "--mode must be a whole number from 1 to 3, not '0'")]
+    [InlineData(new[] { "--mode", "-0" }, "--mode must be a whole number from 1 to 3, not '-0'")]
+    [InlineData(new[] { "--helicopter", "3" }, "--helicopter must be a whole number from 0 to 2, not '3'")]
+    [InlineData(new[] { "--frames", "+60" }, "--frames must be a whole number of at least 1, not '+60'")]
+    [InlineData(new[] { "--width", "-" }, "--width must be a whole number from 320 to 16384, not '-'")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot must name a .png file, not 'shot.jpg'")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a usable path, not ''")]
     [InlineData(new[] { "--data-dir", "a\0b" }, "--data-dir needs a usable path, not 'a\0b'")]
@@ -95,6 +106,19 @@ public class CommandLineTests
         Assert.Equal(["rotorhawk: --frames must be a whole number of at least 1, not 'many'", CommandLine.Hint],
             error.ToString().TrimEnd().Split(Environment.NewLine));
         Assert.Empty(output.ToString());
+    }
+
+    [Fact]
+    public void Help_lists_every_folder_option_the_parser_takes_and_says_the_config_folder_holds_nothing_yet()
+    {
+        string usage = CommandLine.Usage;
+        foreach (string option in new[] { "--data-dir", "--state-dir", "--config-dir" })
+        {
+            Assert.Contains(option + " DIR", usage, StringComparison.Ordinal);
+            Assert.Null(CommandLine.Parse([option, "/tmp/x"]).Error);
+        }
+        string configLine = usage.Split('\n').Single(l => l.Contains("--config-dir", StringComparison.Ordinal));
+        Assert.Contains("nothing is stored there yet", configLine, StringComparison.Ordinal);
     }
 
     [Fact]

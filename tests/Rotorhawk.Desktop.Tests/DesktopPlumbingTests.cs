@@ -20,14 +20,26 @@ public class DesktopPlumbingTests
     [Theory]
     [InlineData(null, null, false)]
     [InlineData("", "", false)]
-    [InlineData(null, "wayland-0", true)]
-    public void Without_any_display_variable_no_window_is_attempted(string? x, string? wayland, bool expected)
+    [InlineData(null, "wayland-0", false)]
+    [InlineData("", "wayland-0", false)]
+    public void Without_an_X_display_no_window_is_attempted_because_the_window_library_speaks_X11_only(string? x, string? wayland, bool expected)
     {
         if (!OperatingSystem.IsLinux())
             return;
         bool has = DisplayCheck.HasDisplay(name => name == "DISPLAY" ? x : name == "WAYLAND_DISPLAY" ? wayland : null, out string reason);
         Assert.Equal(expected, has);
         Assert.Equal(expected, reason.Length == 0);
+    }
+
+    [Fact]
+    public void A_Wayland_only_desktop_is_refused_with_one_line_naming_both_variables()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        Assert.False(DisplayCheck.HasDisplay(name => name == "WAYLAND_DISPLAY" ? "wayland-1" : null, out string reason));
+        Assert.Contains("WAYLAND_DISPLAY=wayland-1", reason, StringComparison.Ordinal);
+        Assert.Contains("no DISPLAY", reason, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', reason);
     }
 
     [Fact]

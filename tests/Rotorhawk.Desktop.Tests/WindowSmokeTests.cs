@@ -110,15 +110,17 @@ public class WindowSmokeTests
         Assert.StartsWith("rotorhawk: the window could not be opened (GLX", lines[0], StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Without_a_display_the_program_says_so_in_one_line_and_fails()
+    [Theory]
+    [InlineData(null, "no display")]
+    [InlineData("wayland-0", "speaks X11 only")]
+    public void Without_a_display_the_window_library_can_use_the_program_says_so_in_one_line_and_fails(string? wayland, string said)
     {
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = wayland };
         var result = ProgramRunner.Run(ProgramRunner.Dotnet(), [ProgramRunner.ProgramDll(), "--demo", "--frames", "1"], env, Timeout);
-        Assert.NotEqual(0, result.ExitCode);
+        Assert.Equal(1, result.ExitCode);
         var lines = result.Error.Trim().Split('\n');
         Assert.Single(lines);
-        Assert.Contains("no display", lines[0], StringComparison.Ordinal);
+        Assert.Contains(said, lines[0], StringComparison.Ordinal);
     }
 
     [Fact]

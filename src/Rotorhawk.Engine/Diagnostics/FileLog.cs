@@ -1,11 +1,13 @@
 using System.Text;
+using Rotorhawk.Engine.Files;
 
 namespace Rotorhawk.Engine.Diagnostics;
 
 /// <summary>
 /// Writes each line to standard error and appends it to <see cref="FileName"/> in the given folder,
 /// flushed per line so that a crash loses nothing that was said before it. When the file cannot be
-/// opened or written, the log says so once and carries on with standard error alone.
+/// opened or written, the log says so once and carries on with standard error alone. Only a plain file
+/// is appended to: a link, a pipe or anything else at the log's name is left alone (see <see cref="OwnFiles"/>).
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
@@ -27,9 +29,9 @@ public sealed class FileLog : ILog, IDisposable
         FilePath = Path.Combine(folder, FileName);
         try
         {
-            Directory.CreateDirectory(folder);
+            OwnFiles.CreatePrivateFolder(folder);
             MoveAsideWhenLarge(FilePath);
-            var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            var stream = OwnFiles.OpenForAppend(FilePath);
             _file = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
         }
         catch (Exception e) when (FileProblem.Is(e))
@@ -85,9 +87,11 @@ public sealed class FileLog : ILog, IDisposable
     private static void MoveAsideWhenLarge(string path)
     {
         var info = new FileInfo(path);
-        if (info.Exists && info.Length > KeepBytes)
+        var previous = path + ".1";
+        if (OwnFiles.Probe(path) == FileKind.Regular && info.Length > KeepBytes
+            && OwnFiles.Probe(previous) is FileKind.Missing or FileKind.Regular)
         {
-            File.Move(path, path + ".1", overwrite: true);
+            File.Move(path, previous, overwrite: true);
         }
     }
 

@@ -68,13 +68,13 @@ public sealed class DataPaths
         return true;
     }
 
-    /// <summary>Creates the folder and its parents when missing.</summary>
+    /// <summary>Creates the folder, private to the user, and its parents when missing.</summary>
     /// <returns>False, with a sentence naming the folder and the reason, when it cannot be created.</returns>
     public static bool TryCreateFolder(string path, [NotNullWhen(false)] out string? error)
     {
         try
         {
-            Directory.CreateDirectory(path);
+            Files.OwnFiles.CreatePrivateFolder(path);
             error = null;
             return true;
         }

@@ -1,6 +1,7 @@
 using System.Collections.ObjectModel;
 using System.Runtime.InteropServices;
 using Rotorhawk.Engine.Diagnostics;
+using Rotorhawk.Engine.Files;
 
 namespace Rotorhawk.Engine.Settings;
 
@@ -15,7 +16,9 @@ namespace Rotorhawk.Engine.Settings;
 /// <para>
 /// Damaged files are set aside and the backup is used (see <see cref="ProgressFiles"/>). When a save
 /// fails (disk full, read-only folder) the values stay in memory, the log says so once, and the next
-/// frame that changes something tries again with everything.
+/// frame that changes something tries again with everything. A save the next start could not read back
+/// (too large) is refused the same way, keeping the previous file. When a copy must be kept as it is (it
+/// cannot be read, or a newer game wrote it), the run plays from memory and saves nothing.
 /// </para>
 /// Single-threaded, like the game that uses it.
 /// </summary>
@@ -24,6 +27,7 @@ public sealed class FileSettingsStore : IFrameBatchedStore, IDisposable
     public const string DefaultFileName = "progress.dat";
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _readBack = new(StringComparer.Ordinal);
     private readonly ProgressFiles _files;
     private readonly ILog _log;
     private bool _inFrame;
@@ -36,6 +40,12 @@ public sealed class FileSettingsStore : IFrameBatchedStore, IDisposable
     /// <param name="log">Where problems with the files are reported.</param>
     /// <param name="fileName">A plain file name inside <paramref name="folder"/>.</param>
     public FileSettingsStore(string folder, ILog log, string fileName = DefaultFileName)
+        : this(folder, log, fileName, read: null)
+    {
+    }
+
+    /// <param name="read">Stands in for the disk's reads in tests of faults that cannot be made for real.</param>
+    internal FileSettingsStore(string folder, ILog log, string fileName, Func<string, int, FileRead>? read)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(log);
@@ -46,15 +56,16 @@ public sealed class FileSettingsStore : IFrameBatchedStore, IDisposable
         }
 
         _log = log;
-        _files = new ProgressFiles(folder, fileName);
+        _files = new ProgressFiles(folder, fileName, read);
         Values = new ReadOnlyDictionary<string, int>(_values);
         try
         {
-            Directory.CreateDirectory(folder);
+            OwnFiles.CreatePrivateFolder(folder);
         }
         catch (Exception e) when (FileProblem.Is(e))
         {
-            _log.Line($"progress store: cannot create the folder {folder} ({e.Message}); progress is kept in memory only");
+            SaveProblem = $"cannot create the folder {folder} ({e.Message})";
+            _log.Line($"progress store: {SaveProblem}; progress is kept in memory only");
             _failing = true;
             return;
         }
@@ -73,6 +84,15 @@ public sealed class FileSettingsStore : IFrameBatchedStore, IDisposable
 
     /// <summary>True while a change is in memory that the last save attempt did not get onto disk.</summary>
     public bool HasUnsavedChanges => _unsaved;
+
+    /// <summary>Why the last save attempt did not get onto disk, in a few words; null once a save succeeds.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>
+    /// Why this run saves nothing at all, or null: a copy on disk that must be kept as it is (unreadable,
+    /// or written by a newer game). The log said so once when the store opened.
+    /// </summary>
+    public string? SavingOff => _files.SavingOff;
 
     public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out var value) ? value : defaultValue;
 
@@ -151,27 +171,51 @@ public sealed class FileSettingsStore : IFrameBatchedStore, IDisposable
     {
         _changedSinceLastAttempt = false;
         var content = ProgressFile.Write(_values);
+        var refused = ProgressFile.WriterProblem(content, _values, _readBack);
+        if (refused is not null)
+        {
+            Fail($"cannot save {FilePath}: {refused}", $"{refused}; the previous file is kept, and progress stays in memory until a change makes it fit", report: true);
+            return;
+        }
+
         try
         {
             _files.Save(content);
         }
+        catch (SaveRefusedException e)
+        {
+            Fail($"cannot save {FilePath}: {e.Message}", "keeping progress in memory and trying again at the next change", report: !e.AlreadyReported);
+            return;
+        }
         catch (Exception e) when (FileProblem.Is(e))
         {
-            if (!_failing)
-            {
-                _failing = true;
-                _log.Line($"progress store: cannot save {FilePath} ({e.Message}); keeping progress in memory and trying again at the next change");
-            }
-
+            Fail($"cannot save {FilePath} ({e.Message})", "keeping progress in memory and trying again at the next change", report: true);
             return;
         }
 
         SaveCount++;
         _unsaved = false;
+        SaveProblem = null;
         if (_failing)
         {
             _failing = false;
             _log.Line($"progress store: saved {FilePath} again");
+        }
+    }
+
+    /// <summary>One line for the first failure of a streak; the rest of the streak only updates <see cref="SaveProblem"/>.</summary>
+    private void Fail(string problem, string consequence, bool report)
+    {
+        SaveProblem = problem;
+        if (_failing)
+        {
+            return;
+        }
+
+        _failing = true;
+        if (report)
+        {
+            _log.Line($"progress store: {problem}; {consequence}");
         }
     }
 }

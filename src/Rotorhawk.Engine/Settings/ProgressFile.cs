@@ -16,6 +16,10 @@ namespace Rotorhawk.Engine.Settings;
 /// </code>
 /// One entry per line: a type letter (only "i", a 32-bit integer, exists), the value, the key to the end of
 /// the line. Keys are written in ordinal order so the same values always give the same bytes.
+/// <para>
+/// Every later format keeps the first line and the checksum line, so that an older game can tell a file
+/// of a newer format (sealed, but a higher number) from a damaged one (whose seal does not match).
+/// </para>
 /// </summary>
 internal static class ProgressFile
 {
@@ -60,10 +64,14 @@ internal static class ProgressFile
     /// Fills <paramref name="values"/> from a whole file, or leaves it empty and says in a few words what
     /// is wrong. Nothing is taken from a file that fails any check.
     /// </summary>
-    public static bool TryRead(ReadOnlySpan<byte> file, Dictionary<string, int> values, [NotNullWhen(false)] out string? problem)
+    public static bool TryRead(ReadOnlySpan<byte> file, Dictionary<string, int> values, [NotNullWhen(false)] out string? problem) =>
+        TryRead(file, values, out problem, out _);
+
+    /// <param name="newerFormat">True when the file is intact but of a format newer than this game reads.</param>
+    public static bool TryRead(ReadOnlySpan<byte> file, Dictionary<string, int> values, [NotNullWhen(false)] out string? problem, out bool newerFormat)
     {
         values.Clear();
-        problem = Read(file, values);
+        problem = Read(file, values, out newerFormat);
         if (problem is not null)
         {
             values.Clear();
@@ -72,8 +80,41 @@ internal static class ProgressFile
         return problem is null;
     }
 
-    private static string? Read(ReadOnlySpan<byte> file, Dictionary<string, int> values)
+    /// <summary>
+    /// Why the reader would refuse what <see cref="Write"/> made of <paramref name="values"/>, or null when it
+    /// reads back as exactly those values. The writer asks this before saving, so it never puts on disk a
+    /// file that the next run would reject. <paramref name="scratch"/> is used and left cleared.
+    /// </summary>
+    public static string? WriterProblem(byte[] content, IReadOnlyDictionary<string, int> values, Dictionary<string, int> scratch)
     {
+        if (content.Length > MaxBytes)
+        {
+            return $"the progress has grown to {content.Length} bytes, more than the {MaxBytes} a progress file may hold";
+        }
+
+        string? problem;
+        try
+        {
+            if (!TryRead(content, scratch, out problem))
+            {
+                return $"it would not read back ({problem})";
+            }
+
+            problem = scratch.Count == values.Count && values.All(pair => scratch.TryGetValue(pair.Key, out var value) && value == pair.Value)
+                ? null
+                : "it would not read back as the same values";
+        }
+        finally
+        {
+            scratch.Clear();
+        }
+
+        return problem;
+    }
+
+    private static string? Read(ReadOnlySpan<byte> file, Dictionary<string, int> values, out bool newerFormat)
+    {
+        newerFormat = false;
         if (file.IsEmpty)
         {
             return "the file is empty";
@@ -95,17 +136,40 @@ internal static class ProgressFile
             return "it is not a progress file (unknown first line)";
         }
 
-        if (version > FormatVersion)
-        {
-            return $"it was written by a newer version of the game: format {version}, this one reads format {FormatVersion}";
-        }
-
-        if (version != FormatVersion)
+        if (version < FormatVersion)
         {
             return $"it has an unknown format version {version}";
         }
 
-        var checksumStart = file[..^1].LastIndexOf((byte)'\n') + 1;
+        var sealProblem = SealProblem(file, headerEnd, out var checksumStart);
+        if (sealProblem is not null)
+        {
+            return sealProblem;
+        }
+
+        if (version > FormatVersion)
+        {
+            newerFormat = true;
+            return $"format {version}, this one reads format {FormatVersion}";
+        }
+
+        string entries;
+        try
+        {
+            entries = StrictUtf8.GetString(file[(headerEnd + 1)..checksumStart]);
+        }
+        catch (DecoderFallbackException)
+        {
+            return "it is not valid UTF-8 text";
+        }
+
+        return ReadEntries(entries, values);
+    }
+
+    /// <returns>Null when the last line is a checksum that matches everything above it.</returns>
+    private static string? SealProblem(ReadOnlySpan<byte> file, int headerEnd, out int checksumStart)
+    {
+        checksumStart = file[..^1].LastIndexOf((byte)'\n') + 1;
         if (file[^1] != (byte)'\n' || checksumStart <= headerEnd)
         {
             return "the file is cut short (its checksum line is missing or incomplete)";
@@ -120,22 +184,7 @@ internal static class ProgressFile
 
         Span<byte> actual = stackalloc byte[HashBytes];
         SHA256.HashData(file[..checksumStart], actual);
-        if (!actual.SequenceEqual(expected))
-        {
-            return "the checksum does not match: the file is damaged";
-        }
-
-        string entries;
-        try
-        {
-            entries = StrictUtf8.GetString(file[(headerEnd + 1)..checksumStart]);
-        }
-        catch (DecoderFallbackException)
-        {
-            return "it is not valid UTF-8 text";
-        }
-
-        return ReadEntries(entries, values);
+        return actual.SequenceEqual(expected) ? null : "the checksum does not match: the file is damaged";
     }
 
     private static string? ReadEntries(string entries, Dictionary<string, int> values)

@@ -48,11 +48,11 @@ public static class ProgressRule
         // The reward is looked up by the table read of the mission, which reads 1 when unset.
         int index = progress.LevelForTables - 1;
         if ((uint)index < (uint)coinsToAdd.Count)
-            progress.Cash += coinsToAdd[index];
+            progress.AddCash(coinsToAdd[index]);
     }
 
     /// <summary>Pays a rewarded advert that was watched to the end.</summary>
-    public static void PayRewardedAdvert(ProgressStore progress) => progress.Cash += RewardedAdvertCash;
+    public static void PayRewardedAdvert(ProgressStore progress) => progress.AddCash(RewardedAdvertCash);
 
     /// <summary>Mission button <paramref name="index"/> (0-based) is open when it is at most the completion value.</summary>
     public static bool IsMissionOpen(int index, int completion) => index <= completion;

@@ -16,6 +16,15 @@ public readonly struct ProgressStore(ISettingsStore store)
         set => Store.SetInt(ProgressKeys.Cash, value);
     }
 
+    /// <summary>
+    /// Adds <paramref name="amount"/> (negative for a purchase) to the cash, held at the bounds of the
+    /// 32-bit value instead of wrapping: a rich player who wins again must not end up in debt.
+    /// </summary>
+    public void AddCash(int amount) => Cash = SaturatingAdd(Cash, amount);
+
+    /// <summary><paramref name="a"/> + <paramref name="b"/>, held at <see cref="int.MinValue"/> and <see cref="int.MaxValue"/>.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     /// <summary>Helicopters 1 and 2 start locked; helicopter 0 is made owned by the menu.</summary>
     public bool IsHelicopterLocked(int index) => Store.GetInt(ProgressKeys.HelicopterLock(index), 1) == 1;
 

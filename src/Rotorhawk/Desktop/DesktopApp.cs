@@ -169,10 +169,12 @@ public static class DesktopApp
 
             Raylib.BeginDrawing();
             renderer.Draw(frame);
+            if (driver.Notice is { } notice)
+                DrawNotice(notice);
             if (shotRequested)
             {
                 string path = Screenshots.NextName(dataDir, DateTime.UtcNow, ++screenshots);
-                log.Line(Screenshots.Save(path, out string error) ? $"screenshot saved to {path}" : $"screenshot failed: {error}");
+                log.Line(Screenshots.Save(path, out string error, replace: false) ? $"screenshot saved to {path}" : $"screenshot failed: {error}");
             }
             if (last && options.ScreenshotPath is not null && !Screenshots.Save(options.ScreenshotPath, out string failed))
             {
@@ -195,6 +197,21 @@ public static class DesktopApp
             timings.Summary = $"draw calls {renderer.LastDrawCalls}, mesh instances {renderer.LastMeshInstances}, particles {renderer.LastParticles}";
         (driver as IDisposable)?.Dispose();
         return exitCode;
+    }
+
+    /// <summary>
+    /// The notice in a dark box at the bottom middle, above everything the game draws: the corners there
+    /// hold the controls and the top holds the mission's panels.
+    /// </summary>
+    private static void DrawNotice(string notice)
+    {
+        int size = Math.Clamp(Raylib.GetScreenHeight() / 36, 12, 28);
+        int width = Raylib.MeasureText(notice, size);
+        int pad = size / 2;
+        int x = Math.Max(pad, (Raylib.GetScreenWidth() - width) / 2);
+        int y = Raylib.GetScreenHeight() - size - (3 * pad);
+        Raylib.DrawRectangle(x - pad, y - pad, width + (2 * pad), size + (2 * pad), new Raylib_cs.Color(20, 20, 20, 220));
+        Raylib.DrawText(notice, x, y, size, new Raylib_cs.Color(255, 210, 90, 255));
     }
 
     /// <summary>Brings the window in line with changed display settings.</summary>

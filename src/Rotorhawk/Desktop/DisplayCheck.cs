@@ -20,17 +20,34 @@ internal static partial class DisplayCheck
             reason = "no display (neither DISPLAY nor WAYLAND_DISPLAY is set); use --headless, or run under xvfb-run";
             return false;
         }
-        if (string.IsNullOrEmpty(x))
-            return true;
+        if (WaylandOnly(x, wayland) is { } waylandOnly)
+        {
+            reason = waylandOnly;
+            return false;
+        }
         switch (TryOpenX())
         {
             case false:
                 reason = $"cannot open the X display '{x}'; use --headless, or run under xvfb-run";
                 return false;
+            case null:
+                // The window library loads the same library by the same name: without it, no window.
+                reason = "the X11 client library (libX11.so.6) is not installed, and the window library needs it; use --headless";
+                return false;
             default:
                 return true;
         }
     }
+
+    /// <summary>
+    /// The window library we ship is built for X11 alone: on a Wayland desktop it needs the XWayland
+    /// server, which sets DISPLAY. Without it the library crashes instead of failing, so refuse first.
+    /// </summary>
+    internal static string? WaylandOnly(string? x, string? wayland) =>
+        string.IsNullOrEmpty(x) && !string.IsNullOrEmpty(wayland)
+            ? $"only a Wayland display is set (WAYLAND_DISPLAY={wayland}, no DISPLAY), and the window library speaks X11 only; "
+              + "enable XWayland so that DISPLAY is set, use --headless, or run under xvfb-run"
+            : null;
 
     /// <summary>True or false when libX11 answered; null when it is not there to ask.</summary>
     private static bool? TryOpenX()

@@ -153,5 +153,21 @@ public sealed class GameDriver : IGameDriver, IDisposable
 
     public void Render(RenderFrame frame) => Host.Rendering.BuildFrame(frame);
 
+    /// <summary>Shown over the game while progress is not reaching the disk.</summary>
+    public string? Notice => _ownedStore switch
+    {
+        { SaveProblem: not null } => $"Progress is not being saved: see {FileLog.FileName}",
+        { SavingOff: not null } => $"Progress is not saved in this run: see {FileLog.FileName}",
+        _ => null,
+    };
+
+    /// <summary>
+    /// After the run: why changes made in it are not on disk, or null when everything was saved (or this
+    /// run was never going to save, which the log said when it started).
+    /// </summary>
+    public string? UnsavedProgress => _ownedStore is { HasUnsavedChanges: true, SavingOff: null } store
+        ? store.SaveProblem ?? "the last save did not reach the disk"
+        : null;
+
     public void Dispose() => _ownedStore?.Dispose();
 }

@@ -68,7 +68,6 @@ public sealed class DamagedProgressFileTests : IDisposable
     /// <summary>Files with a correct checksum whose entries are still not ours to read.</summary>
     public static TheoryData<string, string> BadEntries => new()
     {
-        { "newer format version", "rotorhawk-progress 2\ni 5 Cash\n" },
         { "format version zero", "rotorhawk-progress 0\ni 5 Cash\n" },
         { "text value", "rotorhawk-progress 1\ni five Cash\n" },
         { "fractional value", "rotorhawk-progress 1\ni 1.5 Cash\n" },

@@ -72,4 +72,48 @@ public class ProgressRuleTests
         Assert.Equal(0, saved.Mode);
         Assert.Equal(0, saved.ActiveHelicopter);
     }
+
+    public static TheoryData<int, int, int> CashSums => new()
+    {
+        // cash before, amount → cash after
+        { int.MaxValue, 500, int.MaxValue },
+        { int.MaxValue - 499, 500, int.MaxValue },
+        { int.MaxValue - 500, 500, int.MaxValue },
+        { int.MaxValue - 501, 500, int.MaxValue - 1 },
+        { int.MinValue, -1, int.MinValue },
+        { int.MinValue + 10, -20, int.MinValue },
+        { 100, -300, -200 },
+        { 0, ProgressRule.RewardedAdvertCash, ProgressRule.RewardedAdvertCash },
+    };
+
+    [Theory]
+    [MemberData(nameof(CashSums))]
+    public void Cash_rewards_and_purchases_hold_at_the_bounds_of_the_value_instead_of_wrapping(int before, int amount, int after)
+    {
+        var store = new MemoryStore();
+        store.SetInt("Cash", before);
+
+        new ProgressStore(store).AddCash(amount);
+
+        Assert.Equal(after, store.GetInt("Cash"));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MaxValue - 1)]
+    public void A_win_and_a_watched_advert_with_cash_near_the_top_leave_it_at_the_top(int before)
+    {
+        var store = new MemoryStore();
+        store.SetInt("Modevalue", 1);
+        store.SetInt("Level", 15);
+        store.SetInt("Cash", before);
+        var saved = new ProgressStore(store);
+
+        ProgressRule.ApplyWin(saved, s_coins);
+        Assert.Equal(int.MaxValue, saved.Cash);
+
+        saved.Cash = before;
+        ProgressRule.PayRewardedAdvert(saved);
+        Assert.Equal(int.MaxValue, saved.Cash);
+    }
 }

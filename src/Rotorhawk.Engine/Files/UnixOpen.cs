@@ -1,0 +1,91 @@
+using System.Runtime.InteropServices;
+using System.Text;
+using Microsoft.Win32.SafeHandles;
+
+namespace Rotorhawk.Engine.Files;
+
+/// <summary>
+/// Opens an existing file on a POSIX system the way .NET cannot: without following a symbolic link at
+/// the last name (O_NOFOLLOW) and without waiting for a writer when it is a named pipe (O_NONBLOCK).
+/// The handle is then an ordinary <see cref="SafeFileHandle"/>. Only the two-argument form of open(2)
+/// is called (no O_CREAT), which every platform's calling convention passes the same way.
+/// </summary>
+internal static class UnixOpen
+{
+    private const int LinuxNonBlock = 0x800;
+    private const int LinuxCloseOnExec = 0x80000;
+    private const int BsdNonBlock = 0x4;
+    private const int BsdNoFollow = 0x100;
+    private const int MacCloseOnExec = 0x1000000;
+    private const int FreeBsdCloseOnExec = 0x100000;
+
+    private const int WriteOnly = 1;
+
+    /// <summary>Whether this process can open files this way; false on Windows.</summary>
+    public static bool Applies => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for reading or writing (never creating it). Null with the system's
+    /// error number when the call failed, or when libc cannot be reached (<paramref name="error"/> is then -1).
+    /// </summary>
+    public static SafeFileHandle? Open(string path, bool write, out int error)
+    {
+        var flags = (write ? WriteOnly : 0) | NoFollowNonBlockCloseOnExec();
+        var bytes = Encoding.UTF8.GetBytes(path + "\0");
+        int descriptor;
+        try
+        {
+            descriptor = open(bytes, flags);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            error = -1;
+            return null;
+        }
+
+        if (descriptor < 0)
+        {
+            error = Marshal.GetLastPInvokeError();
+            return null;
+        }
+
+        error = 0;
+        return new SafeFileHandle(descriptor, ownsHandle: true);
+    }
+
+    /// <summary>The error number open(2) gives for a symbolic link under O_NOFOLLOW.</summary>
+    public static bool IsLinkError(int error) => error == (OperatingSystem.IsLinux() ? 40 : 62);
+
+    /// <summary>ENOENT and ENOTDIR: nothing there any more.</summary>
+    public static bool IsMissingError(int error) => error == 2 || error == 20;
+
+    /// <summary>EACCES and EPERM.</summary>
+    public static bool IsDeniedError(int error) => error == 13 || error == 1;
+
+    /// <summary>ENXIO: a pipe with no reader opened for writing, or a socket.</summary>
+    public static bool IsNoDeviceError(int error) => error == 6;
+
+    public static string Describe(int error) => error < 0 ? "the system library could not be called" : Marshal.GetPInvokeErrorMessage(error);
+
+    private static int NoFollowNonBlockCloseOnExec()
+    {
+        if (OperatingSystem.IsMacOS())
+        {
+            return BsdNonBlock | BsdNoFollow | MacCloseOnExec;
+        }
+
+        if (OperatingSystem.IsFreeBSD())
+        {
+            return BsdNonBlock | BsdNoFollow | FreeBsdCloseOnExec;
+        }
+
+        // Linux spells O_NOFOLLOW differently on ARM and POWER than on the other architectures.
+        var noFollow = RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 or Architecture.Armv6 or Architecture.Ppc64le
+            ? 0x8000
+            : 0x20000;
+        return LinuxNonBlock | noFollow | LinuxCloseOnExec;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open(byte[] path, int flags);
+}
