@@ -97,8 +97,9 @@ public static class HudBuilder
         var radar = Radar(root);
 
         // The on-screen stick, dragged with the mouse, on the left between the stock panel and the radar.
-        var stickBase = ViewportElement(root, "On-screen Stick", "joystick_base", new Color(1f, 1f, 1f, 0.35f), new Vector2(170f, 170f), new Vector2(0f, 0.5f));
-        stickBase.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(125f, -20f);
+        // Anchored at the bottom like the radar, so a bigger play screen grows them apart, not into each other.
+        var stickBase = ViewportElement(root, "On-screen Stick", "joystick_base", new Color(1f, 1f, 1f, 0.35f), new Vector2(170f, 170f), Vector2.Zero);
+        stickBase.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(125f, 345f);
         stickBase.GetComponent<UiImage>()!.RaycastTarget = true;
         var knob = ViewportElement(stickBase.Transform, "Knob", "joystick_knob", new Color(1f, 1f, 1f, 0.7f), new Vector2(70f, 70f), UiKit.Centre);
         stickBase.AddComponent<OnScreenStick>(o => o.Knob = knob.GetComponent<UiRect>());
