@@ -117,14 +117,14 @@ public static class SettingsPanel
 
     // --- Rows -----------------------------------------------------------------------------------
 
-    private sealed record RowSpec(string Label, Func<string> Read, Func<int, bool> Step, bool ClickSteps, Func<float>? Fraction);
+    private sealed record RowPlan(string Label, Func<string> Read, Func<int, bool> Step, bool ClickSteps, Func<float>? Fraction);
 
-    private static RowSpec Choice(string label, Func<string> read, Func<int, bool> step, bool clickSteps = true) => new(label, read, step, clickSteps, null);
+    private static RowPlan Choice(string label, Func<string> read, Func<int, bool> step, bool clickSteps = true) => new(label, read, step, clickSteps, null);
 
-    private static RowSpec Switch(string label, Func<bool> get, Action<bool> set) =>
+    private static RowPlan Switch(string label, Func<bool> get, Action<bool> set) =>
         new(label, () => get() ? "On" : "Off", _ => Flip(get, set), true, null);
 
-    private static RowSpec Slider(string label, Func<string> read, Func<int> get, Action<int> set, int min, int max, int step) =>
+    private static RowPlan Slider(string label, Func<string> read, Func<int> get, Action<int> set, int min, int max, int step) =>
         new(label, read, d =>
         {
             int now = get();
@@ -135,7 +135,7 @@ public static class SettingsPanel
             return true;
         }, false, () => (get() - min) / (float)(max - min));
 
-    private static RowSpec Volume(string label, Func<int> get, Action<int> set) => Slider(label, () => $"{get()} %", get, set, 0, 100, 5);
+    private static RowPlan Volume(string label, Func<int> get, Action<int> set) => Slider(label, () => $"{get()} %", get, set, 0, 100, 5);
 
     private static bool Flip(Func<bool> get, Action<bool> set)
     {
@@ -173,28 +173,28 @@ public static class SettingsPanel
         return true;
     }
 
-    private static SettingRow[] Column(SettingsScreen screen, Transform page, float x, RowSpec[] specs, float width = 760f)
+    private static SettingRow[] Column(SettingsScreen screen, Transform page, float x, RowPlan[] plans, float width = 760f)
     {
-        var rows = new SettingRow[specs.Length];
-        for (int i = 0; i < specs.Length; i++)
-            rows[i] = Row(screen, page, specs[i], new Vector2(x, -i * RowHeight), width);
+        var rows = new SettingRow[plans.Length];
+        for (int i = 0; i < plans.Length; i++)
+            rows[i] = Row(screen, page, plans[i], new Vector2(x, -i * RowHeight), width);
         return rows;
     }
 
-    private static SettingRow Row(SettingsScreen screen, Transform page, RowSpec spec, Vector2 offset, float width)
+    private static SettingRow Row(SettingsScreen screen, Transform page, RowPlan plan, Vector2 offset, float width)
     {
         var size = new Vector2(width, RowHeight - 8f);
-        var go = page.GameObject.Host.CreateObject(spec.Label, page);
+        var go = page.GameObject.Host.CreateObject(plan.Label, page);
         go.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.72f), UiKit.Centre, size, offset);
         go.AddComponent<UiImage>().Color = RowColor;
         var button = go.AddComponent<UiButton>();
-        var label = UiKit.Text(go.Transform, "Label", spec.Label, 20f, new Vector2(0f, 0.5f), new Vector2(width * 0.55f, 36f), new Vector2(width * 0.29f, 0f));
+        var label = UiKit.Text(go.Transform, "Label", plan.Label, 20f, new Vector2(0f, 0.5f), new Vector2(width * 0.55f, 36f), new Vector2(width * 0.29f, 0f));
         label.Align = TextAlign.Left;
 
         float valueWidth = width * 0.3f;
         var valueAt = new Vector2(-valueWidth * 0.5f - 44f, 0f);
         UiImage? bar = null;
-        if (spec.Fraction is not null)
+        if (plan.Fraction is not null)
         {
             var back = go.Host.CreateObject("Bar Back", go.Transform);
             back.AddComponent<UiRect>().Place(new Vector2(1f, 0.5f), UiKit.Centre, new Vector2(valueWidth - 20f, 8f), valueAt + new Vector2(0f, -14f));
@@ -213,12 +213,12 @@ public static class SettingsPanel
                 i.RaycastTarget = false;
             });
         }
-        var value = UiKit.Text(go.Transform, "Value", "", 20f, new Vector2(1f, 0.5f), new Vector2(valueWidth, 30f), valueAt + new Vector2(0f, spec.Fraction is null ? 0f : 5f));
+        var value = UiKit.Text(go.Transform, "Value", "", 20f, new Vector2(1f, 0.5f), new Vector2(valueWidth, 30f), valueAt + new Vector2(0f, plan.Fraction is null ? 0f : 5f));
         value.Bold = true;
 
-        var row = new SettingRow { Button = button, Value = value, Read = spec.Read, Step = spec.Step, ClickSteps = spec.ClickSteps, Fraction = spec.Fraction, Bar = bar };
+        var row = new SettingRow { Button = button, Value = value, Read = plan.Read, Step = plan.Step, ClickSteps = plan.ClickSteps, Fraction = plan.Fraction, Bar = bar };
         button.Adjust = d => screen.StepRow(row, d);
-        if (spec.ClickSteps)
+        if (plan.ClickSteps)
             button.AddListener(() => screen.StepRow(row, +1));
         Arrow(go.Transform, "Less", "<", new Vector2(-valueWidth - 66f, 0f), () => screen.StepRow(row, -1));
         Arrow(go.Transform, "More", ">", new Vector2(-22f, 0f), () => screen.StepRow(row, +1));
