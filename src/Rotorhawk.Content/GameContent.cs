@@ -19,6 +19,7 @@ public static class GameContent
         // The tuning tables first: a broken one is named before any mission is read.
         _ = Tuning.UnitKinds.Shipped;
         _ = Tuning.HelicopterTables.Shipped;
+        _ = Tuning.ParticleLookTable.Shipped;
         var gameplay = new[] { GameplayScene.For(1), GameplayScene.For(2), GameplayScene.For(3) };
         host.Scenes.Register(new SceneDefinition(SceneNames.Boot, BootScene.Build));
         host.Scenes.Register(new SceneDefinition(SceneNames.MainMenu, MainMenuScene.Build));

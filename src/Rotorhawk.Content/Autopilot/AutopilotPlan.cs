@@ -5,6 +5,6 @@ public enum AutopilotPlan
 {
     /// <summary>Destroy the counted targets, nearest first, until the mission is won.</summary>
     Attack,
-    /// <summary>Fly into the nearest target's reach and hang there without firing (the towers win).</summary>
+    /// <summary>Fly into the reach of the nearest unit that fires and hang there without firing (the enemy wins).</summary>
     HoverUnderFire,
 }

@@ -42,9 +42,13 @@ public sealed class MissionAutopilot
     private GameObject? _helicopter;
     private readonly List<Component> _targets = new();
     private readonly List<LocalEnemyAI> _dodge = new();
+    private readonly List<Component> _decoys = new();
     private bool _autoFireToggled;
     private Component? _current;
     private int _orbitSign = 1;
+    private int _orbitTurnFrame;
+    /// <summary>Frames it keeps circling one way after it turned round.</summary>
+    private const int OrbitHoldFrames = 240;
     private long _lastSmallMissileFrame = int.MinValue;
     private long _lastGuidedFrame = int.MinValue;
     private int _firingFrames;
@@ -126,7 +130,7 @@ public sealed class MissionAutopilot
             return;
         }
 
-        var nearest = Nearest();
+        var nearest = _plan == AutopilotPlan.HoverUnderFire ? NearestArmed() : Nearest();
         // Keep after the one it is on unless another is much nearer: no dithering between two.
         if (_current is not null && !IsDown(_current) && nearest is not null && !ReferenceEquals(nearest, _current))
         {
@@ -161,6 +165,7 @@ public sealed class MissionAutopilot
             _helicopter = null;
             _targets.Clear();
             _dodge.Clear();
+            _decoys.Clear();
             _autoFireToggled = false;
             _firingFrames = 0;
             _firingSeconds = 0;
@@ -177,14 +182,20 @@ public sealed class MissionAutopilot
             foreach (var unit in _host.Objects.FindObjectsOfType<LocalEnemyAI>())
             {
                 if (unit._sendDestructionMessage)
+                {
                     _targets.Add(unit);
-                else if (unit._shootingParticleSystem is not null || unit._enemyWeaponary == LocalEnemyAI.Enemy_Waponary.Missile)
+                    continue;
+                }
+                _decoys.Add(unit);
+                if (unit._shootingParticleSystem is not null || unit._enemyWeaponary == LocalEnemyAI.Enemy_Waponary.Missile)
                     _dodge.Add(unit);
             }
             foreach (var unit in _host.Objects.FindObjectsOfType<IndependentEnemyUnity>())
             {
                 if (unit._sendDestructionMessage)
                     _targets.Add(unit);
+                else
+                    _decoys.Add(unit);
             }
         }
         return true;
@@ -215,6 +226,26 @@ public sealed class MissionAutopilot
         _ => 0f,
     };
 
+    /// <summary>The nearest unit standing that fires at all, counted or not: what a pilot hanging about would meet.</summary>
+    private Component? NearestArmed()
+    {
+        var at = _helicopter!.Transform.Position;
+        Component? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var unit in _targets.Concat(_dodge))
+        {
+            if (IsDown(unit) || unit is not LocalEnemyAI { } armed || (armed._shootingParticleSystem is null && armed._enemyWeaponary != LocalEnemyAI.Enemy_Waponary.Missile))
+                continue;
+            float d = Flat(unit.Transform.Position - at).LengthSquared();
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = unit;
+            }
+        }
+        return best;
+    }
+
     private Component? Nearest()
     {
         var at = _helicopter!.Transform.Position;
@@ -244,6 +275,8 @@ public sealed class MissionAutopilot
         // Turn to face it: the sideways tilt turns the heading, a little per frame.
         float heading = Heading(heli.Forward);
         float bearing = Heading(offset);
+        if (_plan == AutopilotPlan.Attack)
+            bearing += SightsOffset(heli.Position, bearing);
         float turn = Mathf.DeltaAngle(heading, bearing);
         input.TiltAxis = Mathf.Clamp(turn / 35f, -1f, 1f);
 
@@ -306,6 +339,40 @@ public sealed class MissionAutopilot
         }
     }
 
+    /// <summary>Half the width of the sights' window as an angle from the nose, degrees (a little inside it).</summary>
+    private const float SightsHalfAngle = 19f;
+    private static readonly float[] s_offsets = [0f, 6f, -6f, 11f, -11f, 15f, -15f];
+
+    /// <summary>
+    /// How far to turn the nose off the target so that no unit it must not shoot sits in the sights
+    /// beside it: the sights take the first unit they see, and that must be the target.
+    /// </summary>
+    private float SightsOffset(Vector3 from, float bearing)
+    {
+        float best = 0f, bestClear = float.NegativeInfinity;
+        foreach (float o in s_offsets)
+        {
+            float clear = float.PositiveInfinity;
+            foreach (var decoy in _decoys)
+            {
+                if (IsDown(decoy))
+                    continue;
+                var to = Flat(decoy.Transform.Position - from);
+                if (to.Length() > 200f)
+                    continue;
+                clear = MathF.Min(clear, MathF.Abs(Mathf.DeltaAngle(bearing + o, Heading(to))));
+            }
+            if (clear >= SightsHalfAngle + 4f)
+                return o;
+            if (clear > bestClear + 0.5f)
+            {
+                bestClear = clear;
+                best = o;
+            }
+        }
+        return best;
+    }
+
     private static float VolumeRadius(LocalEnemyAI unit)
     {
         float radius = 0f;
@@ -358,10 +425,16 @@ public sealed class MissionAutopilot
         var fwd = Flat(heli.Forward);
         fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
         var right = new Vector3(fwd.Z, 0f, -fwd.X);
-        // Circle the way that leads away from the threats.
+        // Circle the way that leads away from the threats; a new way is kept a while, or the stick
+        // would swing from side to side where the push runs straight along the nose.
         float tangent = Vector3.Dot(push, right);
-        if (MathF.Abs(tangent) > 0.05f)
-            _orbitSign = tangent > 0f ? 1 : -1;
+        int wanted = tangent > 0f ? 1 : -1;
+        if (wanted != _orbitSign && MathF.Abs(tangent) > 0.1f && _flyingFrames - _orbitTurnFrame >= OrbitHoldFrames)
+        {
+            _orbitSign = wanted;
+            _orbitTurnFrame = _flyingFrames;
+            sideways = -sideways;
+        }
         float gain = 2.5f;
         forward = Mathf.Clamp(forward + Vector3.Dot(push, fwd) * gain, -1f, 1f);
         sideways = Mathf.Clamp(sideways + tangent * gain, -1f, 1f);

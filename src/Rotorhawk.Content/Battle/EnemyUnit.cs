@@ -31,6 +31,8 @@ public static class EnemyUnit
     public const string MuzzleSightName = "Muzzle Sight";
     public const string ExplosionClip = "explosion";
     public static readonly string[] BulletImpactClips = ["hit"];
+    /// <summary>How far over the top of its box a missile unit's missiles leave from, metres.</summary>
+    public const float MissileClearance = 1.5f;
 
     /// <summary>The pieces of a unit that its behaviour is wired to.</summary>
     private sealed record Frame(
@@ -171,6 +173,14 @@ public static class EnemyUnit
 
         var muzzle = rig.Muzzle.GameObject;
         muzzle.Tag = SceneTags.EnemyBullet;
+        if (tuning.Armed && tuning.Weapon == LocalEnemyAI.Enemy_Waponary.Missile)
+        {
+            // A missile is a body that goes off on any enemy it touches, its own launcher too: it
+            // leaves from just over the unit's box, never from inside it.
+            float top = centre.Y + size.Y * 0.5f + MissileClearance;
+            var local = Vector3.Transform(rig.Muzzle.Position - t.Position, Quaternion.Inverse(t.Rotation));
+            rig.Muzzle.Position = t.Position + Vector3.Transform(local with { Y = MathF.Max(local.Y, top) }, t.Rotation);
+        }
         ModelObjects.Node(rig.Muzzle, MuzzleSightName, new Vector3(0f, 0f, 0.3f));
 
         var bar = UnitHealthBar.Build(rig.HealthBarAnchor, tuning.HealthBarWidth);

@@ -83,6 +83,18 @@ public static class IslandGenerator
                 float bay = Vector2.Distance(q, new Vector2(0f, Radius * 0.7f)) / (Radius * 0.55f);
                 return MathF.Max(outer, 1.6f - bay * 0.6f);
             }
+            case IslandShape.Archipelago:
+            {
+                // Three round islets on a ring; the nearest one decides.
+                float nearest = float.PositiveInfinity;
+                for (int k = 0; k < 3; k++)
+                {
+                    float a = k * MathF.Tau / 3f + 0.5f;
+                    var centre = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (Radius * 0.62f);
+                    nearest = MathF.Min(nearest, Vector2.Distance(q, centre) / (Radius * 0.36f));
+                }
+                return nearest;
+            }
             default:
                 return q.Length() / Radius;
         }

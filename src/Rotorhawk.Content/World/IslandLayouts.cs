@@ -19,6 +19,7 @@ public static class IslandLayouts
         // A horseshoe whose sheltered bay is a harbour.
         ["Harbour"] = new(Seed: 113, Shape: IslandShape.Crescent, Size: 600f, PeakHeight: 40f, Turn: 200f, Rocks: 20, Huts: 6),
         ["Plateau"] = new(Seed: 131, Shape: IslandShape.Round, Size: 560f, PeakHeight: 30f, Turn: 40f, Rocks: 22, Palms: 34, Huts: 7),
+        ["Islets"] = new(Seed: 167, Shape: IslandShape.Archipelago, Size: 620f, PeakHeight: 30f, Turn: 15f, Rocks: 14, Palms: 36, Huts: 4, Bushes: 24),
         ["Narrows"] = new(Seed: 149, Shape: IslandShape.Twin, Size: 560f, PeakHeight: 38f, Turn: 65f, Rocks: 16, Huts: 4),
     };
 

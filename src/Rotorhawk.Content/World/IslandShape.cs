@@ -11,4 +11,6 @@ public enum IslandShape
     Twin,
     /// <summary>A horseshoe around a sheltered bay.</summary>
     Crescent,
+    /// <summary>Three islets round a common lagoon, with channels of sea between them.</summary>
+    Archipelago,
 }

@@ -28,6 +28,44 @@ public class IslandTests
         Assert.Equal(a.Props, b.Props);
     }
 
+    [Theory]
+    [InlineData("Islets", 3)]
+    [InlineData("Round", 1)]
+    public void An_archipelago_grows_separate_islands_with_sea_between_them(string layout, int islands)
+    {
+        var island = IslandGenerator.Generate(IslandLayouts.Get(layout));
+        // Count the pieces of land of some size (a lone rock in the surf is not an island).
+        var seen = new bool[island.Width, island.Depth];
+        int pieces = 0;
+        for (int z = 0; z < island.Depth; z++)
+        {
+            for (int x = 0; x < island.Width; x++)
+            {
+                if (seen[x, z] || island.Field[x, z] < 0.5f)
+                    continue;
+                int size = 0;
+                var open = new Stack<(int X, int Z)>();
+                open.Push((x, z));
+                seen[x, z] = true;
+                while (open.Count > 0)
+                {
+                    var (cx, cz) = open.Pop();
+                    size++;
+                    foreach (var (nx, nz) in new[] { (cx + 1, cz), (cx - 1, cz), (cx, cz + 1), (cx, cz - 1) })
+                    {
+                        if (nx < 0 || nz < 0 || nx >= island.Width || nz >= island.Depth || seen[nx, nz] || island.Field[nx, nz] < 0.5f)
+                            continue;
+                        seen[nx, nz] = true;
+                        open.Push((nx, nz));
+                    }
+                }
+                if (size >= 100)
+                    pieces++;
+            }
+        }
+        Assert.Equal(islands, pieces);
+    }
+
     [Fact]
     public void Another_seed_grows_another_island()
     {

@@ -103,7 +103,78 @@ public class MissionLayoutTests
         { "island", "\"Atlantis\"", $"{File}, mission 1, field \"island\": no island layout \"Atlantis\"" },
         { "mission", "2", $"{File}, mission 1, field \"mission\": holds 2" },
         { "briefing", "\"go\"", $"{File}, mission 1, field \"briefing\": not a field here" },
+        { "units[2].path", "[]", $"{File}, mission 1, field \"units[2].path\": expected a list of one or more points [x, z]" },
+        { "units[2].path", "[[1]]", $"{File}, mission 1, field \"units[2].path[0]\": expected 2 numbers [x, z]" },
+        { "units[2].path", "[[60, -220]]", $"{File}, mission 1, field \"units[2].speed\": a unit on a path needs a speed above 0" },
+        { "units[2].speed", "4", $"{File}, mission 1, field \"units[2].speed\": only a unit with a \"path\" has a speed" },
+        { "units[2].pingPong", "1", $"{File}, mission 1, field \"units[2].pingPong\": expected true or false" },
+        { "units[1].independent", "\"yes\"", $"{File}, mission 1, field \"units[1].independent\": expected true or false" },
+        { "units[1].type", "\"Building\"", $"{File}, mission 1, field \"units[1].independent\": a Building has no weapon, so it can only stand as an independent unit" },
+        { "units[0].maxHealth", "0", $"{File}, mission 1, field \"units[0].maxHealth\": expected 1 or more" },
+        { "enemyDamage", "{\"bullet\": 1}", $"{File}, mission 1, field \"enemyDamage.missile\": missing" },
+        { "enemyDamage", "{\"bullet\": -1, \"missile\": 2}", $"{File}, mission 1, field \"enemyDamage\": damage cannot be below 0" },
+        { "enemyDamage", "{\"bullet\": 1, \"missile\": 2, \"rockets\": 3}", $"{File}, mission 1, field \"enemyDamage.rockets\": not a field here" },
     };
+
+    [Fact]
+    public void Moving_and_independent_units_read_with_their_paths_and_count_for_the_first_group()
+    {
+        var doc = Valid();
+        var units = doc["missions"]![0]!["units"]!.AsArray();
+        units[2]!["path"] = new JsonArray(new JsonArray(60, -220), new JsonArray(0, -235));
+        units[2]!["speed"] = 6;
+        units.Add(new JsonObject { ["type"] = "Building", ["at"] = new JsonArray(30, -120), ["counted"] = true, ["independent"] = true, ["maxHealth"] = 500 });
+        var layout = MissionLayouts.Parse(File, doc.ToJsonString(), 1).For(1);
+
+        var boat = layout.Units[2];
+        Assert.True(boat.Moves);
+        Assert.Equal(new[] { new Vector2(0, -200), new Vector2(60, -220), new Vector2(0, -235) }, boat.Route);
+        Assert.Equal(6f, boat.Speed);
+        var building = layout.Units[3];
+        Assert.True(building.Independent);
+        Assert.Equal(500f, building.MaxHealth);
+        // The independent building reports to the first group and counts there; it is in no group itself.
+        Assert.Equal(new[] { MissionLayouts.DefaultGroup, "Camp" }, layout.Groups);
+        Assert.Equal(3, layout.ToKill(MissionLayouts.DefaultGroup));
+        Assert.Equal(0, layout.ToKill("Camp"));
+        Assert.Equal("", string.Join(" | ", MissionLayoutCheck.Problems(File, layout, IslandGenerator.Generate(IslandLayouts.Get(layout.Island)))));
+    }
+
+    [Fact]
+    public void An_independent_unit_on_a_path_or_with_nobody_to_report_to_is_refused()
+    {
+        var doc = Valid();
+        var units = doc["missions"]![0]!["units"]!.AsArray();
+        units[1]!["independent"] = true;
+        units[1]!["path"] = new JsonArray(new JsonArray(70, -110));
+        var ex = Assert.Throws<MissionDataException>(() => MissionLayouts.Parse(File, doc.ToJsonString(), 1));
+        Assert.StartsWith($"{File}, mission 1, field \"units[1].path\": an independent unit stands still", ex.Message, StringComparison.Ordinal);
+
+        var alone = Valid();
+        foreach (var unit in alone["missions"]![0]!["units"]!.AsArray())
+            unit!["independent"] = true;
+        ex = Assert.Throws<MissionDataException>(() => MissionLayouts.Parse(File, alone.ToJsonString(), 1));
+        Assert.StartsWith($"{File}, mission 1, field \"units\": independent units need a group to report to", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    // A boat's course over the island, a road through the sea, a loop whose way home crosses the beach.
+    [InlineData(2, "[[-100, -80]]", false, "units[2].path[0]", "would run aground")]
+    [InlineData(1, "[[60, -240]]", true, "units[1].path[0]", "stands in the sea")]
+    [InlineData(2, "[[200, -200], [200, 60]]", false, "units[2].path", "on the way back to the start")]
+    public void A_path_that_leaves_its_footing_names_the_step(int unit, string path, bool pingPong, string field, string problem)
+    {
+        var doc = Valid();
+        var u = doc["missions"]![0]!["units"]![unit]!;
+        u["path"] = JsonNode.Parse(path);
+        u["speed"] = 5;
+        u["pingPong"] = pingPong;
+        var layout = MissionLayouts.Parse(File, doc.ToJsonString(), 1).For(1);
+
+        var problems = MissionLayoutCheck.Problems(File, layout, IslandGenerator.Generate(IslandLayouts.Get(layout.Island)));
+
+        Assert.Contains(problems, p => p.StartsWith($"{File}, mission 1, field \"{field}\"", StringComparison.Ordinal) && p.Contains(problem, StringComparison.Ordinal));
+    }
 
     [Theory]
     [MemberData(nameof(Faults))]

@@ -10,19 +10,19 @@ using Rotorhawk.Game.Progress;
 namespace Rotorhawk.Game.Tests.Mission1;
 
 /// <summary>
-/// The game itself in the headless host, opened on mode 1 mission 1 with the chosen helicopter as
-/// the menu would leave it, optionally flown by the autopilot.
+/// The game itself in the headless host, opened on a mode-1 mission (the first unless told) with
+/// the chosen helicopter as the menu would leave it, optionally flown by the autopilot.
 /// </summary>
 internal sealed class MissionOneRun
 {
-    public MissionOneRun(int helicopter = 0, AutopilotPlan? plan = null, int seed = 1, HeadlessScreen? screen = null, Engine.Audio.IAudioBackend? audio = null,
-        Engine.Settings.PlayerSettings? settings = null)
+    public MissionOneRun(int helicopter = 0, AutopilotPlan? plan = null, int seed = 1, int level = 1, HeadlessScreen? screen = null,
+        Engine.Audio.IAudioBackend? audio = null, Engine.Settings.PlayerSettings? settings = null)
     {
         H = new HeadlessHost(seed, audio: audio, screen: screen, settings: settings);
         GameContent.Register(H.Host);
         var saved = new ProgressStore(H.Host.Store);
         saved.Mode = 1;
-        saved.Level = 1;
+        saved.Level = level;
         saved.StoreBattleHelicopter(helicopter);
         if (plan is { } p)
         {

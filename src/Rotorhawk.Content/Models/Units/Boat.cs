@@ -19,7 +19,7 @@ internal static class Boat
         var mast = ModelObjects.Part(body, "Mast", m.Mast, new Vector3(0f, 2.0f, -1.3f));
         var gun = ModelObjects.Part(body, "Gun", m.Gun, new Vector3(0f, 0.65f, 2.3f));
         var muzzle = UnitModel.Muzzle(gun, new Vector3(0f, 0.75f, 1.5f));
-        return new UnitParts(muzzle, [cabin, mast, gun]);
+        return new UnitParts(muzzle, [cabin, mast, gun], gun);
     }
 
     private static Meshes Make()

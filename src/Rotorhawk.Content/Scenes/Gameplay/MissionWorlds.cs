@@ -36,8 +36,16 @@ public sealed class MissionWorlds
         if (typeof(MissionLayouts).Assembly.GetManifestResourceInfo(resource) is not null)
         {
             var layouts = MissionLayouts.Load(table.Mode);
+            // Several missions fly over the same island layout: grow each one once.
+            var grown = new Dictionary<string, Island>(StringComparer.Ordinal);
+            Island IslandOf(string name)
+            {
+                if (!grown.TryGetValue(name, out var island))
+                    grown[name] = island = IslandGenerator.Generate(IslandLayouts.Get(name));
+                return island;
+            }
             foreach (var layout in layouts.Missions)
-                missions[layout.Mission] = MissionCatalog.Combine(table, layouts, layout.Mission);
+                missions[layout.Mission] = MissionCatalog.Combine(table, layouts, layout.Mission, IslandOf);
         }
         return new MissionWorlds(table, missions);
     }
