@@ -1,3 +1,5 @@
+using Rotorhawk.Content.Menu;
+using Rotorhawk.Content.Missions;
 using Rotorhawk.Content.Scenes;
 using Rotorhawk.Engine.Hosting;
 using Rotorhawk.Engine.Scenes;
@@ -10,7 +12,7 @@ public static class GameContent
 {
     /// <summary>
     /// Registers the five scenes in build order: boot, "Main Menu", then the gameplay scenes of
-    /// modes 1, 2 and 3. Reads and checks the mission tables; a bad table throws
+    /// modes 1, 2 and 3. Reads and checks the mission tables and the menu's values; a bad file throws
     /// <see cref="Missions.MissionDataException"/> naming the file, mission and field.
     /// </summary>
     public static void Register(GameHost host)
@@ -20,10 +22,11 @@ public static class GameContent
         _ = Tuning.UnitKinds.Shipped;
         _ = Tuning.HelicopterTables.Shipped;
         _ = Tuning.ParticleLookTable.Shipped;
-        var gameplay = new[] { GameplayScene.For(1), GameplayScene.For(2), GameplayScene.For(3) };
+        var worlds = new[] { MissionWorlds.Load(MissionTables.Load(1)), MissionWorlds.Load(MissionTables.Load(2)), MissionWorlds.Load(MissionTables.Load(3)) };
+        var menu = MenuData.Load();
         host.Scenes.Register(new SceneDefinition(SceneNames.Boot, BootScene.Build));
-        host.Scenes.Register(new SceneDefinition(SceneNames.MainMenu, MainMenuScene.Build));
+        host.Scenes.Register(new SceneDefinition(SceneNames.MainMenu, MainMenuScene.For(menu, (mode, mission) => worlds[mode - 1].TargetsOf(mission))));
         for (int mode = 1; mode <= 3; mode++)
-            host.Scenes.Register(new SceneDefinition(SceneNames.BuildOrder[BuildIndices.ForMode(mode)], gameplay[mode - 1]));
+            host.Scenes.Register(new SceneDefinition(SceneNames.BuildOrder[BuildIndices.ForMode(mode)], GameplayScene.For(worlds[mode - 1])));
     }
 }

@@ -198,6 +198,7 @@ public class InputMapperTests
         { InputKey.Down, UiNavigation.Down },
         { InputKey.Left, UiNavigation.Left },
         { InputKey.Right, UiNavigation.Right },
+        { InputKey.Escape, UiNavigation.Cancel },
     };
 
     [Theory]
@@ -225,7 +226,26 @@ public class InputMapperTests
         { PadControl.Y, GameButtons.GuidedMissile },
         { PadControl.DpadUp, UiNavigation.Up },
         { PadControl.DpadLeft, UiNavigation.Left },
+        { PadControl.B, UiNavigation.Cancel },
+        { PadControl.Back, UiNavigation.Cancel },
     };
+
+    [Theory]
+    [InlineData(0.9f, 0f, UiNavigation.Right)]
+    [InlineData(-0.9f, 0f, UiNavigation.Left)]
+    [InlineData(0f, -0.9f, UiNavigation.Up)]
+    [InlineData(0f, 0.9f, UiNavigation.Down)]
+    public void The_left_stick_pushed_well_over_moves_the_menu_focus_once(float x, float y, string button)
+    {
+        var mapper = new InputMapper();
+        var raw = new RawInputState { PadConnected = true, LeftStick = new System.Numerics.Vector2(x, y) };
+        var frame = Step(mapper, raw);
+        Assert.True(frame.WasPressed(button));
+        Step(mapper, raw, frame);
+        Assert.False(frame.WasPressed(button));
+        var slight = new RawInputState { PadConnected = true, LeftStick = new System.Numerics.Vector2(x, y) * 0.4f };
+        Assert.False(Step(new InputMapper(), slight).IsHeld(button));
+    }
 
     [Theory]
     [MemberData(nameof(PadControls))]

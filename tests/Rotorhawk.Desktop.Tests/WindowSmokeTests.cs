@@ -54,6 +54,36 @@ public class WindowSmokeTests
         Assert.True(radar > 8, $"the radar looks blank: {radar} colours");
     }
 
+    [Fact]
+    public void The_game_opens_on_the_main_menu_with_the_first_helicopter_lit_on_the_pad_behind_it()
+    {
+        var image = RunInWindow(["--frames", "300", "--offline"], out string? skipped);
+        if (image is null)
+        {
+            _output.WriteLine(skipped);
+            return;
+        }
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // The middle of the view, where the circling camera keeps the helicopter: airframe, glass,
+        // rotor, pad and its markings, the field beyond.
+        int view = image.DistinctColours(470, 180, 900, 460);
+        // The olive airframe of helicopter 0, lit, not a flat or empty picture: green well above red and blue.
+        int olive = 0;
+        for (int y = 180; y < 460; y++)
+            for (int x = 470; x < 900; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (g > r + 6 && g > b + 25 && g > 40)
+                    olive++;
+            }
+        // The main screen's column: title and two buttons on a shade.
+        int column = image.DistinctColours(40, 60, 430, 380);
+        _output.WriteLine($"distinct colours: view {view}, column {column}; olive pixels {olive}");
+        Assert.True(view > 60, $"the hangar view looks blank: {view} colours");
+        Assert.True(olive > 2000, $"no helicopter on the pad: {olive} olive pixels");
+        Assert.True(column > 8, $"the main screen's buttons look blank: {column} colours");
+    }
+
     /// <summary>
     /// Runs the program in a window with the given arguments and reads the picture it saved, or
     /// returns null (saying why) on a machine with neither a display nor a virtual one.

@@ -20,6 +20,11 @@ public sealed class UiButton : Component
     public Color PressedColor { get; set; } = new(0.7f, 0.75f, 0.8f);
     public Color DisabledColor { get; set; } = new(0.55f, 0.55f, 0.55f, 0.6f);
     public UiGraphic? TargetGraphic { get; set; }
+    /// <summary>
+    /// The way back out of the screen it is on: the cancel key (Escape, a pad's B or Back) presses
+    /// the topmost such button the player could press right now.
+    /// </summary>
+    public bool Cancel { get; set; }
     /// <summary>Set by the UI system each frame.</summary>
     public ButtonLook Look { get; internal set; } = ButtonLook.Normal;
     /// <summary>Number of clicks delivered so far (tests and the autopilot read it).</summary>

@@ -14,6 +14,11 @@ public sealed class UiCanvas : Component
     public float MatchWidthOrHeight { get; set; } = 0.5f;
     /// <summary>Canvases draw in ascending order; higher ones are on top and get the pointer first.</summary>
     public int SortOrder { get; set; }
+    /// <summary>
+    /// Whether the keyboard and pad focus visits its buttons. A flight HUD says no: the arrow keys and
+    /// the stick fly the helicopter there, and must not wander a focus ring over the controls.
+    /// </summary>
+    public bool KeyboardFocus { get; set; } = true;
 
     /// <summary>The player's size for this canvas on top of the fit to the window (1 = as authored).</summary>
     public float ScaleFactor { get; set; } = 1f;

@@ -13,6 +13,8 @@ public static class UiNavigation
     public const string Down = "UiDown";
     public const string Left = "UiLeft";
     public const string Right = "UiRight";
+    /// <summary>Escape or the gamepad's B or Back: presses the screen's cancel button (<see cref="UiButton.Cancel"/>).</summary>
+    public const string Cancel = "UiCancel";
     /// <summary>Enter or the gamepad's A: clicks the focused button.</summary>
     public const string Confirm = GameButtons.Confirm;
 }

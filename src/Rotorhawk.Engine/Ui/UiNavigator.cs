@@ -65,9 +65,26 @@ internal sealed class UiNavigator
                 Steer(tree, new Vector2(1f, 0f));
         }
 
+        if (input.WasPressed(UiNavigation.Cancel) && TopmostCancel(tree) is { } cancel)
+        {
+            // The key went to the screen's way back: nothing else should also take it for the back key.
+            input.BackPressed = false;
+            return cancel.Click();
+        }
         if (input.WasPressed(UiNavigation.Confirm) && _shown && _focused is not null)
             return _focused.Click();
         return false;
+    }
+
+    /// <summary>The cancel button drawn last (so on top) among those the player could press now.</summary>
+    private static UiButton? TopmostCancel(UiTree tree)
+    {
+        for (int i = tree.Buttons.Count - 1; i >= 0; i--)
+        {
+            if (tree.Buttons[i].Button.Cancel && Reachable(tree, i))
+                return tree.Buttons[i].Button;
+        }
+        return null;
     }
 
     /// <summary>The first key shows the focus where it is (or on the first or last reachable button); later ones move it.</summary>
@@ -164,8 +181,9 @@ internal sealed class UiNavigator
         return Pressable(tree, i);
     }
 
-    /// <summary>Navigable, shown, interactable, and what the pointer would hit at its centre belongs to it.</summary>
-    private static bool Reachable(UiTree tree, int index) => tree.Buttons[index].Button.Navigable && Pressable(tree, index);
+    /// <summary>Navigable on a canvas the keys may walk, shown, interactable, and what the pointer would hit at its centre belongs to it.</summary>
+    private static bool Reachable(UiTree tree, int index) =>
+        tree.Buttons[index].Button.Navigable && tree.Canvases[tree.Buttons[index].Canvas].Canvas.KeyboardFocus && Pressable(tree, index);
 
     private static bool Pressable(UiTree tree, int index)
     {

@@ -25,6 +25,11 @@ public sealed class UiSystem
     /// <summary>The button with the visible keyboard focus, if any.</summary>
     public UiButton? FocusedButton => _navigator.Focused;
 
+    /// <summary>The ring drawn around the button with the keyboard focus; fully clear draws none.</summary>
+    public Color FocusRingColor { get; set; } = new(1f, 0.82f, 0.25f);
+    /// <summary>Width of the focus ring in canvas units, drawn just outside the button.</summary>
+    public float FocusRingWidth { get; set; } = 4f;
+
     /// <summary>A pointer drag is under way.</summary>
     public bool Dragging => _pointer.Dragging;
 
@@ -127,5 +132,29 @@ public sealed class UiSystem
             if (UiDraws.TryMake(e, canvas, _tree.TintOf(e.Graphic), out var draw))
                 draws.Add(draw);
         }
+        AddFocusRing(draws);
+    }
+
+    /// <summary>Keyboard and pad players need to see where Enter goes: a ring over everything, round the focused button.</summary>
+    private void AddFocusRing(List<UiDraw> draws)
+    {
+        var focused = _navigator.Focused;
+        if (focused is null || !(FocusRingColor.A > 0f) || !(FocusRingWidth > 0f))
+            return;
+        int at = _tree.IndexOf(focused);
+        if (at < 0)
+            return;
+        var entry = _tree.Buttons[at];
+        float s = _tree.Canvases[entry.Canvas].Scale;
+        float width = FocusRingWidth * s;
+        var min = _tree.ToPixel(entry.Canvas, new System.Numerics.Vector2(entry.Rect.X, entry.Rect.Y + entry.Rect.Height));
+        draws.Add(new UiDraw
+        {
+            Kind = UiDrawKind.Outline,
+            Rect = new System.Numerics.Vector4(min.X - width, min.Y - width, entry.Rect.Width * s + 2f * width, entry.Rect.Height * s + 2f * width),
+            Color = FocusRingColor,
+            Fill = 1f,
+            Thickness = width,
+        });
     }
 }

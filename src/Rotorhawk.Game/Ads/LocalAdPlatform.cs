@@ -281,6 +281,8 @@ public sealed class LocalAdPlatform : Component, IAdPlatform, IRewardedVideoServ
         AdUi.Label(card.Transform, "Title", "ROTORHAWK", 48f, new Vector2(0.5f, 0.75f), new Vector2(800f, 80f), Vector2.Zero);
         _interstitialText = AdUi.Label(card.Transform, "Body", "", 28f, new Vector2(0.5f, 0.45f), new Vector2(800f, 160f), Vector2.Zero);
         CloseButton = AdUi.Button(card.Transform, "Close", "Close", Vector2.One, Vector2.One, new Vector2(140f, 56f), new Vector2(-12f, -12f), CloseInterstitial);
+        // Escape or a pad's B closes the full-screen advert, as they leave any screen of the menus.
+        CloseButton.Cancel = true;
 
         _rewarded = AdUi.Cover(root, "Rewarded Video", new Color(0f, 0f, 0f, 0.9f));
         var video = AdUi.Box(_rewarded.Transform, "Card", new Color(0.25f, 0.12f, 0.05f), Centre, Centre, new Vector2(900f, 500f), Vector2.Zero);

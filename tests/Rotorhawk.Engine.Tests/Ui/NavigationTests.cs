@@ -141,4 +141,74 @@ public class NavigationTests
         Assert.Equal("d", Key(UiNavigation.Up));
         Assert.Equal("b", Key(UiNavigation.Up));
     }
+
+    [Fact]
+    public void Cancel_presses_the_topmost_cancel_button_the_player_could_reach_and_takes_the_back_key_with_it()
+    {
+        _b["back"].Cancel = true;
+        _f.Script.Press(UiNavigation.Cancel, _f.H.Frame);
+        _f.Script.Back(_f.H.Frame);
+        bool backSeen = true;
+        _f.H.Host.CreateObject("back reader").AddComponent<BackReader>(r => r.Seen = v => backSeen = v);
+        _f.H.Step();
+        Assert.Equal(["back"], _clicks);
+        Assert.False(backSeen);
+
+        // A dialog over the screen: its own cancel button is the one pressed, the covered one is not.
+        var dialog = _f.Dialog("quit");
+        var no = _f.Button("no", dialog.Transform, new Vector2(740f, 360f), Size, _clicks);
+        no.Cancel = true;
+        _f.H.Step();
+        Key(UiNavigation.Cancel);
+        Assert.Equal(["back", "no"], _clicks);
+
+        // With no cancel button in reach, the back key stays the game's.
+        dialog.SetActive(false);
+        _b["back"].Cancel = false;
+        _f.Script.Press(UiNavigation.Cancel, _f.H.Frame);
+        _f.Script.Back(_f.H.Frame);
+        _f.H.Step();
+        Assert.True(backSeen);
+        Assert.Equal(["back", "no"], _clicks);
+    }
+
+    [Fact]
+    public void The_focused_button_gets_a_ring_drawn_round_it_over_everything_and_none_without_focus()
+    {
+        int Rings() => _f.Draws().Count(d => d.Kind == Rotorhawk.Engine.Rendering.UiDrawKind.Outline);
+        Assert.Equal(0, Rings());
+        Key(UiNavigation.Next);
+        var draws = _f.Draws();
+        var ring = draws[^1];
+        Assert.Equal(Rotorhawk.Engine.Rendering.UiDrawKind.Outline, ring.Kind);
+        // Button "a" is 160 × 80 around (400, 200); the ring sits just outside it.
+        float w = _f.Ui.FocusRingWidth;
+        Assert.Equal(new Vector4(320f - w, 160f - w, 160f + 2f * w, 80f + 2f * w), ring.Rect);
+        _f.Script.Click(new Vector2(880f, 400f), _f.H.Frame);
+        _f.H.StepFrames(2);
+        Assert.Equal(0, Rings());
+    }
+
+    private sealed class BackReader : Rotorhawk.Engine.Objects.Component
+    {
+        public Action<bool>? Seen;
+
+        protected internal override void Update() => Seen?.Invoke(Input.BackPressed);
+    }
+
+    [Fact]
+    public void A_canvas_that_refuses_the_focus_is_passed_over_by_every_key()
+    {
+        var hud = _f.AddCanvas("hud", 5);
+        hud.KeyboardFocus = false;
+        var fire = _f.Button("fire", hud.Transform, new Vector2(1100f, 650f), Size, _clicks);
+        _f.H.Step();
+        var seen = new List<string?>();
+        for (int i = 0; i < 6; i++)
+            seen.Add(Key(UiNavigation.Next));
+        Assert.DoesNotContain("fire", seen);
+        fire.Cancel = true;
+        Key(UiNavigation.Cancel);
+        Assert.Empty(_clicks);
+    }
 }

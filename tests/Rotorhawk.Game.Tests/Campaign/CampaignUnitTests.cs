@@ -128,9 +128,9 @@ public class CampaignFlowTests
         Manager().OnNext();
         h.StepUntil(() => h.Host.Scenes.ActiveName == Rotorhawk.Game.Mission.SceneNames.MainMenu, 300, "the menu");
         h.Step();
-        var menu = h.Host.Objects.FindObjectOfType<Rotorhawk.Content.Scenes.InterimMenu>()!;
-        menu.ChooseMission(2);
-        menu.StartMission();
+        var menu = h.Host.Objects.FindObjectOfType<Rotorhawk.Game.Menu.MainMenuManager>()!;
+        menu.OnLevelSelection(2);
+        menu.Start_BtnClick();
         h.StepUntil(() => h.Host.Scenes.ActiveName == Rotorhawk.Game.Mission.SceneNames.Gameplay, 300, "mission 2");
         h.Step();
 

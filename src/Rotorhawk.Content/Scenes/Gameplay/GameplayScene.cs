@@ -31,9 +31,12 @@ public static class GameplayScene
     public const float GuidedMissileRange = 180f;
 
     /// <summary>The recipe of a mode's gameplay scene, its tables and layouts read and checked once, now.</summary>
-    public static Action<GameHost, Scene> For(int mode)
+    public static Action<GameHost, Scene> For(int mode) => For(MissionWorlds.Load(MissionTables.Load(mode)));
+
+    /// <summary>The recipe of the gameplay scene of the mode whose missions <paramref name="worlds"/> holds.</summary>
+    public static Action<GameHost, Scene> For(MissionWorlds worlds)
     {
-        var worlds = MissionWorlds.Load(MissionTables.Load(mode));
+        ArgumentNullException.ThrowIfNull(worlds);
         return (host, scene) => Build(host, worlds, scene.Look);
     }
 

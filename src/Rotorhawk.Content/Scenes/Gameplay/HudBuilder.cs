@@ -51,6 +51,8 @@ public static class HudBuilder
         ArgumentNullException.ThrowIfNull(manager);
         var canvas = UiKit.Canvas(host, "HUD", 0);
         canvas.GameObject.AddComponent<UiScaleSetting>();
+        // The arrow keys and the stick fly the helicopter: no focus ring wanders over the flight controls.
+        canvas.KeyboardFocus = false;
         var root = canvas.Transform;
 
         // The flash over everything else of the HUD's own: first in, drawn first, under the controls.

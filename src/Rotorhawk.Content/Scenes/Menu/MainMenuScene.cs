@@ -1,104 +1,129 @@
-using System.Numerics;
+using Rotorhawk.Content.Menu;
+using Rotorhawk.Content.Models;
 using Rotorhawk.Content.Ui;
 using Rotorhawk.Engine.Hosting;
 using Rotorhawk.Engine.Objects;
-using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Scenes;
 using Rotorhawk.Engine.Ui;
-using Rotorhawk.Game.Ads;
 using Rotorhawk.Game.Menu;
-using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Content.Scenes;
 
 /// <summary>
-/// The interim main menu scene (see <see cref="InterimMenu"/>): enough to choose a mode and a
-/// mission and fly it, until the hangar menu replaces it.
+/// The "Main Menu" scene: the airfield with the helicopters behind every screen, and one canvas
+/// holding the main screen, the hangar, the mode panel, the mission list, the objective panel, the
+/// loading screen and the quit dialog, all driven by one <see cref="MainMenuManager"/>.
 /// </summary>
 public static class MainMenuScene
 {
     /// <summary>Percent per second: the mission loading bar takes two seconds.</summary>
     public const float LoadingSpeed = 50f;
+    public const string CanvasName = "Menu Canvas";
 
-    private const int Columns = 5;
+    public sealed record Parts(
+        MainMenuManager Menu,
+        UiCanvas Canvas,
+        HangarStage.Parts Stage,
+        MainCameraSwipe Swipe,
+        MainScreen.Parts Main,
+        HangarScreen.Parts Hangar,
+        ModePanel.Parts Modes,
+        MissionList.Parts Missions,
+        BriefingPanel.Parts Briefing,
+        GameObject Loading,
+        QuitDialog.Parts Quit,
+        SettingsScreen Settings);
 
-    public static void Build(GameHost host, Scene scene)
+    /// <param name="targets">Per mode (1 to 3) and mission, its counted targets by kind, for the objective pictures.</param>
+    public static Action<GameHost, Scene> For(MenuData data, Func<int, int, IReadOnlyList<(UnitKind Kind, int Count)>> targets) =>
+        (host, scene) => Build(host, scene, data, targets);
+
+    public static Parts Build(GameHost host, Scene scene, MenuData data, Func<int, int, IReadOnlyList<(UnitKind Kind, int Count)>> targets)
     {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(targets);
         AdvertPlatformObject.Build(host);
-        var canvas = UiKit.Canvas(host, "Menu Canvas", 0);
+        var stage = HangarStage.Build(host, scene.Look);
+
+        var canvas = UiKit.Canvas(host, CanvasName, 0);
         var root = canvas.Transform;
-        UiKit.Panel(root, "Backdrop", UiKit.PanelColor);
-        var menu = canvas.GameObject.AddComponent<InterimMenu>();
+        var menu = canvas.GameObject.AddComponent<MainMenuManager>();
+
+        // Drawn first, so every screen's controls lie over it; where a screen leaves the view open,
+        // a drag on it turns the showcase camera, and the camera circles on its own meanwhile.
+        var surface = MenuKit.Panel(root, "Showcase Surface", Engine.Rendering.Color.Clear);
+        var swipe = surface.AddComponent<MainCameraSwipe>();
+        var hangar = HangarScreen.Build(root, menu, data, stage.Container);
+        var main = MainScreen.Build(root, menu, data);
+        var modes = ModePanel.Build(root, menu, data);
+        var missions = MissionList.Build(root, menu, data, stage.Hum);
+        var briefing = BriefingPanel.Build(root, menu, targets);
+        var loading = LoadingPanel(root);
+        var quit = QuitDialog.Build(root, menu);
+
+        // The settings and the controls overlay on canvases of their own, over every screen of the menu.
         DesktopAids.Build(host);
         var settings = SettingsPanel.Build(host);
-
-        var main = UiKit.Panel(root, "Main Screen", Color.Clear);
-        UiKit.Text(main.Transform, "Title", "ROTORHAWK", 84f, new Vector2(0.5f, 0.78f), new Vector2(1000f, 120f), Vector2.Zero);
-        menu.CashText = UiKit.Text(main.Transform, "Cash", "", 30f, new Vector2(0.5f, 0.62f), new Vector2(600f, 50f), Vector2.Zero);
-        for (int i = 0; i < 3; i++)
-        {
-            int choice = i;
-            UiKit.Button(main.Transform, $"Mode {i + 1}", $"Mode {i + 1}", new Vector2(0.5f, 0.46f), new Vector2(240f, 70f),
-                new Vector2((i - 1) * 280f, 0f), () => menu.ChooseMode(choice));
-        }
-        var openSettings = UiKit.Button(main.Transform, "Settings", "Settings", new Vector2(0.5f, 0.28f), new Vector2(240f, 60f), Vector2.Zero,
-            () => settings.Open(SettingsScreen.DisplayTab));
+        menu.Settings = settings;
+        var openSettings = main.Column.Single(b => b.Name == "SETTINGS");
         settings.Closed += () =>
         {
             if (openSettings.IsActiveAndEnabled)
                 host.Ui.Focus(openSettings);
         };
 
-        var missions = UiKit.Panel(root, "Mission Selection", Color.Clear, active: false);
-        menu.ModeTitle = UiKit.Text(missions.Transform, "Mode Title", "", 44f, new Vector2(0.5f, 0.88f), new Vector2(600f, 70f), Vector2.Zero);
-        menu.MissionButtons = new UiButton?[objectives.PictureCount];
-        for (int i = 0; i < objectives.PictureCount; i++)
-        {
-            int level = i + 1;
-            var offset = new Vector2((i % Columns - 2) * 170f, -(i / Columns) * 100f);
-            menu.MissionButtons[i] = UiKit.Button(missions.Transform, $"Mission {level}", level.ToString(), new Vector2(0.5f, 0.66f),
-                new Vector2(140f, 70f), offset, () => menu.ChooseMission(level));
-        }
-        UiKit.Button(missions.Transform, "Back", "Back", new Vector2(0.1f, 0.1f), new Vector2(160f, 60f), Vector2.Zero, menu.ShowMain);
+        menu._heliSelection = MenuMixes.Hangar(host);
+        menu._otherSounds = MenuMixes.Other(host);
+        menu._onClickSound = "click";
+        menu._soundSprites = [MainScreen.SoundOff, MainScreen.SoundOn];
+        menu._soundButton = main.SoundIcon;
+        menu._mainScene = main.Root;
+        menu._levelSelectionScene = missions.Root;
+        menu._heliSelectionScene = hangar.Root;
+        menu._nextButton = hangar.Next.GameObject;
+        menu._previousButton = hangar.Previous.GameObject;
+        menu._lockedIcon = hangar.LockedIcon;
+        menu._helicopterPriceText = hangar.Price;
+        menu._currentCashText = main.Cash;
+        menu._currentCashText1 = hangar.Cash;
+        menu._helicopterPrices = data.Prices;
+        menu._helicopterContainer = stage.Container;
+        menu._purchaseButton = hangar.Purchase.GameObject;
+        menu._levelSelectionBackground = missions.GuideBackground;
+        menu._levelsBackgroundSprite = data.PageBackgrounds.ToArray();
+        menu._levelSelectionContainer = missions.GuideEntries;
+        menu._levelSelectionNext = missions.NextPage.GameObject;
+        menu._levelSelectionBack = missions.PreviousPage.GameObject;
+        menu._battle = hangar.Battle;
+        menu._loading = loading;
+        menu._quitGame = quit.Root;
+        menu.Locks = missions.Locks;
+        menu.Objectives = briefing.Root;
+        menu.ob = briefing.Objectives;
+        menu.modepanel = modes.Root;
+        menu.modetwobtn = missions.Buttons;
+        menu._rateUsLink = data.RateUsLink;
+        menu._moreGamesLink = data.MoreGamesLink;
+        menu._privacyPolicyLink = data.PrivacyPolicyLink;
 
-        menu.ObjectivePanel = BuildObjectivePanel(root, menu);
-        menu.LoadingPanel = BuildLoadingPanel(root);
-        menu.MainPanel = main;
-        menu.MissionPanel = missions;
+        return new Parts(menu, canvas, stage, swipe, main, hangar, modes, missions, briefing, loading, quit, settings);
     }
 
-    private static GameObject BuildObjectivePanel(Transform root, InterimMenu menu)
+    private static GameObject LoadingPanel(Transform root)
     {
-        var panel = UiKit.Panel(root, "Objectives", UiKit.PanelColor, active: false);
-        var pictures = new GameObject?[objectives.PictureCount];
-        for (int i = 0; i < pictures.Length; i++)
-        {
-            var picture = UiKit.Box(panel.Transform, $"Objective {i + 1}", UiKit.CardColor, new Vector2(0.5f, 0.62f), new Vector2(520f, 240f), Vector2.Zero, active: false);
-            UiKit.Text(picture.Transform, "Caption", $"Mission {i + 1}", 40f, UiKit.Centre, new Vector2(500f, 80f), Vector2.Zero);
-            pictures[i] = picture;
-        }
-        menu.Objectives = panel.AddComponent<objectives>(o => o.Objctive = pictures);
-
-        var bar = UiKit.Box(panel.Transform, "Briefing Bar", UiKit.ShadeColor, new Vector2(0.5f, 0.3f), new Vector2(1160f, 90f), Vector2.Zero);
-        var text = UiKit.Text(bar.Transform, "Briefing", "", 26f, UiKit.Centre, new Vector2(1120f, 80f), Vector2.Zero);
-        bar.AddComponent<TypingText>(t => t.DlgBar_Text = text);
-
-        UiKit.Button(panel.Transform, "Start", "Start", new Vector2(0.5f, 0.12f), new Vector2(220f, 70f), Vector2.Zero, menu.StartMission);
-        UiKit.Button(panel.Transform, "Close", "Back", new Vector2(0.1f, 0.12f), new Vector2(160f, 60f), Vector2.Zero, () => panel.SetActive(false));
-        return panel;
-    }
-
-    private static GameObject BuildLoadingPanel(Transform root)
-    {
-        var panel = UiKit.Panel(root, "Loading", UiKit.PanelColor, active: false);
-        UiKit.Text(panel.Transform, "Caption", "Loading mission", 40f, new Vector2(0.5f, 0.5f), new Vector2(800f, 70f), Vector2.Zero);
-        var bar = UiKit.Bar(panel.Transform, "Loading Bar", new Vector2(0.5f, 0.35f), new Vector2(640f, 28f), Vector2.Zero, 0f);
-        panel.AddComponent<LoadingSplashmenu>(l =>
+        var panel = MenuKit.Panel(root, "Loading", new Engine.Rendering.Color(0.04f, 0.06f, 0.1f, 1f), active: false);
+        MenuKit.Text(panel.Transform, "Caption", "LOADING MISSION", 44f, new System.Numerics.Vector2(0.5f, 0.56f), new System.Numerics.Vector2(900f, 70f), System.Numerics.Vector2.Zero, bold: true);
+        MenuKit.Text(panel.Transform, "Hint", "Climb, turn and keep moving: a still helicopter is an easy target.", 20f, new System.Numerics.Vector2(0.5f, 0.36f),
+            new System.Numerics.Vector2(1000f, 40f), System.Numerics.Vector2.Zero, color: MenuKit.Faint);
+        var bar = UiKit.Bar(panel.Transform, "Loading Bar", new System.Numerics.Vector2(0.5f, 0.45f), new System.Numerics.Vector2(640f, 28f), System.Numerics.Vector2.Zero, 0f);
+        panel.AddComponent<Game.Mission.LoadingSplashmenu>(l =>
         {
             l.loadingbar = bar;
             l.speed = LoadingSpeed;
         });
-        panel.AddComponent<Loading_ads>();
+        panel.AddComponent<Game.Ads.Loading_ads>();
         return panel;
     }
 }

@@ -19,6 +19,8 @@ public sealed class InputMapper
     public const float PressThreshold = 0.5f;
     /// <summary>Analogue trigger travel that fires the guns.</summary>
     public const float TriggerThreshold = 0.3f;
+    /// <summary>How far (after the dead zone) the left stick must be pushed to move a menu's focus.</summary>
+    public const float MenuStickThreshold = 0.6f;
     /// <summary>Seconds a menu key is held before it repeats, and between repeats.</summary>
     public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
 
@@ -96,15 +98,18 @@ public sealed class InputMapper
         // The menu keys are fixed, so a player can always find the way back to the settings.
         var menuStick = raw.PadConnected ? DeadZone(raw.LeftStick, Settings.Deadzone) : Vector2.Zero;
         frame.SetButton(GameButtons.Confirm, raw.IsDown(InputKey.Enter) || raw.IsDown(InputKey.KeypadEnter) || raw.IsDown(PadControl.A));
-        frame.SetButton(GameButtons.Cancel, raw.IsDown(InputKey.Escape) || raw.IsDown(PadControl.B) || raw.IsDown(PadControl.Back));
+        bool cancel = raw.IsDown(InputKey.Escape) || raw.IsDown(PadControl.B) || raw.IsDown(PadControl.Back);
+        frame.SetButton(GameButtons.Cancel, cancel);
+        // B is the pad's way back in a menu; in flight it toggles automatic fire, and flight screens have no cancel button.
+        frame.SetButton(UiNavigation.Cancel, cancel);
         bool shift = raw.IsDown(InputKey.LeftShift) || raw.IsDown(InputKey.RightShift);
         bool tab = raw.IsDown(InputKey.Tab);
         frame.SetButton(UiNavigation.Next, (tab && !shift) || raw.IsDown(PadControl.RightShoulder));
         frame.SetButton(UiNavigation.Prev, (tab && shift) || raw.IsDown(PadControl.LeftShoulder));
-        Nav(frame, dt, 0, raw.IsDown(InputKey.Up) || raw.IsDown(PadControl.DpadUp) || menuStick.Y < -PressThreshold);
-        Nav(frame, dt, 1, raw.IsDown(InputKey.Down) || raw.IsDown(PadControl.DpadDown) || menuStick.Y > PressThreshold);
-        Nav(frame, dt, 2, raw.IsDown(InputKey.Left) || raw.IsDown(PadControl.DpadLeft) || menuStick.X < -PressThreshold);
-        Nav(frame, dt, 3, raw.IsDown(InputKey.Right) || raw.IsDown(PadControl.DpadRight) || menuStick.X > PressThreshold);
+        Nav(frame, dt, 0, raw.IsDown(InputKey.Up) || raw.IsDown(PadControl.DpadUp) || menuStick.Y < -MenuStickThreshold);
+        Nav(frame, dt, 1, raw.IsDown(InputKey.Down) || raw.IsDown(PadControl.DpadDown) || menuStick.Y > MenuStickThreshold);
+        Nav(frame, dt, 2, raw.IsDown(InputKey.Left) || raw.IsDown(PadControl.DpadLeft) || menuStick.X < -MenuStickThreshold);
+        Nav(frame, dt, 3, raw.IsDown(InputKey.Right) || raw.IsDown(PadControl.DpadRight) || menuStick.X > MenuStickThreshold);
 
         FindPresses(raw, frame);
         frame.PadConnected = raw.PadConnected;

@@ -33,6 +33,14 @@ public static class PictureBook
         ["bullet"] = c => { c.Box(new(0.4f, 0.3f), new(0.6f, 0.88f), 0.02f); c.Disc(new(0.5f, 0.32f), 0.1f); },
         ["heli"] = Heli,
         ["coin"] = c => { c.Disc(new(0.5f, 0.5f), 0.44f); c.Ring(new(0.5f, 0.5f), 0.33f, 0.05f, 0.6f); },
+        ["chevron_left"] = c => { c.Line(new(0.66f, 0.16f), new(0.34f, 0.5f), 0.13f); c.Line(new(0.34f, 0.5f), new(0.66f, 0.84f), 0.13f); },
+        ["chevron_right"] = c => { c.Line(new(0.34f, 0.16f), new(0.66f, 0.5f), 0.13f); c.Line(new(0.66f, 0.5f), new(0.34f, 0.84f), 0.13f); },
+        ["sound_on"] = c => { Speaker(c); Arc(c, 0.18f); Arc(c, 0.32f); },
+        ["sound_off"] = c => { Speaker(c); c.Line(new(0.62f, 0.34f), new(0.9f, 0.66f), 0.06f); c.Line(new(0.9f, 0.34f), new(0.62f, 0.66f), 0.06f); },
+        ["page_sea"] = c => Stripes(c, (p, k) => MathF.Sin(p.X * 18f + k) * 0.03f + p.Y),
+        ["page_shore"] = c => Stripes(c, (p, k) => p.Y + p.X * 0.5f),
+        ["page_land"] = c => Stripes(c, (p, k) => MathF.Abs(MathF.Sin(p.X * 6f)) * 0.08f + p.Y),
+        ["page_sky"] = c => Stripes(c, (p, k) => Vector2.Distance(p, new(0.5f, 1.1f))),
     };
 
     public static IEnumerable<string> Names => Painters.Keys;
@@ -140,6 +148,36 @@ public static class PictureBook
         c.Polygon([new(0.42f, 0.62f), new(0.42f, 0.82f), new(0.26f, 0.9f)]);
         c.Polygon([new(0.58f, 0.62f), new(0.74f, 0.9f), new(0.58f, 0.82f)]);
     }
+
+    private static void Speaker(PictureCanvas c)
+    {
+        c.Box(new(0.1f, 0.38f), new(0.26f, 0.62f), 0.02f);
+        c.Polygon([new(0.24f, 0.38f), new(0.48f, 0.16f), new(0.48f, 0.84f), new(0.24f, 0.62f)]);
+    }
+
+    /// <summary>The right-hand half of a ring round the speaker's mouth: a sound wave.</summary>
+    private static void Arc(PictureCanvas c, float radius)
+    {
+        var m = new Vector2(0.5f, 0.5f);
+        c.Fill(p => MathF.Max(MathF.Abs(Vector2.Distance(p, m) - radius) - 0.03f, 0.56f - p.X));
+    }
+
+    /// <summary>
+    /// A page's background: a card in a darker shade of the tint, with contour lines of a field in
+    /// the tint itself, quiet enough for text to read over them.
+    /// </summary>
+    private static void Stripes(PictureCanvas c, Func<Vector2, float, float> field)
+    {
+        c.Box(new(0.005f, 0.005f), new(0.995f, 0.995f), 0.03f, 0.62f);
+        for (int k = 0; k < 8; k++)
+        {
+            float level = 0.06f + k * 0.125f;
+            c.Fill(p => MathF.Max(MathF.Abs(field(p, k) - level) - 0.012f, BoxDistance(p)), 1f);
+        }
+    }
+
+    // Keeps the lines inside the card's rounded corners.
+    private static float BoxDistance(Vector2 p) => MathF.Max(MathF.Abs(p.X - 0.5f), MathF.Abs(p.Y - 0.5f)) - 0.46f;
 
     private static void Heli(PictureCanvas c)
     {
