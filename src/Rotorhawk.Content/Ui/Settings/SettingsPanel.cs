@@ -32,6 +32,8 @@ public static class SettingsPanel
     {
         ArgumentNullException.ThrowIfNull(host);
         var canvas = UiKit.Canvas(host, CanvasName, SortOrder);
+        // The controls table runs nearly edge to edge: in a 4:3 or a very wide window it must shrink, not lose its sides.
+        canvas.FitInside = true;
         var panel = UiKit.Panel(canvas.Transform, "Settings", new Color(0.03f, 0.06f, 0.11f, 1f), active: false);
         var screen = canvas.GameObject.AddComponent<SettingsScreen>();
         var root = panel.Transform;
