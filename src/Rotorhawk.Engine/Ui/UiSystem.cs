@@ -33,7 +33,7 @@ public sealed class UiSystem
     /// <summary>A pointer drag is under way.</summary>
     public bool Dragging => _pointer.Dragging;
 
-    /// <summary>How far, in window pixels, a held pointer must move before a drag begins.</summary>
+    /// <summary>How far, in desktop units (window pixels at 100 % display scaling), a held pointer must move before a drag begins.</summary>
     public float DragThreshold
     {
         get => _pointer.DragThreshold;
@@ -82,6 +82,8 @@ public sealed class UiSystem
 
         if (input.PointerPressed)
             _navigator.PointerPressed(UiEvents.NearestButton(_tree.HitObject(hit)));
+        float scale = _host.Screen.ContentScale;
+        _pointer.PixelsPerUnit = float.IsFinite(scale) && scale > 0f ? scale : 1f;
         if (_pointer.Step(_tree, input, hit, w, h))
         {
             // Handlers show and hide things: keys and looks must see the screen as it is now.

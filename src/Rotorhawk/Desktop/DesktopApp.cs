@@ -59,7 +59,19 @@ public static class DesktopApp
         try
         {
             if (remembered)
-                PlaceWindow(settings);
+            {
+                // The window opened at the size in desktop units; on a scaled display it needs that many more pixels.
+                var scale = WindowScale();
+                int monitor = Raylib.GetCurrentMonitor();
+                var (w, h) = scale.ToWindow(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+                if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
+                {
+                    Raylib.SetWindowSize(w, h);
+                    var at = Raylib.GetMonitorPosition(monitor);
+                    Raylib.SetWindowPosition((int)at.X + (Raylib.GetMonitorWidth(monitor) - w) / 2, (int)at.Y + (Raylib.GetMonitorHeight(monitor) - h) / 2);
+                }
+                PlaceWindow(settings, scale);
+            }
             return Loop(options, createDriver, log, timings, keeper, remembered);
         }
         finally
@@ -67,7 +79,7 @@ public static class DesktopApp
             if (keeper.Persistent)
             {
                 if (remembered)
-                    RememberWindow(settings);
+                    RememberWindow(settings, WindowScale());
                 keeper.Save();
             }
             Raylib.CloseWindow();
@@ -79,16 +91,19 @@ public static class DesktopApp
         var settings = keeper.Settings;
         // Escape belongs to the game (back and pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 240);
+        (int Width, int Height) smallest = remembered ? WindowScale().MinimumWindow : (DisplayScale.MinWidth, DisplayScale.MinHeight);
+        Raylib.SetWindowMinSize(smallest.Width, smallest.Height);
         // Scripted runs keep the pace they always had; a player's cap is theirs.
         int cap = timings is not null ? 0 : keeper.Persistent ? settings.FrameCap : 60;
         Raylib.SetTargetFPS(cap);
         if (options.Fullscreen || (remembered && settings.WindowMode == WindowMode.Borderless))
-            SetBorderless(true, settings);
+            SetBorderless(true, settings, remembered ? WindowScale() : DisplayScale.One);
 
         string dataDir = options.DataDir ?? throw new InvalidOperationException("the data folder is resolved before the loop starts");
         // Only a player's own run follows the focus: a scripted run must not pause when another window is raised.
-        var screen = new DesktopScreen(() => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), keeper.Persistent ? () => Raylib.IsWindowFocused() : null);
+        // Likewise only a player's run follows the display's scaling, so scripted runs measure alike on every desk.
+        var screen = new DesktopScreen(() => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), keeper.Persistent ? () => Raylib.IsWindowFocused() : null,
+            remembered ? () => WindowScale().Factor : null);
         var input = new RaylibInputBackend(settings);
         using var device = AudioFactory.Create(log);
         var audio = new SettingsAudio(device, () => settings.Audio, screen);
@@ -127,7 +142,7 @@ public static class DesktopApp
                 }
                 else
                 {
-                    SetBorderless(!borderless, new PlayerSettings { WindowWidth = options.Width, WindowHeight = options.Height });
+                    SetBorderless(!borderless, new PlayerSettings { WindowWidth = options.Width, WindowHeight = options.Height }, DisplayScale.One);
                 }
             }
             bool shotRequested = inputFrame.WasPressed(GameButtons.Screenshot);
@@ -153,7 +168,7 @@ public static class DesktopApp
             if (settings.Revision != appliedRevision)
             {
                 appliedRevision = settings.Revision;
-                Apply(settings, remembered, ref cap, timings is not null);
+                Apply(settings, remembered, ref cap, timings is not null, remembered ? WindowScale() : DisplayScale.One);
                 fixedSteps = timings is null && cap != 60;
             }
             keeper.Tick(dt);
@@ -186,7 +201,7 @@ public static class DesktopApp
             Raylib.EndDrawing();
             audio.Update();
             if (remembered)
-                RememberWindow(settings);
+                RememberWindow(settings, WindowScale());
 
             timings?.Add(Stopwatch.GetElapsedTime(frameStart, gameDone).TotalMilliseconds, renderer.LastPrepareMilliseconds, renderer.LastSubmitMilliseconds,
                 Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
@@ -216,13 +231,20 @@ public static class DesktopApp
 
     /// <summary>Brings the window in line with changed display settings.</summary>
     /// <param name="ownsWindow">The window follows the settings' mode and size (not a run given its size on the command line).</param>
-    private static void Apply(PlayerSettings settings, bool ownsWindow, ref int cap, bool benchmark)
+    private static void Apply(PlayerSettings settings, bool ownsWindow, ref int cap, bool benchmark, DisplayScale scale)
     {
         bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (ownsWindow && borderless != (settings.WindowMode == WindowMode.Borderless))
-            SetBorderless(settings.WindowMode == WindowMode.Borderless, settings);
-        else if (ownsWindow && !borderless && (Raylib.GetScreenWidth() != settings.WindowWidth || Raylib.GetScreenHeight() != settings.WindowHeight))
-            Raylib.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
+        {
+            SetBorderless(settings.WindowMode == WindowMode.Borderless, settings, scale);
+        }
+        else if (ownsWindow && !borderless)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            var (w, h) = scale.ToWindow(settings.WindowWidth, settings.WindowHeight, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h)
+                Raylib.SetWindowSize(w, h);
+        }
         if (benchmark)
             return;
         if (settings.VSync != Raylib.IsWindowState(ConfigFlags.VSyncHint))
@@ -239,7 +261,7 @@ public static class DesktopApp
         }
     }
 
-    private static void SetBorderless(bool on, PlayerSettings settings)
+    private static void SetBorderless(bool on, PlayerSettings settings, DisplayScale scale)
     {
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) == on)
             return;
@@ -247,14 +269,15 @@ public static class DesktopApp
         Raylib.ToggleBorderlessWindowed();
         if (!on)
         {
-            Raylib.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
+            var (w, h) = scale.ToWindow(settings.WindowWidth, settings.WindowHeight);
+            Raylib.SetWindowSize(w, h);
             if (settings.WindowX is int x && settings.WindowY is int y)
                 Raylib.SetWindowPosition(x, y);
         }
     }
 
     /// <summary>Puts the window back where it stood, if that place is still on a monitor.</summary>
-    private static void PlaceWindow(PlayerSettings settings)
+    private static void PlaceWindow(PlayerSettings settings, DisplayScale scale)
     {
         if (settings.WindowX is not int x || settings.WindowY is not int y)
             return;
@@ -263,7 +286,8 @@ public static class DesktopApp
             var at = Raylib.GetMonitorPosition(m);
             int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
             // The title bar's corner must land on the monitor, or the player could not grab the window.
-            if (x >= at.X && y >= at.Y && x < at.X + w - 64 && y < at.Y + h - 64)
+            int margin = scale.Pixels(64);
+            if (x >= at.X && y >= at.Y && x < at.X + w - margin && y < at.Y + h - margin)
             {
                 Raylib.SetWindowPosition(x, y);
                 return;
@@ -271,15 +295,17 @@ public static class DesktopApp
         }
     }
 
-    /// <summary>Notes the windowed place and size (not the borderless one), to be saved at exit.</summary>
-    private static void RememberWindow(PlayerSettings settings)
+    /// <summary>Notes the windowed place and size (not the borderless one), to be saved at exit; the size in desktop units.</summary>
+    private static void RememberWindow(PlayerSettings settings, DisplayScale scale)
     {
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode) || Raylib.IsWindowMinimized())
             return;
         var at = Raylib.GetWindowPosition();
         settings.WindowX = (int)at.X;
         settings.WindowY = (int)at.Y;
-        settings.WindowWidth = Raylib.GetScreenWidth();
-        settings.WindowHeight = Raylib.GetScreenHeight();
+        (settings.WindowWidth, settings.WindowHeight) = scale.ToUnits(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
+
+    /// <summary>The display scaling of the window's monitor as the window library reports it.</summary>
+    private static DisplayScale WindowScale() => DisplayScale.From(Raylib.GetWindowScaleDPI(), windowInPixels: !OperatingSystem.IsMacOS());
 }
