@@ -78,4 +78,58 @@ public class PadMenuTests
         h.Step();
         Assert.Equal("Gamepad disconnected", notice.Text!.Text);
     }
+
+    [Fact]
+    public void A_pad_plugged_in_at_the_main_menu_opens_the_settings_and_its_back_leaves_them_before_it_asks_to_quit()
+    {
+        var h = new HeadlessHost(1);
+        GameContent.Register(h.Host);
+        var mapper = new InputMapper(h.Host.Settings);
+        var raw = new RawInputState();
+        h.Script.Driver = (frame, _) =>
+        {
+            mapper.Apply(raw, h.FrameTime, frame);
+            raw.ClearEdges();
+        };
+        h.LoadScene(BuildIndices.MainMenu);
+        h.Step();
+        var menu = h.Host.Objects.FindObjectOfType<MainMenuManager>()!;
+
+        void Tap(PadControl button)
+        {
+            raw.SetPad(button, true, true);
+            h.Step();
+            raw.SetPad(button, false);
+            h.Step();
+        }
+
+        raw.PadConnected = true;
+        h.Step();
+        Assert.Equal("Gamepad connected", h.Host.Objects.FindObjectOfType<PadNotice>()!.Text!.Text);
+
+        // The first press shows the focus on the column's first button, the next moves it.
+        Tap(PadControl.DpadDown);
+        Assert.Equal("PLAY", h.Host.Ui.FocusedButton?.GameObject.Name);
+        Tap(PadControl.DpadDown);
+        Assert.Equal("SETTINGS", h.Host.Ui.FocusedButton?.GameObject.Name);
+        Tap(PadControl.A);
+        var settings = h.Host.Objects.FindObjectOfType<SettingsScreen>()!;
+        Assert.True(settings.IsOpen);
+        // The shoulder buttons walk the focus along the tabs too.
+        Tap(PadControl.RightShoulder);
+        Assert.NotEqual("SETTINGS", h.Host.Ui.FocusedButton?.GameObject.Name);
+
+        // The pad's Back is the menu's back key: with the settings open it only leaves them.
+        Tap(PadControl.Back);
+        Assert.False(settings.IsOpen);
+        Assert.False(menu._quitGame!.ActiveSelf);
+        Assert.Equal("SETTINGS", h.Host.Ui.FocusedButton?.GameObject.Name);
+
+        Tap(PadControl.Back);
+        Assert.True(menu._quitGame!.ActiveSelf);
+        // B is the dialog's way back: it stays.
+        Tap(PadControl.B);
+        Assert.False(menu._quitGame!.ActiveSelf);
+        Assert.False(h.Host.Screen.QuitRequested);
+    }
 }
