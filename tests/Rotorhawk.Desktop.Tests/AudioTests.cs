@@ -25,6 +25,23 @@ public class AudioTests
         Assert.Equal(ClipSynth.Make(clip), ClipSynth.Make(clip));
     }
 
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void Every_clip_is_centred_on_zero_and_one_played_once_starts_and_ends_in_silence(string clip)
+    {
+        var samples = ClipSynth.Make(clip);
+        double mean = samples.Average(s => (double)s);
+        Assert.InRange(mean, -0.001, 0.001);
+        if (clip == SoundClips.Rotor)
+            return; // a loop: its seam is checked below
+        Assert.Equal(0f, samples[0]);
+        Assert.Equal(0f, samples[^1]);
+        // The first and last millisecond rise from and fall to silence.
+        int ms = ClipSynth.SampleRate / 1000;
+        Assert.All(samples[..ms], s => Assert.InRange(MathF.Abs(s), 0f, 0.6f));
+        Assert.All(samples[^ms..], s => Assert.InRange(MathF.Abs(s), 0f, 0.15f));
+    }
+
     [Fact]
     public void The_rotor_loop_joins_its_end_to_its_start_without_a_jump()
     {
@@ -145,11 +162,16 @@ public class AudioTests
 
     [Theory]
     [InlineData(null, null, false, false, false)]
-    [InlineData("unix:/run/pulse", null, false, false, true)]
+    [InlineData("unix:/run/pulse/native", null, true, false, true)]
+    [InlineData("unix:/run/pulse/native", null, false, false, false)]
+    [InlineData("/run/pulse/native", null, true, false, true)]
+    [InlineData("{0123abcd}unix:/run/pulse/native", null, true, false, true)]
+    [InlineData("tcp:sound.example:4713", null, false, false, true)]
     [InlineData(null, "/run/user/1000", true, false, true)]
     [InlineData(null, "/run/user/1000", false, false, false)]
     [InlineData(null, null, false, true, true)]
-    public void Sound_output_is_looked_for_in_a_server_or_a_sound_card(string? pulse, string? runtime, bool socket, bool cards, bool expected)
+    [InlineData("unix:/gone/native", null, false, true, true)]
+    public void Sound_output_is_looked_for_in_a_listening_server_or_a_sound_card(string? pulse, string? runtime, bool socket, bool cards, bool expected)
     {
         if (!OperatingSystem.IsLinux())
             return;

@@ -27,7 +27,7 @@ internal sealed class SilentAudio : IAudioBackend
 
     public bool IsPlaying(int voice) => false;
 
-    public void PlayOneShot(string clip, float volume, float pitch) { }
+    public int PlayOneShot(string clip, float volume, float pitch) => 0;
 
     public void Update() { }
 }

@@ -8,39 +8,43 @@ using Rotorhawk.Game.Progress;
 namespace Rotorhawk.Bench.Mission;
 
 /// <summary>
-/// Mode 1 mission 1 flown by the autopilot in the headless host: simulated seconds per wall second
-/// and bytes allocated per frame after the first 300 frames.
+/// A mission (mode 1 mission 1 unless told) flown by the autopilot in the headless host: how long
+/// its scene takes to build, simulated seconds per wall second and bytes allocated per frame after
+/// the first 300 frames. Modes 2 and 3 build all ten of their missions into the scene.
 /// </summary>
 public static class AutopilotRunProbe
 {
     private sealed class Run
     {
-        public Run()
+        public Run(int mode, int level)
         {
             H = new HeadlessHost(seed: 1);
             GameContent.Register(H.Host);
             var saved = new ProgressStore(H.Host.Store);
-            saved.Mode = 1;
-            saved.Level = 1;
+            saved.Mode = mode;
+            saved.Level = level;
             saved.StoreBattleHelicopter(0);
             var pilot = new MissionAutopilot(H.Host, AutopilotPlan.Attack);
             H.Script.Driver = pilot.Steer;
-            H.LoadScene(BuildIndices.GameplayMode1);
+            var build = Stopwatch.StartNew();
+            H.LoadScene(BuildIndices.ForMode(mode));
             H.Step();
+            BuildSeconds = build.Elapsed.TotalSeconds;
         }
 
         public HeadlessHost H { get; }
+        public double BuildSeconds { get; }
         public Gamemanager Manager => H.Host.FindWithTag(Tags.Gamemanager)!.GetComponent<Gamemanager>()!;
     }
 
-    public static void Measure(TextWriter output)
+    public static void Measure(TextWriter output, int mode = 1, int level = 1)
     {
         // One whole run first, so compilation is not counted.
-        var warm = new Run();
+        var warm = new Run(mode, level);
         while (warm.Manager.Verdict is null && warm.H.Host.Time.Time < 300)
             warm.H.Step();
 
-        var run = new Run();
+        var run = new Run(mode, level);
         run.H.StepFrames(300);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         int frames0 = run.H.Frame;
@@ -54,7 +58,7 @@ public static class AutopilotRunProbe
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         int frames = run.H.Frame - frames0;
         double game = run.H.Host.Time.Time - game0;
-        output.WriteLine($"mission 1 autopilot: verdict {run.Manager.Verdict?.ToString() ?? "none"}, {frames} frames, {game:0.0} s of game in {clock.Elapsed.TotalSeconds:0.000} s wall = {game / clock.Elapsed.TotalSeconds:0}x; " +
+        output.WriteLine($"mission {mode}-{level} autopilot: scene built in {run.BuildSeconds:0.000} s; verdict {run.Manager.Verdict?.ToString() ?? "none"}, {frames} frames, {game:0.0} s of game in {clock.Elapsed.TotalSeconds:0.000} s wall = {game / clock.Elapsed.TotalSeconds:0}x; " +
             $"{bytes / (double)frames:0.0} bytes/frame after frame 300 ({first600} bytes over the first 600)");
     }
 }

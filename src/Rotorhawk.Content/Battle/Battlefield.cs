@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rotorhawk.Content.Missions;
 using Rotorhawk.Content.Models;
+using Rotorhawk.Content.Structures;
 using Rotorhawk.Content.World;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
@@ -28,6 +29,7 @@ public static class Battlefield
     public sealed record Parts(IslandObjects Island, IReadOnlyList<CentralMind> Groups, IReadOnlyList<LocalEnemyAI> Units, GameObject StartPoint)
     {
         public IReadOnlyList<IndependentEnemyUnity> Independents { get; init; } = [];
+        public IReadOnlyList<StructureBuilder.Built> Structures { get; init; } = [];
     }
 
     /// <summary>
@@ -67,9 +69,12 @@ public static class Battlefield
         var host = root.Host;
         var layout = data.Layout;
 
-        var world = IslandScene.Build(host, island, layout.Units.Select(u => MissionUnits.PositionOf(u, island)), ClearAroundUnits);
+        var keepClear = layout.Units.Select(u => MissionUnits.PositionOf(u, layout, island))
+            .Concat(StructureBuilder.ClearPoints(layout, island));
+        var world = IslandScene.Build(host, island, keepClear, ClearAroundUnits);
         world.Root.Transform.SetParent(root.Transform, keepWorld: true);
         DrawPropsAsOne(world);
+        var structures = StructureBuilder.Build(host, layout, island, world.Root.Transform);
 
         var minds = new List<CentralMind>();
         var units = new List<LocalEnemyAI>();
@@ -97,11 +102,14 @@ public static class Battlefield
                     route = RouteOf(placement, island);
                 }
                 var go = host.CreateObject(name, parent);
-                go.Transform.SetPositionAndRotation(MissionUnits.PositionOf(placement, island), placement.Rotation);
+                go.Transform.SetPositionAndRotation(MissionUnits.PositionOf(placement, layout, island), placement.Rotation);
                 var unit = EnemyUnit.Build(go, placement.Type, RadarBlip.Template, route);
                 unit._sendDestructionMessage = placement.Counted;
-                if (placement.MaxHealth is { } health)
-                    unit._maxHealth = health;
+                unit._maxHealth = placement.MaxHealth ?? unit._maxHealth * layout.UnitHealth;
+                // Soldiers riding a tank: that tank is what goes black when they fall.
+                var under = structures.FirstOrDefault(b => placement.Atop is not null && b.Placement.Name == placement.Atop);
+                if (under is { Placement.Type: StructureKind.ParkedTank })
+                    unit.tank = [.. under.Pieces];
                 units.Add(unit);
             }
             // Added after its units, so they are its children when it wakes and registers them.
@@ -126,10 +134,9 @@ public static class Battlefield
             foreach (var placement in layout.Units.Where(u => u.Independent))
             {
                 var go = host.CreateObject($"{placement.Type} {++n}", independentRoot.Transform);
-                go.Transform.SetPositionAndRotation(MissionUnits.PositionOf(placement, island), placement.Rotation);
+                go.Transform.SetPositionAndRotation(MissionUnits.PositionOf(placement, layout, island), placement.Rotation);
                 var unit = EnemyUnit.BuildIndependent(go, placement.Type, RadarBlip.Template, placement.Counted);
-                if (placement.MaxHealth is { } health)
-                    unit._maxHealth = health;
+                unit._maxHealth = placement.MaxHealth ?? unit._maxHealth * layout.UnitHealth;
                 independents.Add(unit);
             }
         }
@@ -141,7 +148,7 @@ public static class Battlefield
             p.playerPositionInLevel = start.Transform;
             p.player = player;
         });
-        return new Parts(world, minds, units, start) { Independents = independents };
+        return new Parts(world, minds, units, start) { Independents = independents, Structures = structures };
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorhawk.Content.Effects;
 using Rotorhawk.Content.Models;
 using Rotorhawk.Content.Scenes;
+using Rotorhawk.Engine.Animation;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Core;
 using Rotorhawk.Engine.Navigation;
@@ -101,8 +102,28 @@ public static class EnemyUnit
             w.Unit = ai;
             w.UnitCollider = f.Collider;
             w.Parts = f.Parts;
-            w.Scorched = [f.Standing];
+            // What does not burn keeps its colours: a soldier falls, it is not scorched.
+            w.Scorched = tuning.Explosive ? [f.Standing] : [];
         });
+
+        var sight = f.Standing.Transform;
+        if (kind == UnitKind.Soldier)
+        {
+            // The fall the coordinated unit asks its animator for in the missions that show it.
+            var centre = rig.ColliderCenter;
+            var size = rig.ColliderSize;
+            unit.AddComponent<Animator>(a => a.AddBool(SoldierFall.DieParameter));
+            unit.AddComponent<SoldierFall>(fall =>
+            {
+                fall.Figure = sight;
+                fall.Pivot = new Vector3(centre.X, 0f, centre.Z - size.Z * 0.5f);
+            });
+        }
+        if (kind == UnitKind.Tank && rig.Turret is not null)
+        {
+            // A tank's own hull and turret are the two pieces that go black where its loss shows that way.
+            ai.tank = [sight.GameObject, rig.Turret.GameObject];
+        }
         return ai;
     }
 

@@ -41,7 +41,11 @@ public sealed class WreckBreakup : Component
         if (UnitCollider is not null)
             UnitCollider.Enabled = false;
         foreach (var r in Scorched)
-            r.Color = s_burnt;
+        {
+            // Blackened outright by the unit's own loss, it stays so.
+            if (r.Color != Color.Black)
+                r.Color = s_burnt;
+        }
         var centre = Transform.Position;
         for (int i = 0; i < Parts.Count; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorhawk.Content.Structures;
 using Rotorhawk.Content.World;
 
 namespace Rotorhawk.Content.Missions;
@@ -29,7 +30,8 @@ public static class MissionLayoutCheck
             string field = $"{mission}, field \"units[{i}].at\"";
             if (Footing(u, u.At, island, layout) is { } problem)
                 problems.Add($"{field}: {problem}");
-            else if (u.On == UnitFooting.Ground && PropScatter.UpOfNormal(island, u.At.X, u.At.Y) < SteepestGroundUp)
+            // A unit posted on a structure stands on its flat top, whatever the ground below does.
+            else if (u.On == UnitFooting.Ground && u.Atop is null && PropScatter.UpOfNormal(island, u.At.X, u.At.Y) < SteepestGroundUp)
                 problems.Add($"{field}: the {u.Type} at [{u.At.X}, {u.At.Y}] stands on a slope too steep to hold it");
             var route = u.Route.ToArray();
             for (int k = 1; k < route.Length; k++)
@@ -63,6 +65,39 @@ public static class MissionLayoutCheck
                     }
                 }
             }
+        }
+
+        for (int i = 0; i < layout.Units.Count; i++)
+        {
+            var u = layout.Units[i];
+            if (u.Atop is not null)
+                continue;
+            foreach (var s in layout.Structures)
+            {
+                if (s.Covers(u.At))
+                    problems.Add($"{mission}, field \"units[{i}].at\": the {u.Type} at [{u.At.X}, {u.At.Y}] stands inside the {s.Name ?? s.Type.ToString()}; post it on top with \"atop\" or move it");
+            }
+        }
+        for (int i = 0; i < layout.Structures.Count; i++)
+        {
+            var s = layout.Structures[i];
+            string field = $"{mission}, field \"structures[{i}].at\"";
+            float lowest = float.PositiveInfinity, highest = float.NegativeInfinity;
+            foreach (var p in s.FootprintPoints())
+            {
+                float h = island.HeightAt(p.X, p.Y);
+                lowest = MathF.Min(lowest, h);
+                highest = MathF.Max(highest, h);
+                if (!layout.FlightBox.Contains(new Vector3(p.X, layout.FlightBox.Min.Y, p.Y)))
+                {
+                    problems.Add($"{field}: the {s.Type} at [{s.At.X}, {s.At.Y}] reaches outside the flight box");
+                    break;
+                }
+            }
+            if (lowest < LeastGroundHeight)
+                problems.Add($"{field}: the {s.Type} at [{s.At.X}, {s.At.Y}] reaches into the sea (ground {lowest:F1} m) on island \"{layout.Island}\"");
+            else if (highest - lowest > StructureShapes.Footing - 0.5f)
+                problems.Add($"{field}: the {s.Type} at [{s.At.X}, {s.At.Y}] stands on ground that falls {highest - lowest:F1} m under it, more than its footing hides");
         }
 
         var start = layout.Start.Position;

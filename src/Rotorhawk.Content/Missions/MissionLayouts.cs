@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Rotorhawk.Content.Models;
+using Rotorhawk.Content.Structures;
 using Rotorhawk.Content.World;
 using Rotorhawk.Game.Progress;
 
@@ -14,11 +15,12 @@ namespace Rotorhawk.Content.Missions;
 public static class MissionLayouts
 {
     private static readonly string[] s_rootFields = ["mode", "missions"];
-    private static readonly string[] s_missionFields = ["mission", "island", "flightBox", "start", "units", "enemyDamage"];
+    private static readonly string[] s_missionFields = ["mission", "island", "flightBox", "start", "units", "enemyDamage", "structures", "unitHealth"];
+    private static readonly string[] s_structureFields = ["type", "at", "yaw", "name"];
     private static readonly string[] s_damageFields = ["bullet", "missile"];
     private static readonly string[] s_boxFields = ["min", "max"];
     private static readonly string[] s_startFields = ["position", "yaw"];
-    private static readonly string[] s_unitFields = ["type", "on", "at", "yaw", "counted", "group", "lift", "path", "speed", "pingPong", "independent", "maxHealth"];
+    private static readonly string[] s_unitFields = ["type", "on", "at", "yaw", "counted", "group", "lift", "path", "speed", "pingPong", "independent", "maxHealth", "atop"];
     public const string DefaultGroup = "Main";
 
     public static string FileNameOf(int mode) => $"mode{mode}.layout.json";
@@ -105,21 +107,79 @@ public static class MissionLayouts
         if (placements.Any(u => u.Independent) && placements.All(u => u.Independent))
             throw unitsAt.Fault("independent units need a group to report to, and every unit here is independent");
 
+        var structures = new List<StructurePlacement>();
+        if (item.TryGetProperty("structures", out var listed))
+        {
+            var structuresAt = at.Field("structures");
+            if (listed.ValueKind != JsonValueKind.Array)
+                throw structuresAt.Fault("expected a list of structures");
+            int k = 0;
+            foreach (var structure in listed.EnumerateArray())
+                structures.Add(ReadStructure(at.Field($"structures[{k++}]"), structure, structures));
+        }
+        for (int i = 0; i < placements.Count; i++)
+        {
+            if (placements[i].Atop is not string atop)
+                continue;
+            var under = structures.FirstOrDefault(s => s.Name == atop);
+            var atopAt = at.Field($"units[{i}].atop");
+            if (under is null)
+                throw atopAt.Fault($"no structure named \"{atop}\" in this mission");
+            if (!StructureShapes.CanStandOn(under.Type))
+                throw atopAt.Fault($"nothing can stand on a {under.Type}");
+            if (placements[i].On != UnitFooting.Ground)
+                throw atopAt.Fault("a unit on a structure stands on the island, not the sea");
+            if (placements[i].Moves)
+                throw atopAt.Fault("a unit posted on a structure stands still; it cannot follow a path");
+            if (!under.Covers(placements[i].At, 0.3f))
+                throw at.Field($"units[{i}].at").Fault($"[{placements[i].At.X}, {placements[i].At.Y}] is not on \"{atop}\"");
+        }
+
         (float, float)? damage = null;
         if (item.TryGetProperty("enemyDamage", out var d))
         {
-            var dAt = at.Field("enemyDamage");
+            var damageAt = at.Field("enemyDamage");
             if (d.ValueKind != JsonValueKind.Object)
-                throw dAt.Fault("expected an object with \"bullet\" and \"missile\"");
-            OnlyFields(dAt, d, s_damageFields);
-            float bullet = Number(dAt.Field("bullet"), Required(dAt.Field("bullet"), d, "bullet"));
-            float missile = Number(dAt.Field("missile"), Required(dAt.Field("missile"), d, "missile"));
+                throw damageAt.Fault("expected an object with \"bullet\" and \"missile\"");
+            OnlyFields(damageAt, d, s_damageFields);
+            float bullet = Number(damageAt.Field("bullet"), Required(damageAt.Field("bullet"), d, "bullet"));
+            float missile = Number(damageAt.Field("missile"), Required(damageAt.Field("missile"), d, "missile"));
             if (bullet < 0f || missile < 0f)
-                throw dAt.Fault("damage cannot be below 0");
+                throw damageAt.Fault("damage cannot be below 0");
             damage = (bullet, missile);
         }
 
-        return new MissionLayout(number, island, new FlightBox(min, max), startPoint, placements) { EnemyDamage = damage };
+        float unitHealth = 1f;
+        if (item.TryGetProperty("unitHealth", out var uh))
+        {
+            unitHealth = Number(at.Field("unitHealth"), uh);
+            if (unitHealth < 0.25f || unitHealth > 10f)
+                throw at.Field("unitHealth").Fault($"expected a factor from 0.25 to 10, found {unitHealth}");
+        }
+
+        return new MissionLayout(number, island, new FlightBox(min, max), startPoint, placements)
+        {
+            UnitHealth = unitHealth,
+            Structures = structures,
+            EnemyDamage = damage,
+        };
+    }
+
+    private static StructurePlacement ReadStructure(Where at, JsonElement item, List<StructurePlacement> earlier)
+    {
+        if (item.ValueKind != JsonValueKind.Object)
+            throw at.Fault("expected an object");
+        OnlyFields(at, item, s_structureFields);
+        var typeAt = at.Field("type");
+        string typeName = Text(typeAt, Required(typeAt, item, "type"));
+        if (Array.IndexOf(Enum.GetNames<StructureKind>(), typeName) < 0)
+            throw typeAt.Fault($"no structure type \"{typeName}\" (there are: {string.Join(", ", Enum.GetNames<StructureKind>())})");
+        var point = Numbers(at.Field("at"), Required(at.Field("at"), item, "at"), 2, "[x, z]");
+        float yaw = item.TryGetProperty("yaw", out var y) ? Number(at.Field("yaw"), y) : 0f;
+        string? name = item.TryGetProperty("name", out var n) ? Text(at.Field("name"), n) : null;
+        if (name is not null && earlier.Any(s => s.Name == name))
+            throw at.Field("name").Fault($"another structure is already named \"{name}\"");
+        return new StructurePlacement(Enum.Parse<StructureKind>(typeName), new Vector2(point[0], point[1]), yaw, name);
     }
 
     private static UnitPlacement ReadUnit(Where at, JsonElement unit)
@@ -205,6 +265,7 @@ public static class MissionLayouts
             PingPong = pingPong,
             Independent = independent,
             MaxHealth = health,
+            Atop = unit.TryGetProperty("atop", out var a) ? Text(at.Field("atop"), a) : null,
         };
     }
 

@@ -10,6 +10,7 @@ namespace Rotorhawk.Content.Missions;
 /// A moving unit drives from <paramref name="At"/> through the points of <paramref name="Path"/> at
 /// <paramref name="Speed"/> m/s, round and round (or back and forth when <paramref name="PingPong"/>).
 /// An independent unit stands outside every group and reports to the one tagged "AI Mind".
+/// A unit posted on a structure (<see cref="Atop"/>) stands on that structure's top instead of the ground.
 /// </summary>
 public sealed record UnitPlacement(UnitKind Type, UnitFooting On, Vector2 At, float Yaw, bool Counted, string Group, float Lift = 0f)
 {
@@ -19,6 +20,8 @@ public sealed record UnitPlacement(UnitKind Type, UnitFooting On, Vector2 At, fl
     public bool Independent { get; init; }
     /// <summary>This unit's health, when the mission makes it sturdier (or frailer) than its kind.</summary>
     public float? MaxHealth { get; init; }
+    /// <summary>The name of the structure the unit stands on (a roof, a tank's deck), or null.</summary>
+    public string? Atop { get; init; }
 
     public bool Moves => Path.Count > 0;
 

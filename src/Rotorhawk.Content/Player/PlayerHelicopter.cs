@@ -61,6 +61,7 @@ public static class PlayerHelicopter
         {
             a.Clip = FlightClip;
             a.Loop = true;
+            a.OutputGroup = AudioMixer.Engine;
             a.Volume = 0.55f;
             a.Pitch = 0.85f;
         });

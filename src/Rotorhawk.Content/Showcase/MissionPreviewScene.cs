@@ -1,5 +1,6 @@
 using Rotorhawk.Content.Missions;
 using Rotorhawk.Content.Models;
+using Rotorhawk.Content.Structures;
 using Rotorhawk.Content.World;
 using Rotorhawk.Engine.Hosting;
 using Rotorhawk.Engine.Rendering;
@@ -26,8 +27,10 @@ public static class MissionPreviewScene
         ArgumentNullException.ThrowIfNull(scene);
         var (data, island) = MissionCatalog.Load(mode, mission);
         IslandLook.Apply(scene.Look);
-        var positions = data.Layout.Units.Select(u => MissionUnits.PositionOf(u, island));
+        var positions = data.Layout.Units.Select(u => MissionUnits.PositionOf(u, data.Layout, island))
+            .Concat(StructureBuilder.ClearPoints(data.Layout, island));
         var world = IslandScene.Build(host, island, positions);
+        StructureBuilder.Build(host, data.Layout, island, world.Root.Transform);
         var groups = MissionUnits.Build(host, data.Layout, island);
 
         var root = host.CreateObject("Helicopter 0");

@@ -21,6 +21,12 @@ public static class IslandLayouts
         ["Plateau"] = new(Seed: 131, Shape: IslandShape.Round, Size: 560f, PeakHeight: 30f, Turn: 40f, Rocks: 22, Palms: 34, Huts: 7),
         ["Islets"] = new(Seed: 167, Shape: IslandShape.Archipelago, Size: 620f, PeakHeight: 30f, Turn: 15f, Rocks: 14, Palms: 36, Huts: 4, Bushes: 24),
         ["Narrows"] = new(Seed: 149, Shape: IslandShape.Twin, Size: 560f, PeakHeight: 38f, Turn: 65f, Rocks: 16, Huts: 4),
+        // Low, gentle ground with room for compounds and streets.
+        ["Plain"] = new(Seed: 101, Shape: IslandShape.Round, Size: 560f, PeakHeight: 12f, Rocks: 6, Palms: 30, Huts: 2, Bushes: 24),
+        ["Lowland"] = new(Seed: 113, Shape: IslandShape.Long, Size: 600f, PeakHeight: 14f, Turn: 70f, Rocks: 8, Palms: 30, Huts: 2, Bushes: 24),
+        // Coasts with sheltered water, where the land war meets the sea.
+        ["Bay"] = new(Seed: 131, Shape: IslandShape.Crescent, Size: 560f, PeakHeight: 22f, Turn: 40f, Rocks: 14, Huts: 3),
+        ["Straits"] = new(Seed: 149, Shape: IslandShape.Twin, Size: 580f, PeakHeight: 20f, Turn: 75f, Rocks: 14, Huts: 3),
     };
 
     public static IReadOnlyCollection<string> Names => s_layouts.Keys;

@@ -3,28 +3,39 @@ using Rotorhawk.Engine.Hosting;
 namespace Rotorhawk.Engine.Audio;
 
 /// <summary>
-/// The host's mix. Sources play through a group; "Music" and "Effects" feed "Master", so a source's
-/// volume is its own × its group's × the master group's (the listener's volume comes on top, in the
-/// device). Snapshots name a volume per group; moving to one glides over unscaled time, so a mix
-/// change still completes while the game is paused.
+/// The host's mix. Sources play through a group; "Music", "Effects", "Engine" and "Interface" feed
+/// "Master", so a source's volume is its own × its group's × the master group's × the player's
+/// <see cref="Volumes"/> for it (the listener's volume comes on top, in the device). Snapshots name a
+/// volume per group; moving to one glides over unscaled time, so a mix change still completes while
+/// the game is paused.
+/// <para>Game time: once a frame, after the late steps, the sources of <see cref="SoundKind.Game"/>
+/// are held while the time scale is 0 (their voices and one-shots pause where they are) and carry on
+/// when it rises again; <see cref="SoundKind.Interface"/> sources are never held.</para>
 /// </summary>
 public sealed class AudioMixer
 {
     public const string Master = "Master";
     public const string Music = "Music";
     public const string Effects = "Effects";
+    /// <summary>The helicopter's rotor and turbine.</summary>
+    public const string Engine = "Engine";
+    /// <summary>Clicks, dialogs and stings.</summary>
+    public const string Interface = "Interface";
 
-    private static readonly string[] s_groups = [Master, Music, Effects];
+    private static readonly string[] s_groups = [Master, Music, Effects, Engine, Interface];
 
     private readonly GameHost _host;
     private readonly Dictionary<string, AudioMixerSnapshot> _snapshots = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly List<AudioSource> _sources = new(32);
-    private readonly float[] _from = [1f, 1f, 1f];
-    private readonly float[] _to = [1f, 1f, 1f];
-    private readonly float[] _applied = [1f, 1f, 1f];
+    private readonly float[] _from = [1f, 1f, 1f, 1f, 1f];
+    private readonly float[] _to = [1f, 1f, 1f, 1f, 1f];
+    private readonly float[] _applied = [1f, 1f, 1f, 1f, 1f];
     private double _start;
     private double _duration;
+    private AudioVolumes _volumes = AudioVolumes.Full;
+    private bool _muted;
+    private bool _settingsChanged;
 
     internal AudioMixer(GameHost host)
     {
@@ -37,6 +48,31 @@ public sealed class AudioMixer
 
     /// <summary>The snapshot last moved to, or null before the first.</summary>
     public string? CurrentSnapshot { get; private set; }
+
+    /// <summary>The player's volumes, on top of every snapshot. Setting null means full volume.</summary>
+    public AudioVolumes Volumes
+    {
+        get => _volumes;
+        set
+        {
+            _volumes = value ?? AudioVolumes.Full;
+            _settingsChanged = true;
+        }
+    }
+
+    /// <summary>Silences everything while set (the window out of focus, when the player asked for that).</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            _settingsChanged |= _muted != value;
+            _muted = value;
+        }
+    }
+
+    /// <summary>Game sounds stand still now: the time scale is 0.</summary>
+    public bool GameTimeStopped => _host.Time.TimeScale <= 0f;
 
     /// <summary>A transition is still gliding.</summary>
     public bool Transitioning => Progress < 1f;
@@ -102,7 +138,10 @@ public sealed class AudioMixer
         return i < 0 ? 1f : Level(i);
     }
 
-    /// <summary>What a source on <paramref name="group"/> is multiplied by: its group's and the master group's volume.</summary>
+    /// <summary>
+    /// What a source on <paramref name="group"/> is multiplied by: its group's and the master group's
+    /// volume and the player's volumes for them; 0 while <see cref="Muted"/>.
+    /// </summary>
     public float EffectiveVolume(string? group)
     {
         int i = IndexOf(group);
@@ -111,7 +150,10 @@ public sealed class AudioMixer
             Report($"audio: no mixer group '{group}'; playing it through {Master}");
             i = 0;
         }
-        return i == 0 ? Level(0) : Level(i) * Level(0);
+        if (_muted)
+            return 0f;
+        float player = AudioVolumes.Clamp01(_volumes.Master) * _volumes.ForGroup(s_groups[i]);
+        return (i == 0 ? Level(0) : Level(i) * Level(0)) * player;
     }
 
     private float Progress
@@ -139,10 +181,17 @@ public sealed class AudioMixer
 
     internal void Detach(AudioSource source) => _sources.Remove(source);
 
-    /// <summary>Once a frame: when the mix moved, every playing source takes its new volume.</summary>
+    /// <summary>
+    /// Once a frame: game sounds follow game time, and when the mix or the player's volumes moved,
+    /// every source takes its new volume.
+    /// </summary>
     private void Update()
     {
-        bool moved = false;
+        bool stopped = GameTimeStopped;
+        for (int i = 0; i < _sources.Count; i++)
+            _sources[i].FollowGameTime(stopped);
+        bool moved = _settingsChanged;
+        _settingsChanged = false;
         for (int i = 0; i < s_groups.Length; i++)
         {
             float level = Level(i);

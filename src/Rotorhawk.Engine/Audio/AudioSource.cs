@@ -6,8 +6,9 @@ namespace Rotorhawk.Engine.Audio;
 /// Plays a named clip through the host's sound device. The device's voice is made on the first
 /// play and freed with the component. Switching the object (or the component) off pauses what is
 /// playing and switching it on again carries on; with <see cref="PlayOnAwake"/> it starts the clip
-/// afresh instead. Time scale plays no part: a looping sound keeps going while the game is paused
-/// unless it is paused itself.
+/// afresh instead. A source of <see cref="SoundKind.Game"/> (the default) is held, with its
+/// one-shots, while the time scale is 0 and carries on where it was when game time runs again;
+/// an <see cref="SoundKind.Interface"/> source plays regardless.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -16,13 +17,21 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private float _pitch = 1f;
     private bool _mute;
-    private string _outputGroup = AudioMixer.Master;
+    private string? _outputGroup;
+    private SoundKind _kind;
     private int _voice;
     private string? _voiceClip;
     private bool _voiceLoop;
     private bool _playing;
     private bool _paused;
     private bool _suspended;
+    private bool _held;
+    /// <summary>Played while held: the device starts it from the beginning when game time runs.</summary>
+    private bool _startPending;
+    private readonly List<(string Clip, float Scale)> _pendingShots = new();
+    private bool _attached;
+    private readonly List<int> _shots = new(2);
+    private bool _shotsHeld;
 
     /// <summary>Name of the clip <see cref="Play"/> plays.</summary>
     public string? Clip
@@ -81,22 +90,45 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>The mixer group this source plays through ("Master", "Music" or "Effects").</summary>
-    public string OutputGroup
+    /// <summary>
+    /// Whether game time holds this source. Changing it on a held source lets it go (or holds it)
+    /// at the mixer's next frame.
+    /// </summary>
+    public SoundKind Kind
     {
-        get => _outputGroup;
+        get => _kind;
         set
         {
-            _outputGroup = string.IsNullOrEmpty(value) ? AudioMixer.Master : value;
+            _kind = value;
             ApplyVolume();
         }
     }
 
-    /// <summary>Playing and not paused (a clip that does not loop stops by itself when it ends).</summary>
-    public bool IsPlaying => _voice != 0 && _playing && !_paused && !_suspended && Audio.IsPlaying(_voice);
+    /// <summary>
+    /// The mixer group this source plays through ("Master", "Music", "Effects", "Engine" or
+    /// "Interface"). Unset, it is "Effects" for a game source and "Interface" for an interface one.
+    /// </summary>
+    public string OutputGroup
+    {
+        get => _outputGroup ?? (_kind == SoundKind.Interface ? AudioMixer.Interface : AudioMixer.Effects);
+        set
+        {
+            _outputGroup = string.IsNullOrEmpty(value) ? null : value;
+            ApplyVolume();
+        }
+    }
 
-    /// <summary>The volume the device is given: own × group × master group, 0 when muted.</summary>
-    public float EffectiveVolume => _mute || GameObject is null ? 0f : _volume * Host.Mixer.EffectiveVolume(_outputGroup);
+    /// <summary>
+    /// Playing and not paused (a clip that does not loop stops by itself when it ends). A source held
+    /// by game time still counts as playing: it carries on by itself.
+    /// </summary>
+    public bool IsPlaying => _voice != 0 && _playing && !_paused && !_suspended && (_held || Audio.IsPlaying(_voice));
+
+    /// <summary>Held by game time (a game source while the time scale is 0).</summary>
+    public bool IsHeld => _held;
+
+    /// <summary>The volume the device is given: own × group × master group × the player's volumes, 0 when muted.</summary>
+    public float EffectiveVolume => _mute || GameObject is null ? 0f : _volume * Host.Mixer.EffectiveVolume(OutputGroup);
 
     /// <summary>Starts the clip from the beginning. A source that is switched off, or has no clip, plays nothing.</summary>
     public void Play()
@@ -106,10 +138,36 @@ public sealed class AudioSource : Component
         EnsureVoice();
         Audio.SetPitch(_voice, _pitch);
         Audio.SetVolume(_voice, EffectiveVolume);
-        Audio.Play(_voice);
+        _held = ShouldHold;
+        if (_held)
+        {
+            // Not started and paused at once: the device could sound the moment in between.
+            if (_playing || _paused)
+                Audio.Stop(_voice);
+            _startPending = true;
+        }
+        else
+        {
+            Audio.Play(_voice);
+            _startPending = false;
+        }
         _playing = true;
         _paused = false;
         _suspended = false;
+    }
+
+    /// <summary>Sets the device's voice going again: from its start if it never got there, else from where it was.</summary>
+    private void CarryOn()
+    {
+        if (_startPending)
+        {
+            _startPending = false;
+            Audio.Play(_voice);
+        }
+        else
+        {
+            Audio.Resume(_voice);
+        }
     }
 
     public void Pause()
@@ -117,7 +175,7 @@ public sealed class AudioSource : Component
         if (_voice == 0 || !_playing || _paused)
             return;
         _paused = true;
-        if (!_suspended)
+        if (!_suspended && !_held)
             Audio.Pause(_voice);
     }
 
@@ -126,8 +184,8 @@ public sealed class AudioSource : Component
         if (_voice == 0 || !_paused)
             return;
         _paused = false;
-        if (_playing && !_suspended)
-            Audio.Resume(_voice);
+        if (_playing && !_suspended && !_held)
+            CarryOn();
     }
 
     public void Stop()
@@ -137,16 +195,114 @@ public sealed class AudioSource : Component
         _playing = false;
         _paused = false;
         _suspended = false;
+        _held = false;
+        _startPending = false;
     }
 
-    /// <summary>Plays a clip once over whatever this source plays, at this source's volume × <paramref name="volumeScale"/> and pitch.</summary>
+    /// <summary>
+    /// Plays a clip once over whatever this source plays, at this source's volume × <paramref name="volumeScale"/>
+    /// and pitch. A game source's one-shot started while game time stands still waits for it.
+    /// </summary>
     public void PlayOneShot(string clip, float volumeScale = 1f)
     {
         if (string.IsNullOrEmpty(clip) || GameObject is null || !IsActiveAndEnabled)
             return;
         float scale = float.IsNaN(volumeScale) ? 0f : volumeScale < 0f ? 0f : volumeScale;
-        Audio.PlayOneShot(clip, EffectiveVolume * scale, _pitch);
+        if (ShouldHold)
+        {
+            // It waits for game time without reaching the device at all.
+            Attach();
+            _pendingShots.Add((clip, scale));
+            return;
+        }
+        if (_kind == SoundKind.Game && _shotsHeld)
+        {
+            // Game time runs again this frame, before the mixer has noticed.
+            HoldShots(false);
+        }
+        StartShot(clip, scale);
     }
+
+    private void StartShot(string clip, float scale)
+    {
+        int shot = Audio.PlayOneShot(clip, EffectiveVolume * scale, _pitch);
+        // Interface one-shots need no keeping: nothing holds them and the device frees them at their end.
+        if (shot == 0 || _kind != SoundKind.Game)
+            return;
+        Attach();
+        _shots.Add(shot);
+    }
+
+    /// <summary>One-shots of this source that are still sounding, held, or waiting for game time.</summary>
+    public int OneShotsPending => _shots.Count + _pendingShots.Count;
+
+    private bool ShouldHold => _kind == SoundKind.Game && Host.Mixer.GameTimeStopped;
+
+    /// <summary>
+    /// Once a frame from the mixer: holds or lets go of the voice and the one-shots with game time,
+    /// and forgets one-shots that have finished.
+    /// </summary>
+    internal void FollowGameTime(bool gameTimeStopped)
+    {
+        bool hold = gameTimeStopped && _kind == SoundKind.Game;
+        if (hold && !_held)
+        {
+            if (_voice != 0 && _playing && !_paused && !_suspended)
+            {
+                if (Audio.IsPlaying(_voice))
+                {
+                    Audio.Pause(_voice);
+                    _held = true;
+                }
+                else
+                {
+                    _playing = false; // it ended by itself: nothing to carry on later
+                }
+            }
+            else
+            {
+                // Paused or switched off: held too, so an unpause or a switch-on waits for game time.
+                _held = _voice != 0 && _playing;
+            }
+        }
+        else if (!hold && _held)
+        {
+            _held = false;
+            if (_voice != 0 && _playing && !_paused && !_suspended)
+                CarryOn();
+        }
+        HoldShots(hold);
+        if (!hold && _pendingShots.Count > 0)
+        {
+            foreach (var (clip, scale) in _pendingShots)
+                StartShot(clip, scale);
+            _pendingShots.Clear();
+        }
+        if (!_shotsHeld)
+        {
+            for (int i = _shots.Count - 1; i >= 0; i--)
+            {
+                if (!Audio.IsPlaying(_shots[i]))
+                    _shots.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>While <see cref="_shotsHeld"/>, every one-shot in the list is paused by game time.</summary>
+    private void HoldShots(bool hold)
+    {
+        if (hold == _shotsHeld)
+            return;
+        _shotsHeld = hold;
+        for (int i = 0; i < _shots.Count; i++)
+        {
+            if (hold)
+                Audio.Pause(_shots[i]);
+            else
+                Audio.Resume(_shots[i]);
+        }
+    }
+
 
     protected internal override void OnEnable()
     {
@@ -158,8 +314,8 @@ public sealed class AudioSource : Component
         if (_suspended)
         {
             _suspended = false;
-            if (_playing && !_paused)
-                Audio.Resume(_voice);
+            if (_playing && !_paused && !_held)
+                CarryOn();
         }
     }
 
@@ -168,20 +324,35 @@ public sealed class AudioSource : Component
         if (_voice != 0 && _playing && !_paused && !_suspended)
         {
             _suspended = true;
-            Audio.Pause(_voice);
+            if (!_held)
+                Audio.Pause(_voice);
         }
     }
 
     protected internal override void OnDestroy()
     {
+        if (_attached)
+        {
+            Host.Mixer.Detach(this);
+            _attached = false;
+        }
+        // Its one-shots were fire-and-forget; held ones would never be let go now, so they end here.
+        foreach (int shot in _shots)
+        {
+            if (_shotsHeld)
+                Audio.Stop(shot);
+        }
+        _shots.Clear();
+        _pendingShots.Clear();
         if (_voice == 0)
             return;
-        Host.Mixer.Detach(this);
         Audio.DestroyVoice(_voice);
         _voice = 0;
         _playing = false;
         _paused = false;
         _suspended = false;
+        _held = false;
+        _startPending = false;
     }
 
     /// <summary>Pushes the current effective volume to the voice (the mixer calls it when the mix moves).</summary>
@@ -200,6 +371,14 @@ public sealed class AudioSource : Component
         _voice = Audio.CreateVoice(_clip!, _loop);
         _voiceClip = _clip;
         _voiceLoop = _loop;
+        Attach();
+    }
+
+    private void Attach()
+    {
+        if (_attached)
+            return;
+        _attached = true;
         Host.Mixer.Attach(this);
     }
 }

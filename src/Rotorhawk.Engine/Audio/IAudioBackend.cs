@@ -17,7 +17,12 @@ public interface IAudioBackend
     void SetPitch(int voice, float pitch);
     void SetVolume(int voice, float volume);
     bool IsPlaying(int voice);
-    void PlayOneShot(string clip, float volume, float pitch);
+    /// <summary>
+    /// Plays a clip once on a voice of its own and returns that voice (0 when nothing plays). It can be
+    /// paused, resumed and stopped like any voice; the device frees it once it has played to its end
+    /// (or is stopped), after which the handle answers "not playing" and ignores everything else.
+    /// </summary>
+    int PlayOneShot(string clip, float volume, float pitch);
     /// <summary>The listener's master volume in [0, 1].</summary>
     float MasterVolume { get; set; }
     /// <summary>Called once a frame so streaming backends can refill buffers.</summary>

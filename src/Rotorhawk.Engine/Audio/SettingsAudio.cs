@@ -99,7 +99,7 @@ public sealed class SettingsAudio : IAudioBackend
         }
     }
 
-    public void PlayOneShot(string clip, float volume, float pitch) =>
+    public int PlayOneShot(string clip, float volume, float pitch) =>
         _device.PlayOneShot(clip, volume * GroupVolume(GroupOf(clip)), pitch);
 
     public void Play(int voice) => _device.Play(voice);

@@ -110,7 +110,12 @@ public sealed class MainMenuManager : Component
         // A mission may have left the game paused behind a dialog.
         Time.TimeScale = 1f;
         Saved.OwnHelicopter(0);
-        _localAudioSource = GameObject.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
+        // The click is the interface's: it plays through the interface group and its volume.
+        _localAudioSource = GameObject.AddComponent<AudioSource>(a =>
+        {
+            a.PlayOnAwake = false;
+            a.Kind = SoundKind.Interface;
+        });
         setDefaultVariables();
         setSoundDefaults();
         _localSelectionNumber = StoredSelection();

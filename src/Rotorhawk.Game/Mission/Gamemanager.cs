@@ -116,7 +116,8 @@ public sealed class Gamemanager : Component
         level_number = Saved.Level;
         TargetPicture(level_number)?.SetActive(true);
         afterWin = false;
-        _localInterfaceAudio = GameObject.AddComponent<AudioSource>();
+        // Its clicks sound behind the dialogs, where game time (and the game's own sounds) stand still.
+        _localInterfaceAudio = GameObject.AddComponent<AudioSource>(a => a.Kind = SoundKind.Interface);
         loadGameData();
         AdPlatform.Find(Host)?.ShowTopBanner();
     }

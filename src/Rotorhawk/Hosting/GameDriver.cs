@@ -9,6 +9,7 @@ using Rotorhawk.Content.Missions;
 using Rotorhawk.Game.Flight;
 using Rotorhawk.Game.Mission;
 using Rotorhawk.Engine.Ui;
+using Rotorhawk.Game.Progress;
 
 namespace Rotorhawk.Hosting;
 
@@ -86,6 +87,10 @@ public sealed class GameDriver : IGameDriver, IDisposable
             error = $"the game's mission data is broken: {ex.Message}";
             return null;
         }
+
+        // The menu sets the listener's volume from the sound switch each time it starts; a mission
+        // started from the command line never passes the menu, so the switch is honoured here first.
+        host.Audio.MasterVolume = new ProgressStore(store).Sound;
 
         int scene = 0;
         if (options.Mode is not null || options.Level is not null || options.Helicopter is not null)

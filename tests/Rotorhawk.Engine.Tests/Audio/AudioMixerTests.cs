@@ -110,4 +110,67 @@ public class AudioMixerTests
         Assert.Equal(stored, _h.Audio!.MasterVolume);
         Assert.Equal(stored, listener.Volume);
     }
+
+    private void AssertVolumes(float gun, float rotor, float click)
+    {
+        Assert.Equal(gun, VoiceVolume("gun"), Tol);
+        Assert.Equal(rotor, VoiceVolume("rotor"), Tol);
+        Assert.Equal(click, VoiceVolume("click"), Tol);
+    }
+
+    private AudioSource Kinded(string clip, SoundKind kind, string? group = null) =>
+        _h.Host.CreateObject(clip).AddComponent<AudioSource>(x =>
+        {
+            x.Clip = clip;
+            x.Loop = true;
+            x.Kind = kind;
+            if (group is not null)
+                x.OutputGroup = group;
+        });
+
+    [Fact]
+    public void Sources_without_a_group_follow_their_kind_so_a_snapshot_switch_over_a_tenth_of_a_second_reaches_them()
+    {
+        Mixer.AddSnapshot("hangar", (AudioMixer.Effects, 0.2f), (AudioMixer.Engine, 0.6f));
+        Mixer.AddSnapshot("other", (AudioMixer.Effects, 1f), (AudioMixer.Interface, 0.5f));
+        var gun = Kinded("gun", SoundKind.Game);
+        var rotor = Kinded("rotor", SoundKind.Game, AudioMixer.Engine);
+        var click = Kinded("click", SoundKind.Interface);
+        Assert.Equal((AudioMixer.Effects, AudioMixer.Engine, AudioMixer.Interface), (gun.OutputGroup, rotor.OutputGroup, click.OutputGroup));
+
+        Mixer.TransitionTo("hangar", 0f);
+        AssertVolumes(0.2f, 0.6f, 1f);
+        Mixer.TransitionTo("other", 0.1f);
+        _h.Step(); // half of the 0.1 s
+        Assert.Equal(0.6f, VoiceVolume("gun"), Tol);
+        Assert.Equal(0.8f, VoiceVolume("rotor"), Tol);
+        Assert.Equal(0.75f, VoiceVolume("click"), Tol);
+        _h.Step();
+        AssertVolumes(1f, 1f, 0.5f);
+    }
+
+    [Fact]
+    public void The_players_volumes_scale_each_group_on_top_of_the_mix_and_mute_silences_everything_until_lifted()
+    {
+        Mixer.AddSnapshot("dialog", (AudioMixer.Effects, 0.5f));
+        Mixer.TransitionTo("dialog", 0f);
+        var gun = Kinded("gun", SoundKind.Game);
+        Kinded("rotor", SoundKind.Game, AudioMixer.Engine);
+        Kinded("click", SoundKind.Interface);
+        gun.Volume = 0.5f;
+
+        Mixer.Volumes = new AudioVolumes(Master: 0.5f, Effects: 0.4f, Engine: 0.6f, Interface: 2f);
+        _h.Step();
+        Assert.Equal(0.5f * 0.5f * 0.5f * 0.4f, VoiceVolume("gun"), Tol);
+        Assert.Equal(0.5f * 0.6f, VoiceVolume("rotor"), Tol);
+        Assert.Equal(0.5f, VoiceVolume("click"), Tol); // 2 is limited to 1
+
+        Mixer.Muted = true;
+        _h.Step();
+        AssertVolumes(0f, 0f, 0f);
+        Mixer.Muted = false;
+        Mixer.Volumes = null!;
+        _h.Step();
+        AssertVolumes(0.25f, 1f, 1f);
+    }
 }

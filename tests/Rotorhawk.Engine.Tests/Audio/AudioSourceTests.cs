@@ -41,7 +41,7 @@ public class AudioSourceTests
         Assert.False(gun.IsPlaying);
         gun.Play();
         Assert.Single(Device.Voices);
-        Assert.Equal(3, voice.PlayCount);
+        Assert.Equal((2, 1), (voice.PlayCount, voice.ResumeCount));
     }
 
     [Fact]
@@ -139,15 +139,93 @@ public class AudioSourceTests
         Assert.True(gun.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(SoundKind.Game, true)]
+    [InlineData(SoundKind.Interface, false)]
+    public void Game_sounds_hold_where_they_are_while_game_time_stands_still_and_interface_sounds_play_on(SoundKind kind, bool held)
+    {
+        var looping = Source("rotor", loop: true);
+        var once = Source("explosion");
+        looping.Kind = kind;
+        once.Kind = kind;
+        looping.Play();
+        _h.Step();
+
+        _h.Host.Time.TimeScale = 0f;
+        once.PlayOneShot("explosion");
+        _h.StepFrames(120);
+        var voice = Device.Voices.Values.Single();
+        Assert.Equal(!held, voice.Playing);
+        Assert.Equal(held, looping.IsHeld);
+        Assert.True(looping.IsPlaying, "a held sound still counts as playing: it carries on by itself");
+        // A game one-shot started while game time stands still waits, not even reaching the device.
+        Assert.Equal(held ? 0 : 1, Device.OneShots.Count);
+        Assert.Equal(held ? 1 : 0, once.OneShotsPending);
+
+        _h.Host.Time.TimeScale = 1f;
+        _h.Step();
+        Assert.True(voice.Playing);
+        // Carried on from where it was, not started again; the waiting one-shot went off.
+        Assert.Equal((1, held ? 1 : 0), (voice.PlayCount, voice.ResumeCount));
+        Assert.Single(Device.OneShots);
+        Assert.Empty(Device.Shots);
+        _h.Step();
+        Assert.Equal(0, once.OneShotsPending);
+    }
+
     [Fact]
-    public void Looping_source_keeps_playing_while_the_game_is_paused()
+    public void A_game_sound_started_while_game_time_stands_still_waits_for_it_and_one_the_game_paused_stays_paused()
+    {
+        var gun = Source("gun", loop: true);
+        var rotor = Source("rotor", loop: true);
+        rotor.Play();
+        _h.Step();
+        _h.Host.Time.TimeScale = 0f;
+        gun.Play();
+        rotor.Pause();
+        _h.StepFrames(3);
+        var gunVoice = Device.Voices.Values.Single(v => v.Clip == "gun");
+        var rotorVoice = Device.Voices.Values.Single(v => v.Clip == "rotor");
+        Assert.False(gunVoice.Playing);
+        Assert.Equal(0, gunVoice.PlayCount); // not started and paused at once: not started at all
+        Assert.True(gun.IsPlaying);
+        // Unpausing while game time stands still waits for game time too.
+        rotor.UnPause();
+        Assert.False(rotorVoice.Playing);
+
+        _h.Host.Time.TimeScale = 1f;
+        _h.Step();
+        Assert.True(gunVoice.Playing);
+        Assert.Equal(1, gunVoice.PlayCount);
+        Assert.True(rotorVoice.Playing);
+
+        rotor.Pause();
+        _h.Host.Time.TimeScale = 0f;
+        _h.Step();
+        _h.Host.Time.TimeScale = 1f;
+        _h.Step();
+        Assert.False(rotorVoice.Playing);
+        Assert.False(rotor.IsPlaying);
+    }
+
+    [Fact]
+    public void A_held_game_sound_switched_off_and_on_again_still_waits_for_game_time_and_destroying_it_ends_its_held_one_shots()
     {
         var rotor = Source("rotor", loop: true);
         rotor.Play();
+        rotor.PlayOneShot("hit");
         _h.Host.Time.TimeScale = 0f;
-        _h.StepFrames(120);
-        Assert.True(rotor.IsPlaying);
-        Assert.True(Device.Voices.Values.Single().Playing);
+        _h.Step();
+        rotor.GameObject.SetActive(false);
+        rotor.GameObject.SetActive(true);
+        var voice = Device.Voices.Values.Single();
+        Assert.False(voice.Playing);
+        Assert.Single(Device.Shots);
+
+        _h.Host.Destroy(rotor.GameObject);
+        _h.Step();
+        Assert.Empty(Device.Voices);
+        Assert.Empty(Device.Shots);
     }
 
     [Fact]

@@ -46,6 +46,12 @@ public sealed class DeviceJournal : IAudioBackend
     public void SetPitch(int voice, float pitch) { }
     public void SetVolume(int voice, float volume) { }
     public bool IsPlaying(int voice) => _playing.Contains(voice);
-    public void PlayOneShot(string clip, float volume, float pitch) => Calls.Add($"once {clip}");
+    public int PlayOneShot(string clip, float volume, float pitch)
+    {
+        int id = _next++;
+        _playing.Add(id);
+        Calls.Add($"once {clip} {id}");
+        return id;
+    }
     public void Update() { }
 }

@@ -78,10 +78,14 @@ public class ControlManagerTests
             s.H.Step();
         }
         Assert.Equal(40, s.Fire.SmallMissilesLeft);
-        Assert.Equal(1, s.Plays(s.AutoSound));
+        // The first shot's sound was asked for and waits, held by game time, off the device.
+        Assert.True(s.AutoSound.IsHeld && s.AutoSound.IsPlaying);
+        Assert.Equal(0, s.Plays(s.AutoSound));
         Assert.True(s.Fire.soundki);
 
         s.Host.Time.TimeScale = 1f;
+        s.H.Step();
+        Assert.Equal(1, s.Plays(s.AutoSound));
         s.H.StepGameSeconds(0.35f);
         s.Fire.OnShootMissilenew();
         Assert.Equal(1, s.Plays(s.AutoSound));

@@ -22,6 +22,27 @@ internal static class Tank
         return new UnitParts(muzzle, [turret, stowage], turret, barrel);
     }
 
+    /// <summary>Where a parked tank's turret sits on its hull.</summary>
+    internal static readonly Vector3 TurretSeat = new(0f, 1.6f, -0.3f);
+
+    /// <summary>
+    /// A tank with nobody inside, as two drawn pieces: the hull with its stowage, and the turret
+    /// with its barrel (in the turret's own space, seated at <see cref="TurretSeat"/>).
+    /// </summary>
+    internal static (MeshData Hull, MeshData Turret) Parked()
+    {
+        var m = s_meshes.Value;
+        var hull = new ShapeKit()
+            .Add(m.Hull, Matrix4x4.Identity)
+            .Add(m.Stowage, Matrix4x4.CreateTranslation(0f, 1.6f, -2.55f))
+            .Build("parked tank hull");
+        var turret = new ShapeKit()
+            .Add(m.Turret, Matrix4x4.Identity)
+            .Add(m.Barrel, Matrix4x4.CreateTranslation(0f, 0.45f, 1.45f))
+            .Build("parked tank turret");
+        return (hull, turret);
+    }
+
     private static Meshes Make()
     {
         var hull = new ShapeKit()

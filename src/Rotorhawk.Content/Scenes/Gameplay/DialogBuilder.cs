@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorhawk.Content.Missions;
 using Rotorhawk.Content.Models;
 using Rotorhawk.Content.Ui;
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Hosting;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
@@ -36,6 +37,9 @@ public static class DialogBuilder
         SettingsScreen? Settings);
 
     private static readonly Vector2 ButtonSize = new(260f, 64f);
+    public const string WinSting = "win";
+    public const string LoseSting = "lose";
+
     private static readonly Color WinColor = new(0.1f, 0.45f, 0.2f, 0.9f);
     private static readonly Color LoseColor = new(0.55f, 0.1f, 0.1f, 0.9f);
 
@@ -74,6 +78,8 @@ public static class DialogBuilder
 
         var winPanel = Banner(root, "Win Panel", "MISSION COMPLETE", WinColor);
         var losePanel = Banner(root, "Lose Panel", "MISSION FAILED", LoseColor);
+        Sting(winPanel, WinSting);
+        Sting(losePanel, LoseSting);
 
         var win = UiKit.Panel(root, "Win Dialog", UiKit.PanelColor, active: false);
         Title(win, "Mission complete");
@@ -145,4 +151,14 @@ public static class DialogBuilder
         }
         return reports;
     }
+
+    /// <summary>The verdict's few notes, heard as its banner shows even though game time then stands still.</summary>
+    private static void Sting(GameObject banner, string clip) =>
+        banner.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = clip;
+            a.Kind = SoundKind.Interface;
+            a.Volume = 0.8f;
+            a.PlayOnAwake = true;
+        });
 }

@@ -10,7 +10,7 @@ public static class GameplayMixes
     public const string Gameplay = "Gameplay";
 
     public static AudioMixerSnapshot DialogMix(GameHost host) =>
-        host.Mixer.FindSnapshot(Dialog) ?? host.Mixer.AddSnapshot(Dialog, (AudioMixer.Effects, 0.25f), (AudioMixer.Music, 0.6f));
+        host.Mixer.FindSnapshot(Dialog) ?? host.Mixer.AddSnapshot(Dialog, (AudioMixer.Effects, 0.25f), (AudioMixer.Engine, 0.25f), (AudioMixer.Music, 0.6f));
 
     public static AudioMixerSnapshot GameplayMix(GameHost host) =>
         host.Mixer.FindSnapshot(Gameplay) ?? host.Mixer.AddSnapshot(Gameplay);

@@ -2,7 +2,9 @@ namespace Rotorhawk.Desktop.Audio;
 
 /// <summary>
 /// Makes the game's sounds from noise and tones, so no audio files ship. Every clip comes from a
-/// fixed seed, so it is the same on every run and every machine.
+/// fixed seed, so it is the same on every run and every machine. Every clip is centred on zero (no
+/// DC offset); a clip that plays once starts and ends at silence with ramps of a few milliseconds,
+/// and the rotor loop joins its end to its start, so nothing clicks where a sound begins or ends.
 /// </summary>
 public static class ClipSynth
 {
@@ -11,7 +13,7 @@ public static class ClipSynth
     private static readonly Dictionary<string, (double Seconds, Func<Noise, float[], float[]> Make)> Clips = new(StringComparer.Ordinal)
     {
         [SoundClips.Rotor] = (1.0, Rotor),
-        [SoundClips.Gun] = (0.14, Gun),
+        [SoundClips.Gun] = (0.1, Gun),
         [SoundClips.Missile] = (1.1, Missile),
         [SoundClips.Explosion] = (1.8, Explosion),
         [SoundClips.Hit] = (0.18, Hit),
@@ -32,8 +34,55 @@ public static class ClipSynth
         var (seconds, make) = Clips[clip];
         var samples = new float[(int)Math.Round(seconds * SampleRate)];
         make(new Noise(StableSeed(clip)), samples);
+        if (clip == SoundClips.Rotor)
+        {
+            // A loop: taking its mean away keeps the seam as it is.
+            RemoveMean(samples);
+        }
+        else
+        {
+            BlockDc(samples);
+            Edges(samples, rise: 0.0015f, fall: 0.008f);
+            RemoveMean(samples);
+            Edges(samples, rise: 0.0015f, fall: 0.008f);
+        }
         Normalise(samples, 0.9f);
         return samples;
+    }
+
+    private static void RemoveMean(float[] s)
+    {
+        double sum = 0;
+        foreach (float v in s)
+            sum += v;
+        float mean = (float)(sum / Math.Max(1, s.Length));
+        for (int i = 0; i < s.Length; i++)
+            s[i] -= mean;
+    }
+
+    /// <summary>A high-pass at 20 Hz: what the ear cannot hear only costs headroom.</summary>
+    private static void BlockDc(float[] s)
+    {
+        const float pole = 1f - 2f * MathF.PI * 20f / SampleRate;
+        float lastIn = 0f, lastOut = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float y = s[i] - lastIn + pole * lastOut;
+            lastIn = s[i];
+            lastOut = y;
+            s[i] = y;
+        }
+    }
+
+    /// <summary>Ramps the first and last few milliseconds from and to silence.</summary>
+    private static void Edges(float[] s, float rise, float fall)
+    {
+        int up = Math.Max(1, (int)(rise * SampleRate));
+        int down = Math.Max(1, (int)(fall * SampleRate));
+        for (int i = 0; i < up && i < s.Length; i++)
+            s[i] *= i / (float)up;
+        for (int i = 0; i < down && i < s.Length; i++)
+            s[s.Length - 1 - i] *= i / (float)down;
     }
 
     private static uint StableSeed(string text)
@@ -57,7 +106,9 @@ public static class ClipSynth
         for (int i = 0; i < s.Length; i++)
         {
             float phase = (i % period) / (float)period;
-            float thump = MathF.Exp(-phase * 9f) * (MathF.Sin(2f * MathF.PI * 55f * phase * period / SampleRate) + body.Next(noise.Next()) * 3f);
+            // Each thump swells in over a couple of milliseconds: a blade is not a switch.
+            float swell = MathF.Min((i % period) / (0.002f * SampleRate), 1f);
+            float thump = swell * MathF.Exp(-phase * 9f) * (MathF.Sin(2f * MathF.PI * 55f * phase * period / SampleRate) + body.Next(noise.Next()) * 3f);
             float whine = 0.06f * MathF.Sin(2f * MathF.PI * 880f * T(i)) + 0.04f * MathF.Sin(2f * MathF.PI * 1320f * T(i));
             s[i] = thump * 0.9f + whine;
         }
@@ -74,12 +125,18 @@ public static class ClipSynth
 
     private static float[] Gun(Noise noise, float[] s)
     {
-        var lp = new LowPass(0.35f);
+        // One round: a crack of filtered noise over a short low thud. The looping voice repeats it
+        // ten times a second; it rises from silence and has died away before it repeats.
+        var lp = new LowPass(0.2f);
+        var lp2 = new LowPass(0.3f);
+        var body = new LowPass(0.08f);
         for (int i = 0; i < s.Length; i++)
         {
             float t = T(i);
-            float env = MathF.Exp(-t * 38f);
-            s[i] = env * (lp.Next(noise.Next()) + 0.6f * MathF.Sin(2f * MathF.PI * 120f * t) * MathF.Exp(-t * 25f));
+            float env = MathF.Exp(-t * 45f);
+            float crack = lp2.Next(lp.Next(noise.Next())) * 2.2f;
+            float thud = 0.7f * MathF.Sin(2f * MathF.PI * 110f * t) * MathF.Exp(-t * 30f) + body.Next(noise.Next()) * 1.5f;
+            s[i] = env * (crack + thud);
         }
         return s;
     }
@@ -114,10 +171,11 @@ public static class ClipSynth
 
     private static float[] Hit(Noise noise, float[] s)
     {
+        var crack = new LowPass(0.45f);
         for (int i = 0; i < s.Length; i++)
         {
             float t = T(i);
-            s[i] = noise.Next() * MathF.Exp(-t * 120f) + MathF.Sin(2f * MathF.PI * 90f * t) * MathF.Exp(-t * 22f);
+            s[i] = crack.Next(noise.Next()) * 1.6f * MathF.Exp(-t * 120f) + MathF.Sin(2f * MathF.PI * 90f * t) * MathF.Exp(-t * 22f);
         }
         return s;
     }

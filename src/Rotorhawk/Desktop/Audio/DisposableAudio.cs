@@ -15,11 +15,12 @@ internal sealed class DisposableAudio : IAudioBackend, IDisposable
     public void DestroyVoice(int voice) => _inner.DestroyVoice(voice);
     public void Play(int voice) => _inner.Play(voice);
     public void Pause(int voice) => _inner.Pause(voice);
+    public void Resume(int voice) => _inner.Resume(voice);
     public void Stop(int voice) => _inner.Stop(voice);
     public void SetPitch(int voice, float pitch) => _inner.SetPitch(voice, pitch);
     public void SetVolume(int voice, float volume) => _inner.SetVolume(voice, volume);
     public bool IsPlaying(int voice) => _inner.IsPlaying(voice);
-    public void PlayOneShot(string clip, float volume, float pitch) => _inner.PlayOneShot(clip, volume, pitch);
+    public int PlayOneShot(string clip, float volume, float pitch) => _inner.PlayOneShot(clip, volume, pitch);
     public void Update() => _inner.Update();
     public void Dispose() => (_inner as IDisposable)?.Dispose();
 }

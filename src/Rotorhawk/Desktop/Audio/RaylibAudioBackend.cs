@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rotorhawk.Engine.Audio;
@@ -6,41 +7,38 @@ using Rotorhawk.Engine.Diagnostics;
 namespace Rotorhawk.Desktop.Audio;
 
 /// <summary>
-/// Plays the synthesised clips on the sound device. A voice of a looping clip streams it (so the
-/// loop has no gap); any other voice is its own copy of the loaded sound. One-shots take turns
-/// through a few copies per clip, so rapid fire overlaps instead of restarting.
+/// The sound device: one stream that the device's thread fills from our own <see cref="SoundMixer"/>,
+/// so every voice, fade and the limiter are ours and the sound library only carries the result.
 /// </summary>
-internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+internal sealed unsafe partial class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private const int OneShotCopies = 6;
+    /// <summary>
+    /// How far ahead the sound server is fed, in milliseconds, unless the player's PULSE_LATENCY_MSEC
+    /// says otherwise. The library's own choice (about 10 ms) leaves gaps of silence each time a busy
+    /// machine keeps its thread waiting; 50 ms rides those out and is still soon enough for the guns.
+    /// </summary>
+    public const int ServerLatencyMilliseconds = 50;
 
-    private sealed class Clip
+    /// <summary>Frames the device asks for at a time: about 23 ms, short enough to feel immediate.</summary>
+    private const int StreamFrames = 1024;
+
+    // The device's thread calls a plain function, which can only find the mixer through a static.
+    // There is one sound device per process, and it is cleared when the device closes.
+    private static volatile SoundMixer? s_feeding;
+
+    private readonly SoundMixer _mixer;
+    private AudioStream _stream;
+    private bool _open;
+
+    private RaylibAudioBackend(SoundMixer mixer, AudioStream stream)
     {
-        public required Sound Sound;
-        public required byte* Wav;
-        public required int WavBytes;
-        public required Sound[] Shots;
-        public int NextShot;
+        _mixer = mixer;
+        _stream = stream;
+        _open = true;
     }
 
-    private sealed class Voice
-    {
-        public required Clip? Clip;
-        public Sound Sound;
-        public Music Music;
-        public bool Streams;
-        public bool Paused;
-        public bool Started;
-    }
-
-    private readonly Dictionary<string, Clip> _clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, Voice> _voices = new();
-    private int _next = 1;
-    private float _master = 1f;
-
-    private RaylibAudioBackend()
-    {
-    }
+    /// <summary>The mixer behind the device (for the log and for tests).</summary>
+    public SoundMixer Mixer => _mixer;
 
     /// <summary>The backend, or null (after one log line) when there is no usable sound device.</summary>
     public static RaylibAudioBackend? TryCreate(ILog log)
@@ -49,6 +47,17 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             log.Line("audio: no sound device; the game runs silent");
             return null;
+        }
+        if (s_feeding is not null)
+        {
+            log.Line("audio: the sound device is already in use by this program; the game runs silent");
+            return null;
+        }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC")))
+        {
+            // The sound server's client library reads the process's own environment, which .NET's
+            // copy does not reach.
+            _ = SetEnvironment("PULSE_LATENCY_MSEC", ServerLatencyMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
         }
         // The library's own warning would be a second line saying the same.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -59,174 +68,66 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             log.Line("audio: the sound device could not be opened; the game runs silent");
             return null;
         }
-        var backend = new RaylibAudioBackend();
-        foreach (string name in ClipSynth.Names)
-            backend._clips[name] = Load(ClipSynth.Make(name));
-        return backend;
-    }
-
-    private static Clip Load(float[] samples)
-    {
-        var wav = WavFile.Encode(samples, ClipSynth.SampleRate);
-        // Streams read straight from this memory while they play, so it lives as long as the clip.
-        byte* native = (byte*)NativeMemory.Alloc((nuint)wav.Length);
-        wav.CopyTo(new Span<byte>(native, wav.Length));
-        var wave = Raylib.LoadWaveFromMemory(".wav", wav);
-        var sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        var shots = new Sound[OneShotCopies];
-        for (int i = 0; i < shots.Length; i++)
-            shots[i] = Raylib.LoadSoundAlias(sound);
-        return new Clip { Sound = sound, Wav = native, WavBytes = wav.Length, Shots = shots };
-    }
-
-    public float MasterVolume
-    {
-        get => _master;
-        set
+        var mixer = SoundMixer.OfSynthesisedClips();
+        Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        var stream = Raylib.LoadAudioStream(SoundMixer.OutputRate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(stream))
         {
-            if (!float.IsFinite(value))
-                return;
-            _master = Math.Clamp(value, 0f, 1f);
-            Raylib.SetMasterVolume(_master);
+            Raylib.CloseAudioDevice();
+            log.Line("audio: the sound device refused a stream; the game runs silent");
+            return null;
+        }
+        s_feeding = mixer;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
+        return new RaylibAudioBackend(mixer, stream);
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnvironment(string name, string value, int overwrite);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        var mixer = s_feeding;
+        if (mixer is null)
+        {
+            output.Clear();
+            return;
+        }
+        try
+        {
+            mixer.Render(output);
+        }
+        catch (Exception)
+        {
+            // An exception must not cross into the device's thread: a broken buffer is silence.
+            output.Clear();
         }
     }
 
-    public int CreateVoice(string clip, bool loop)
-    {
-        _clips.TryGetValue(clip, out var c);
-        var voice = new Voice { Clip = c };
-        if (c is not null && loop)
-        {
-            fixed (byte* type = ".wav"u8)
-                voice.Music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, c.Wav, c.WavBytes);
-            voice.Music.Looping = true;
-            voice.Streams = true;
-        }
-        else if (c is not null)
-        {
-            voice.Sound = Raylib.LoadSoundAlias(c.Sound);
-        }
-        int id = _next++;
-        _voices[id] = voice;
-        return id;
-    }
-
-    public void DestroyVoice(int voice)
-    {
-        if (!_voices.Remove(voice, out var v) || v.Clip is null)
-            return;
-        if (v.Streams)
-        {
-            Raylib.StopMusicStream(v.Music);
-            Raylib.UnloadMusicStream(v.Music);
-        }
-        else
-        {
-            Raylib.StopSound(v.Sound);
-            Raylib.UnloadSoundAlias(v.Sound);
-        }
-    }
-
-    public void Play(int voice)
-    {
-        if (!_voices.TryGetValue(voice, out var v) || v.Clip is null)
-            return;
-        if (v.Streams)
-        {
-            if (v.Paused)
-                Raylib.ResumeMusicStream(v.Music);
-            else if (!Raylib.IsMusicStreamPlaying(v.Music))
-                Raylib.PlayMusicStream(v.Music);
-        }
-        else if (v.Paused)
-            Raylib.ResumeSound(v.Sound);
-        else
-            Raylib.PlaySound(v.Sound);
-        v.Paused = false;
-        v.Started = true;
-    }
-
-    public void Pause(int voice)
-    {
-        if (!_voices.TryGetValue(voice, out var v) || v.Clip is null || !IsPlaying(voice))
-            return;
-        if (v.Streams)
-            Raylib.PauseMusicStream(v.Music);
-        else
-            Raylib.PauseSound(v.Sound);
-        v.Paused = true;
-    }
-
-    public void Stop(int voice)
-    {
-        if (!_voices.TryGetValue(voice, out var v) || v.Clip is null)
-            return;
-        if (v.Streams)
-            Raylib.StopMusicStream(v.Music);
-        else
-            Raylib.StopSound(v.Sound);
-        v.Paused = false;
-    }
-
-    public void SetPitch(int voice, float pitch)
-    {
-        if (!_voices.TryGetValue(voice, out var v) || v.Clip is null || !float.IsFinite(pitch))
-            return;
-        pitch = Math.Clamp(pitch, 0.05f, 8f);
-        if (v.Streams)
-            Raylib.SetMusicPitch(v.Music, pitch);
-        else
-            Raylib.SetSoundPitch(v.Sound, pitch);
-    }
-
-    public void SetVolume(int voice, float volume)
-    {
-        if (!_voices.TryGetValue(voice, out var v) || v.Clip is null || !float.IsFinite(volume))
-            return;
-        volume = Math.Clamp(volume, 0f, 1f);
-        if (v.Streams)
-            Raylib.SetMusicVolume(v.Music, volume);
-        else
-            Raylib.SetSoundVolume(v.Sound, volume);
-    }
-
-    public bool IsPlaying(int voice) =>
-        _voices.TryGetValue(voice, out var v) && v.Clip is not null && !v.Paused
-        && (v.Streams ? Raylib.IsMusicStreamPlaying(v.Music) : Raylib.IsSoundPlaying(v.Sound));
-
-    public void PlayOneShot(string clip, float volume, float pitch)
-    {
-        if (!_clips.TryGetValue(clip, out var c) || !float.IsFinite(volume) || !float.IsFinite(pitch))
-            return;
-        var shot = c.Shots[c.NextShot];
-        c.NextShot = (c.NextShot + 1) % c.Shots.Length;
-        Raylib.SetSoundVolume(shot, Math.Clamp(volume, 0f, 1f));
-        Raylib.SetSoundPitch(shot, Math.Clamp(pitch, 0.05f, 8f));
-        Raylib.PlaySound(shot);
-    }
-
-    public void Update()
-    {
-        foreach (var v in _voices.Values)
-        {
-            if (v.Streams && v.Started)
-                Raylib.UpdateMusicStream(v.Music);
-        }
-    }
+    public float MasterVolume { get => _mixer.MasterVolume; set => _mixer.MasterVolume = value; }
+    public int CreateVoice(string clip, bool loop) => _mixer.CreateVoice(clip, loop);
+    public void DestroyVoice(int voice) => _mixer.DestroyVoice(voice);
+    public void Play(int voice) => _mixer.Play(voice);
+    public void Pause(int voice) => _mixer.Pause(voice);
+    public void Resume(int voice) => _mixer.Resume(voice);
+    public void Stop(int voice) => _mixer.Stop(voice);
+    public void SetPitch(int voice, float pitch) => _mixer.SetPitch(voice, pitch);
+    public void SetVolume(int voice, float volume) => _mixer.SetVolume(voice, volume);
+    public bool IsPlaying(int voice) => _mixer.IsPlaying(voice);
+    public int PlayOneShot(string clip, float volume, float pitch) => _mixer.PlayOneShot(clip, volume, pitch);
+    public void Update() => _mixer.Update();
 
     public void Dispose()
     {
-        foreach (int id in _voices.Keys.ToArray())
-            DestroyVoice(id);
-        foreach (var c in _clips.Values)
-        {
-            foreach (var shot in c.Shots)
-                Raylib.UnloadSoundAlias(shot);
-            Raylib.UnloadSound(c.Sound);
-            NativeMemory.Free(c.Wav);
-        }
-        _clips.Clear();
+        if (!_open)
+            return;
+        _open = false;
+        Raylib.StopAudioStream(_stream);
+        s_feeding = null;
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }
 }

@@ -94,10 +94,8 @@ public sealed class SilentAudioBackend : IAudioBackend
     public float PitchOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Pitch : 0f;
     public float VolumeOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Volume : 0f;
 
-    public void PlayOneShot(string clip, float volume, float pitch)
-    {
-        // Nothing to hear and nothing to ask about later.
-    }
+    /// <summary>Nothing to hear and nothing to ask about later: no voice.</summary>
+    public int PlayOneShot(string clip, float volume, float pitch) => 0;
 
     public void Update()
     {
