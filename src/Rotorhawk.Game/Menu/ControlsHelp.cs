@@ -22,12 +22,17 @@ public sealed class ControlsHelp : Component
 
     public bool Shown => Card?.ActiveSelf ?? false;
 
+    // After every Update, so a screen under the card sees it still shown and leaves the same Escape to it.
+    protected override void LateUpdate()
+    {
+        if (Shown && Input.WasPressed(GameButtons.Cancel) && !Input.WasPressed(GameButtons.ControlsHelp))
+            Card?.SetActive(false);
+    }
+
     protected override void Update()
     {
         if (Input.WasPressed(GameButtons.ControlsHelp))
             Card?.SetActive(!Shown);
-        else if (Shown && Input.WasPressed(GameButtons.Cancel))
-            Card?.SetActive(false);
         if (!Shown)
             return;
         if (_device == Input.LastDevice && _revision == Host.Settings.Revision && Names is not null && Names.Text.Length > 0)

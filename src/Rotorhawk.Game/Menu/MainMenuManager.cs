@@ -77,6 +77,8 @@ public sealed class MainMenuManager : Component
     public string? _privacyPolicyLink;
     /// <summary>The settings screen over the menu, opened from the main screen; it handles its own way back.</summary>
     public SettingsScreen? Settings;
+    /// <summary>The controls card (F1); while it shows, the back key only puts it away.</summary>
+    public ControlsHelp? Help;
 
     // --- State ---------------------------------------------------------------------------------
 
@@ -125,7 +127,8 @@ public sealed class MainMenuManager : Component
     protected override void Update()
     {
         // While the settings are open, the back key is theirs: it leaves a waiting cell, then the settings.
-        if (Settings is { IsOpen: true })
+        // Likewise it only puts the controls card away.
+        if (Settings is { IsOpen: true } || Help is { Shown: true })
             return;
         if (Input.BackPressed && !IsShown(_levelSelectionScene) && !IsShown(_heliSelectionScene))
             _quitGame?.SetActive(true);

@@ -99,4 +99,18 @@ public class MenuSettingsTests
         Assert.Equal("95 %", master.Value.Text);
         Assert.True(settings.IsOpen);
     }
+
+    [Fact]
+    public void Escape_puts_the_controls_card_away_without_asking_to_quit()
+    {
+        var rig = new MenuRig();
+        var help = rig.Host.Objects.FindObjectOfType<ControlsHelp>()!;
+        rig.Press(GameButtons.ControlsHelp);
+        Assert.True(help.Shown);
+        Escape(rig);
+        Assert.False(help.Shown);
+        Assert.False(rig.Quit.ActiveSelf);
+        Escape(rig);
+        Assert.True(rig.Quit.ActiveSelf);
+    }
 }

@@ -64,7 +64,7 @@ public static class MainMenuScene
         var quit = QuitDialog.Build(root, menu);
 
         // The settings and the controls overlay on canvases of their own, over every screen of the menu.
-        DesktopAids.Build(host);
+        menu.Help = DesktopAids.Build(host).Help;
         var settings = SettingsPanel.Build(host);
         menu.Settings = settings;
         var openSettings = main.Column.Single(b => b.Name == "SETTINGS");
