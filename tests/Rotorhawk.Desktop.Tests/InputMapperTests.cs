@@ -2,6 +2,7 @@ using Rotorhawk.Engine.Ui;
 using System.Numerics;
 using Rotorhawk.Desktop.Input;
 using Rotorhawk.Engine.Input;
+using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rotorhawk.Desktop.Input;
 using Rotorhawk.Engine.Input;
+using Rotorhawk.Game.Mission;
 using Rotorhawk.Engine.Settings;
 using Rotorhawk.Engine.Ui;
 

@@ -120,6 +120,30 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void Window_starts_one_after_another_on_one_virtual_screen_all_open()
+    {
+        if (!VirtualScreen.Available)
+        {
+            _output.WriteLine("skipped: no Xvfb on this machine (bash .ci/run installs it)");
+            return;
+        }
+        // An X server resets when its last client leaves; a window library connecting in that moment is
+        // turned away. The program's own display check must not be that last client.
+        using var screen = VirtualScreen.Start();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null, ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
+        string folder = Directory.CreateTempSubdirectory("rotorhawk-starts-").FullName;
+        var failures = new List<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            var result = ProgramRunner.Run(ProgramRunner.Dotnet(), [ProgramRunner.ProgramDll(), "--demo", "--frames", "2", "--data-dir", folder], env, Timeout);
+            if (result.ExitCode != 0)
+                failures.Add($"start {i + 1}: exit {result.ExitCode}: {result.Error.Trim()}");
+        }
+        Directory.Delete(folder, recursive: true);
+        Assert.Empty(failures);
+    }
+
+    [Fact]
     public void A_display_without_opengl_gets_one_clear_line_and_a_failing_exit_instead_of_a_crash()
     {
         if (!VirtualScreen.Available)
@@ -131,7 +155,8 @@ public class WindowSmokeTests
         using var screen = VirtualScreen.Start("-extension", "GLX");
         var env = new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null, ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
         string folder = Directory.CreateTempSubdirectory("rotorhawk-noglx-").FullName;
-        var result = ProgramRunner.Run(ProgramRunner.Dotnet(), [ProgramRunner.ProgramDll(), "--demo", "--frames", "5", "--data-dir", folder], env, Timeout);
+        string[] args = [ProgramRunner.ProgramDll(), "--demo", "--frames", "5", "--data-dir", folder];
+        var result = ProgramRunner.Run(ProgramRunner.Dotnet(), args, env, Timeout);
         Directory.Delete(folder, recursive: true);
 
         Assert.Equal(1, result.ExitCode);

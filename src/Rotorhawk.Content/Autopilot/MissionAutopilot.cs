@@ -485,7 +485,7 @@ public sealed class MissionAutopilot
     }
 
     // Terrain, props and units; not the helicopter itself nor the detection volumes.
-    private const int SceneMask = Scenes.SceneTags.PlayerFireMask;
+    private const int SceneMask = GameLayers.PlayerFireMask;
 
     private void PressStart(GameObject objective)
     {

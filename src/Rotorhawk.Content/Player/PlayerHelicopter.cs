@@ -23,8 +23,8 @@ namespace Rotorhawk.Content.Player;
 /// </summary>
 public static class PlayerHelicopter
 {
-    public const string FlightClip = "rotor";
-    public const string ExplosionClip = "explosion";
+    public const string FlightClip = SoundClips.Rotor;
+    public const string ExplosionClip = SoundClips.Explosion;
     public const string GunTurretName = "Gun Turret";
     public const string BulletsName = "Bullets";
     public const string SmokeName = "Launch Smoke";
@@ -45,7 +45,7 @@ public static class PlayerHelicopter
         ArgumentNullException.ThrowIfNull(root);
         var rig = HelicopterModel.Build(root, index);
         root.Tag = Tags.Helicopter;
-        root.Layer = SceneTags.PlayerLayer;
+        root.Layer = GameLayers.PlayerLayer;
 
         root.AddComponent<BoxCollider>(c =>
         {
@@ -107,6 +107,13 @@ public static class PlayerHelicopter
             h._maxJValue = 1f;
             h._jSmoothingIncrease = 3f;
             h._jSmoothingDecrease = 2.5f;
+        });
+        var health = root.GetComponent<PlayerHealth>();
+        root.AddComponent<HelicopterCrash>(c =>
+        {
+            c.Health = health;
+            c.BoxCenter = rig.ColliderCenter;
+            c.BoxSize = rig.ColliderSize;
         });
         root.AddComponent<PlayerBounds>(b =>
         {

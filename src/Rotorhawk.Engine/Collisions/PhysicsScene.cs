@@ -40,22 +40,33 @@ public sealed class PhysicsScene
     /// <summary>The collider components taking part: enabled, on active objects (one whose settings give no shape is listed but never met).</summary>
     public IReadOnlyList<Collider> Colliders => _links.Components;
 
-    /// <summary>Closest collider along the ray within <paramref name="maxDistance"/>; a collider containing the origin is not hit. Triggers are hit.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers)
+    /// <summary>
+    /// Closest collider along the ray within <paramref name="maxDistance"/>; a collider containing the origin is not hit.
+    /// Triggers are hit unless <paramref name="triggers"/> says to pass through them.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers,
+        Sim.QueryTriggers triggers = Sim.QueryTriggers.Collide)
     {
         _links.PullIfChanged();
-        return Found(_world.Raycast(origin, direction, maxDistance, layerMask, out var found), found, out hit);
+        return Found(_world.Raycast(origin, direction, maxDistance, layerMask, out var found, triggers), found, out hit);
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers) =>
         Raycast(origin, direction, out _, maxDistance, layerMask);
 
     /// <summary>Whether anything lies on the segment from <paramref name="from"/> to <paramref name="to"/>; the closest hit.</summary>
-    public bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit, int layerMask = Layers.DefaultRaycastLayers)
+    public bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit, int layerMask = Layers.DefaultRaycastLayers,
+        Sim.QueryTriggers triggers = Sim.QueryTriggers.Collide)
     {
         _links.PullIfChanged();
-        return Found(_world.Linecast(from, to, layerMask, out var found), found, out hit);
+        return Found(_world.Linecast(from, to, layerMask, out var found, triggers), found, out hit);
     }
+
+    /// <summary>Whether colliders on these two layers touch each other at all (every pair does until told otherwise).</summary>
+    public bool LayersCollide(int layerA, int layerB) => _world.LayersCollide(layerA, layerB);
+
+    /// <summary>Lets colliders on the two layers pass through each other, or touch again; no contact or trigger event between them while ignored.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => _world.SetLayersCollide(layerA, layerB, !ignore);
 
     /// <summary>Hands the game's moves to the world now rather than at the next query or step.</summary>
     public void SyncTransforms() => _links.PullFromTransforms(beforeStep: false);

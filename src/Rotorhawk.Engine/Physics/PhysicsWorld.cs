@@ -8,8 +8,11 @@ namespace Rotorhawk.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    /// <summary>Every layer but layer 2, which holds what queries should pass through by default.</summary>
-    public const int DefaultRaycastLayers = ~(1 << 2);
+    /// <summary>The layer that holds what queries should pass through by default.</summary>
+    public const int IgnoreRaycastLayer = 2;
+
+    /// <summary>Every layer but <see cref="IgnoreRaycastLayer"/>.</summary>
+    public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
     public const int AllLayers = -1;
 

@@ -185,6 +185,7 @@ internal sealed class UiNavigator
     private static bool Reachable(UiTree tree, int index) =>
         tree.Buttons[index].Button.Navigable && tree.Canvases[tree.Buttons[index].Canvas].Canvas.KeyboardFocus && Pressable(tree, index);
 
+    /// <summary>Shown, interactable, and what the pointer would hit at its centre belongs to it.</summary>
     private static bool Pressable(UiTree tree, int index)
     {
         var e = tree.Buttons[index];

@@ -57,8 +57,9 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// Whether the player could press the button right now with the pointer: shown, interactable, and
-    /// not covered by anything drawn over its centre (a panel opened on top of a dialog covers it).
+    /// Whether the player could press the button now: shown, interactable, and not covered, so that
+    /// what a click at its centre would hit belongs to it (on any canvas, whether or not the keyboard
+    /// focus visits it). Keys that stand for a button ask this.
     /// </summary>
     public bool CanReach(UiButton button)
     {

@@ -24,6 +24,12 @@ public sealed class LocalAdPlatform : Component, IAdPlatform, IRewardedVideoServ
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>
+    /// The share of the screen's height, from its bottom edge, that an interstitial leaves clear:
+    /// the loading bars run there, and a player waiting for a mission should see it coming.
+    /// </summary>
+    public const float InterstitialClearBelow = 0.5f;
+
     private readonly AdSlot _firstInterstitial = new();
     private readonly AdSlot _secondVideo = new();
     private readonly AdSlot _secondRewarded = new();
@@ -276,10 +282,14 @@ public sealed class LocalAdPlatform : Component, IAdPlatform, IRewardedVideoServ
         (_bottomRight, _bottomRightText) = Banner(root, "Bottom Right Banner", banner, new Vector2(1f, 0f), new Vector2(300f, 250f));
         (_bottomLeft, _bottomLeftText) = Banner(root, "Bottom Left Banner", banner, new Vector2(0f, 0f), new Vector2(300f, 250f));
 
-        _interstitial = AdUi.Cover(root, "Interstitial", new Color(0f, 0f, 0f, 0.85f));
-        var card = AdUi.Box(_interstitial.Transform, "Card", new Color(0.1f, 0.22f, 0.4f), Centre, Centre, new Vector2(900f, 500f), Vector2.Zero);
-        AdUi.Label(card.Transform, "Title", "ROTORHAWK", 48f, new Vector2(0.5f, 0.75f), new Vector2(800f, 80f), Vector2.Zero);
-        _interstitialText = AdUi.Label(card.Transform, "Body", "", 28f, new Vector2(0.5f, 0.45f), new Vector2(800f, 160f), Vector2.Zero);
+        // Opaque over its part of the screen, so nothing half-hidden shows through above the card.
+        _interstitial = AdUi.Cover(root, "Interstitial", new Color(0.02f, 0.03f, 0.05f, 1f));
+        var cover = _interstitial.GetComponent<UiRect>()!;
+        cover.AnchorMin = new Vector2(0f, InterstitialClearBelow);
+        cover.AnchorMax = Vector2.One;
+        var card = AdUi.Box(_interstitial.Transform, "Card", new Color(0.1f, 0.22f, 0.4f), Centre, Centre, new Vector2(900f, 270f), Vector2.Zero);
+        AdUi.Label(card.Transform, "Title", "ROTORHAWK", 40f, new Vector2(0.5f, 0.78f), new Vector2(800f, 60f), Vector2.Zero);
+        _interstitialText = AdUi.Label(card.Transform, "Body", "", 28f, new Vector2(0.5f, 0.36f), new Vector2(800f, 110f), Vector2.Zero);
         CloseButton = AdUi.Button(card.Transform, "Close", "Close", Vector2.One, Vector2.One, new Vector2(140f, 56f), new Vector2(-12f, -12f), CloseInterstitial);
         // Escape or a pad's B closes the full-screen advert, as they leave any screen of the menus.
         CloseButton.Cancel = true;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Rotorhawk.Engine.Collisions;
+using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Hosting;
 using Rotorhawk.Engine.Objects;
+using QueryTriggers = Rotorhawk.Engine.Physics.QueryTriggers;
 using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Game.Enemies;
@@ -158,13 +160,14 @@ public class CentralMind : Component
 
     /// <summary>
     /// Whether the first collider on the line from the object's first child to the hit spot is the
-    /// player's: a free line is not sight, nor is a line blocked by anything else.
+    /// player's: a free line is not sight, nor is a line blocked by anything else solid. Trigger
+    /// volumes (the units' detection spheres) are no cover and the line passes through them.
     /// </summary>
     public bool isTargetInSight(GameObject _enemyTransform)
     {
         LineTests++;
         var from = _enemyTransform.Transform.GetChild(0).Position;
-        if (!Host.Physics.Linecast(from, getStrongShootingPosition, out _hitInfo))
+        if (!Host.Physics.Linecast(from, getStrongShootingPosition, out _hitInfo, Layers.DefaultRaycastLayers, QueryTriggers.Ignore))
             return false;
         return _hitInfo.GameObject.CompareTag(_playerTag);
     }
@@ -184,20 +187,8 @@ public class CentralMind : Component
         if (_availableEnemyUnits.ContainsKey(_localGameObject) || !_attackingUnits.TryGetValue(_localGameObject, out var unit))
             return;
         // Each half of the move stands alone: the unit must leave the attackers whatever happens.
-        try
-        {
-            _availableEnemyUnits.Add(_localGameObject, unit);
-        }
-        catch (Exception)
-        {
-        }
-        try
-        {
-            _attackingUnits.Remove(_localGameObject);
-        }
-        catch (Exception)
-        {
-        }
+        Swallow.Failure<ArgumentException, CentralMind>(Log, this, "returning a unit to the idle registry", m => m._availableEnemyUnits.Add(_localGameObject, unit));
+        Swallow.Failure<ArgumentException, CentralMind>(Log, this, "removing a unit from the attackers", m => m._attackingUnits.Remove(_localGameObject));
     }
 
     // --- Alert propagation ----------------------------------------------------------------------------
@@ -217,21 +208,20 @@ public class CentralMind : Component
     public void alertOtherUnits()
     {
         AlertTicks++;
-        try
+        // A registry changed under the tick ends this tick only; a running loop ticks again.
+        Swallow.Failure<InvalidOperationException, CentralMind>(Log, this, "an alert tick", static m => m.alertTick());
+    }
+
+    private void alertTick()
+    {
+        if (_attackingUnits.Count == 0)
+            _globalEnemyDetection = false;
+        if (!_globalEnemyDetection)
+            CancelInvoke(TimedCallNames.alertOtherUnits);
+        foreach (var unit in _availableEnemyUnits.Values)
         {
-            if (_attackingUnits.Count == 0)
-                _globalEnemyDetection = false;
-            if (!_globalEnemyDetection)
-                CancelInvoke(TimedCallNames.alertOtherUnits);
-            foreach (var unit in _availableEnemyUnits.Values)
-            {
-                if (unit is not null && !unit.IsDestroyed)
-                    unit.shootingStatus();
-            }
-        }
-        catch (Exception)
-        {
-            // A broken unit ends this tick only; a running loop ticks again.
+            if (unit is not null && !unit.IsDestroyed && !unit.IsDead)
+                unit.shootingStatus();
         }
     }
 
@@ -239,7 +229,10 @@ public class CentralMind : Component
     public void targetAlertUnits()
     {
         foreach (var unit in _availableEnemyUnits.Values)
-            unit.shootingStatus();
+        {
+            if (!unit.IsDead)
+                unit.shootingStatus();
+        }
     }
 
     // --- Destruction count and victory --------------------------------------------------------------------

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Core;
+using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Navigation;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Particles;
@@ -157,31 +158,13 @@ public partial class LocalEnemyAI : Component
 
     private void localTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag(_playerTag) || _localAlertStatus)
+        if (_death || !other.GameObject.CompareTag(_playerTag) || _localAlertStatus)
             return;
         _inTriggerZone = true;
-        // Each step stands alone: one that fails must not keep the unit from the others.
-        try
-        {
-            localAlertStatus(true, false);
-        }
-        catch (Exception)
-        {
-        }
-        try
-        {
-            Mind.addAtackingUnits(GameObject);
-        }
-        catch (Exception)
-        {
-        }
-        try
-        {
-            Mind.setEnemySighted();
-        }
-        catch (Exception)
-        {
-        }
+        // Each step stands alone: a unit with no coordinator above it still arms itself.
+        Swallow.Failure<InvalidOperationException, LocalEnemyAI>(Log, this, "arming on trigger entry", static u => u.localAlertStatus(true, false));
+        Swallow.Failure<InvalidOperationException, LocalEnemyAI>(Log, this, "joining the attackers", static u => u.Mind.addAtackingUnits(u.GameObject));
+        Swallow.Failure<InvalidOperationException, LocalEnemyAI>(Log, this, "raising the alert", static u => u.Mind.setEnemySighted());
     }
 
     private void localTriggerExit(Collider other, bool swallowRegistryFailure)
@@ -194,13 +177,7 @@ public partial class LocalEnemyAI : Component
             Mind.removeAttackingUnits(GameObject);
             return;
         }
-        try
-        {
-            Mind.removeAttackingUnits(GameObject);
-        }
-        catch (Exception)
-        {
-        }
+        Swallow.Failure<InvalidOperationException, LocalEnemyAI>(Log, this, "leaving the attackers", static u => u.Mind.removeAttackingUnits(u.GameObject));
     }
 
     private CentralMind Mind => _parentAIMind ?? throw new InvalidOperationException($"enemy unit '{Name}' has no coordinator above it");
@@ -227,7 +204,8 @@ public partial class LocalEnemyAI : Component
 
     private void localAlertStatus(bool _localStatus, bool _neighbourOnFire)
     {
-        if (_localAlertStatus)
+        // Destruction is final: nothing (a hit, a volume, the coordinator's alert) arms a destroyed unit.
+        if (_localAlertStatus || _death)
             return;
         _localAlertStatus = _localStatus;
         InvokeRepeating(_neighbourOnFire ? TimedCallNames.InvokeNeighbourAttack : TimedCallNames.InvokeAttack, _shootingAwakingTime, _shootingRate);
@@ -314,7 +292,7 @@ public partial class LocalEnemyAI : Component
 
     private void Shoot(Vector3 muzzleAim, CentralMind mind, AimTier tier)
     {
-        if (_localShootingPosition is null)
+        if (_localShootingPosition is null || _death)
             return;
         var muzzle = _localShootingPosition.Transform;
         muzzle.LookAt(muzzleAim, Vector3.UnitY);

@@ -2,6 +2,7 @@ using System.Text;
 using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Ui;
+using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Game.Menu;
 

@@ -2,6 +2,7 @@ using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Ui;
+using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Game.Menu;
 

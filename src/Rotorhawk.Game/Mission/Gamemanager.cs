@@ -69,11 +69,22 @@ public sealed class Gamemanager : Component
     public GameObject? targetimg14;
     /// <summary>Hint picture shown for the first seconds of play in mission 1.</summary>
     public GameObject? Imagemb;
+    /// <summary>On the win dialog: what the mission paid and the cash the player now has.</summary>
+    public UiText? _rewardText;
+    /// <summary>A short line that confirms cash paid while a dialog is up (a rewarded video's 5000), in its panel.</summary>
+    public GameObject? _cashNotePanel;
+    public UiText? _cashNote;
+
+    /// <summary>Seconds, of real time, the cash confirmation stays up.</summary>
+    public const float CashNoteSeconds = 3f;
 
     // --- State ---------------------------------------------------------------------------------
 
     private AudioSource? _localInterfaceAudio;
     private bool _gameDecision;
+    private int _knownCash;
+    private int _paidForWin;
+    private float _cashNoteLeft;
 
     /// <summary>The verdict that took effect, or null while the mission is undecided.</summary>
     public GameStatus? Verdict { get; private set; }
@@ -85,6 +96,12 @@ public sealed class Gamemanager : Component
     public GameObject? MissionContent { get; private set; }
 
     public bool GameDecision => _gameDecision;
+
+    /// <summary>The cash confirmation is showing.</summary>
+    public bool CashNoteUp => _cashNotePanel?.ActiveSelf ?? false;
+
+    /// <summary>The win or lose dialog is up: the lead-in is over and play is not coming back.</summary>
+    public bool ResultDialogUp => (_winDialog?.ActiveSelf ?? false) || (_loseDialog?.ActiveSelf ?? false);
 
     // --- Class-wide values ---------------------------------------------------------------------
 
@@ -108,6 +125,11 @@ public sealed class Gamemanager : Component
 
     protected override void Awake()
     {
+        // The class-wide flags outlive scenes, but a new mission (a restart too) must not inherit the
+        // last one's sighting, which would keep the alert loop from ever starting, nor its quiet
+        // launch sound, whose timed call to end it died with the old scene.
+        Host.Globals<CentralMindShared>()._globalEnemyDetection = false;
+        Host.Globals<ControlManagerShared>().soundki = false;
         if (RefuseMisfit())
             return;
 
@@ -118,6 +140,8 @@ public sealed class Gamemanager : Component
         afterWin = false;
         // Its clicks sound behind the dialogs, where game time (and the game's own sounds) stand still.
         _localInterfaceAudio = GameObject.AddComponent<AudioSource>(a => a.Kind = SoundKind.Interface);
+        _knownCash = Saved.Cash;
+        _cashNotePanel?.SetActive(false);
         loadGameData();
         AdPlatform.Find(Host)?.ShowTopBanner();
     }
@@ -131,6 +155,8 @@ public sealed class Gamemanager : Component
             return false;
         Refused = true;
         Log.Line(MissionChoice.RefusalLine(problem));
+        // Nothing was played: the menu must open on its main screen, not on a mission list left from a win.
+        afterWin = false;
         Time.TimeScale = 1f;
         Host.Scenes.Load(SceneNames.MainMenu);
         return true;
@@ -201,6 +227,9 @@ public sealed class Gamemanager : Component
 
     public void OnPause()
     {
+        // Behind a result dialog there is no play left to pause (and no way back from the pause dialog).
+        if (ResultDialogUp)
+            return;
         Click();
         _dialogSnapShot?.TransitionTo(0f);
         Time.TimeScale = 0f;
@@ -210,9 +239,12 @@ public sealed class Gamemanager : Component
     public void OnResume()
     {
         Click();
+        _pauseDialog?.SetActive(false);
+        // A pause taken in the result lead-in resumes the lead-in; behind a result dialog nothing resumes.
+        if (ResultDialogUp)
+            return;
         _gameplaySnapShot?.TransitionTo(0f);
         Time.TimeScale = 1f;
-        _pauseDialog?.SetActive(false);
     }
 
     // --- Verdict -------------------------------------------------------------------------------
@@ -246,8 +278,46 @@ public sealed class Gamemanager : Component
                 Log.Line("mode two hain win");
                 break;
         }
+        int before = Saved.Cash;
         ProgressRule.ApplyWin(Saved, _coinsToAdd);
+        _paidForWin = Saved.Cash - before;
+        _knownCash = Saved.Cash;
+        ShowReward();
         helop?.SetActive(false);
+    }
+
+    private void ShowReward()
+    {
+        if (_rewardText is not null)
+            _rewardText.Text = $"Reward +{_paidForWin}     Cash {_knownCash}";
+    }
+
+    // Runs at time scale 0 too: the dialogs that offer rewarded videos hold the game.
+    protected override void Update()
+    {
+        if (_cashNote is null)
+            return;
+        int cash = Saved.Cash;
+        if (cash > _knownCash)
+        {
+            // Paid outside the win (a rewarded video, through either path): say so, and keep the win dialog right.
+            _cashNote.Text = $"+{cash - _knownCash} cash     Cash {cash}";
+            _cashNotePanel?.SetActive(true);
+            _cashNoteLeft = CashNoteSeconds;
+            _knownCash = cash;
+            if (Verdict == GameStatus.Win)
+                ShowReward();
+        }
+        else if (cash < _knownCash)
+        {
+            _knownCash = cash;
+        }
+        if (_cashNoteLeft > 0f)
+        {
+            _cashNoteLeft -= Time.UnscaledDeltaTime;
+            if (_cashNoteLeft <= 0f)
+                _cashNotePanel?.SetActive(false);
+        }
     }
 
     public void OnLoseDialog()

@@ -7,7 +7,8 @@ namespace Rotorhawk.Game.Mission;
 /// <summary>
 /// Desktop players expect Escape (or a pad's Start) to pause a mission and to resume it from the
 /// pause dialog. Nothing in a mission reads the back key, so this presses the on-screen buttons
-/// for them, and only when the player could press them too.
+/// for them, and only when the player could press them too: a button behind a dialog (the pause
+/// button behind the briefing or a result) is out of reach, so the keys do nothing there.
 /// </summary>
 public sealed class PauseKeys : Component
 {

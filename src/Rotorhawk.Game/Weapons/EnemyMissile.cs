@@ -63,7 +63,7 @@ public sealed class EnemyMissile : Component
 
     protected override void OnEnable()
     {
-        Invoke(nameof(dActivateMissle), _missileDActivationTime);
+        Invoke(TimedCallNames.dActivateMissle, _missileDActivationTime);
         PlayOnce(_missileLaunchSound);
         Transform.Position = _startPosition;
         _initialSmoke?.Play(withChildren: true);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Objects;
+using QueryTriggers = Rotorhawk.Engine.Physics.QueryTriggers;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Mission;
@@ -14,7 +15,8 @@ namespace Rotorhawk.Game.Weapons;
 /// ones with a clear line from the crosshair, inside the sights window and near enough become gun
 /// targets: the turrets aim at the first of them and automatic fire streams small missiles at it.
 /// Independently a guided-missile candidate is marked on screen and locked while in missile range.
-/// Nothing here runs on game time, so it all keeps working while the game is paused.
+/// Nothing here runs on game time, so aiming keeps working while the game is paused; automatic
+/// fire alone waits for play.
 /// </summary>
 public sealed class Targeting : Component
 {
@@ -23,10 +25,6 @@ public sealed class Targeting : Component
         GUNS = 0,
         MISSILES = 1,
     }
-
-    /// <summary>Aiming rays and sight lines pass through this layer.</summary>
-    public const int IgnoredLayer = 9;
-    public const int AimMask = ~(1 << IgnoredLayer);
 
     private static readonly Color s_idleCrosshair = new(0.6f, 1f, 1f, 0.2f);
     private static readonly Color s_targetCrosshair = new(0.5f, 0f, 0f, 0.3f);
@@ -56,6 +54,7 @@ public sealed class Targeting : Component
     private bool _availableMissiles;
     private bool _targetlocked;
     private Transform? _missileTargetPosition;
+    private GameObject? _lockedPart;
     private Transform? _missileShootingPoint;
     private ArmsPool? _localArmsPool;
     private Camera? _mainCamera;
@@ -122,6 +121,17 @@ public sealed class Targeting : Component
         _rayCastFiltered.Remove(_gameObject);
         _finalFilteredValues.Remove(_gameObject);
         _missleFilter.Remove(_gameObject);
+        // A part that leaves the registry between frames takes the lock with it at once.
+        if (_lockedPart == _gameObject)
+            DropLock();
+    }
+
+    private void DropLock()
+    {
+        _targetlocked = false;
+        _missileTargetPosition = null;
+        _lockedPart = null;
+        _guidedMissiles?.SetActive(false);
     }
 
     // --- Player controls --------------------------------------------------------------------------
@@ -129,6 +139,9 @@ public sealed class Targeting : Component
     /// <summary>The guided-missile button: launches at the locked target when the pool has a missile.</summary>
     public void fireMissile()
     {
+        // The lock is only as good as the registry: a part gone since the last frame is no target.
+        if (_targetlocked && (_lockedPart is null || !_missleFilter.ContainsKey(_lockedPart)))
+            DropLock();
         if (!_targetlocked || _availableMissileCount <= 0)
             return;
         if (_localArmsPool is null || _missileShootingPoint is null || _missileTargetPosition is null)
@@ -184,7 +197,7 @@ public sealed class Targeting : Component
     /// </summary>
     private bool filterViewAbleObjects(Vector3 from, GameObject part, Vector3 _position)
     {
-        if (!Host.Physics.Linecast(from, _position, out var hit, AimMask))
+        if (!Host.Physics.Linecast(from, _position, out var hit, GameLayers.AimMask, QueryTriggers.Ignore))
             return false;
         var struck = hit.GameObject;
         if (!struck.CompareTag(Tags.Enemy))
@@ -219,7 +232,8 @@ public sealed class Targeting : Component
         normalTargeting(AimPoint(target), false);
         SetCrosshair(s_targetCrosshair);
         ShowFireText(targetInSights: true);
-        if (!autofire)
+        // Aiming goes on while the game is frozen, but nothing is fired behind a dialog.
+        if (!autofire && Time.TimeScale > 0f)
             cm?.OnShootMissilenew();
     }
 
@@ -237,7 +251,7 @@ public sealed class Targeting : Component
     {
         var viewport = _targetingType ? _targetingPosition : _mainCamera!.WorldToViewportPoint(_targetingPosition);
         _ray = _mainCamera!.ViewportPointToRay(viewport);
-        if (!Host.Physics.Raycast(_ray.Origin, _ray.Direction, out _hit, float.PositiveInfinity, AimMask))
+        if (!Host.Physics.Raycast(_ray.Origin, _ray.Direction, out _hit, float.PositiveInfinity, GameLayers.AimMask, QueryTriggers.Ignore))
             return;
         foreach (var turret in _gunTurrets)
             localLookAt(turret, _hit.Point);
@@ -260,9 +274,10 @@ public sealed class Targeting : Component
             }
         }
 
-        if (_missleFilter.TryGetFirst(out _, out var candidate))
+        if (_missleFilter.TryGetFirst(out var candidatePart, out var candidate))
         {
             _missileTargetPosition = candidate;
+            _lockedPart = candidatePart;
             var v = _mainCamera!.WorldToViewportPoint(candidate.Position);
             if (_guidedMissiles is not null)
             {
@@ -274,8 +289,7 @@ public sealed class Targeting : Component
         }
         else
         {
-            _guidedMissiles?.SetActive(false);
-            _targetlocked = false;
+            DropLock();
         }
     }
 

@@ -31,6 +31,10 @@ internal static class ViewportPlacement
         var a = new Vector2(viewport.X, viewport.Y);
         rect.AnchorMin = a;
         rect.AnchorMax = a;
-        element.Transform.LocalPosition = new Vector3(0f, 0f, viewport.Z);
+        // On the anchors themselves. Writing the transform's x and y would count as a move of the
+        // element relative to its parent's centre and pin it there, wherever the anchors say.
+        rect.AnchoredPosition = Vector2.Zero;
+        var p = element.Transform.LocalPosition;
+        element.Transform.LocalPosition = new Vector3(p.X, p.Y, viewport.Z);
     }
 }

@@ -9,6 +9,7 @@ using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Settings;
+using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Desktop;
 
@@ -50,6 +51,7 @@ public static class DesktopApp
         int width = remembered ? settings.WindowWidth : options.Width;
         int height = remembered ? settings.WindowHeight : options.Height;
         LibraryLog.InitWindow(width, height, Title);
+        DisplayCheck.ReleaseProbe();
         if (!Raylib.IsWindowReady())
         {
             log.Line(LibraryLog.FailureLine("the window library opened no window"));
@@ -93,6 +95,7 @@ public static class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null);
         (int Width, int Height) smallest = remembered ? WindowScale().MinimumWindow : (DisplayScale.MinWidth, DisplayScale.MinHeight);
         Raylib.SetWindowMinSize(smallest.Width, smallest.Height);
+        MousePressCounter.InstallOnWindow(log);
         // Scripted runs keep the pace they always had; a player's cap is theirs.
         int cap = timings is not null ? 0 : keeper.Persistent ? settings.FrameCap : 60;
         Raylib.SetTargetFPS(cap);

@@ -8,6 +8,19 @@ namespace Rotorhawk.Desktop;
 /// </summary>
 internal static partial class DisplayCheck
 {
+    // The check's own connection, kept open until the window is up: an X server whose last client
+    // leaves resets itself, and a window library connecting during that reset is turned away.
+    private static nint s_probe;
+
+    /// <summary>Closes the connection the check kept open; call once the window has opened (or failed to).</summary>
+    public static void ReleaseProbe()
+    {
+        if (s_probe == 0)
+            return;
+        XCloseDisplay(s_probe);
+        s_probe = 0;
+    }
+
     public static bool HasDisplay(Func<string, string?> environment, out string reason)
     {
         reason = "";
@@ -57,7 +70,8 @@ internal static partial class DisplayCheck
             nint display = XOpenDisplay(0);
             if (display == 0)
                 return false;
-            XCloseDisplay(display);
+            ReleaseProbe();
+            s_probe = display;
             return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)

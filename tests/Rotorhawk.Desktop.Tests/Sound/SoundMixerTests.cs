@@ -1,4 +1,5 @@
 using Rotorhawk.Desktop.Audio;
+using Rotorhawk.Content.Effects;
 
 namespace Rotorhawk.Desktop.Tests.Sound;
 
@@ -52,7 +53,7 @@ public class SoundMixerTests
         return LargestStep(new Recording(steady.Samples[(Rate / 20)..], Rate));
     }
 
-    public static TheoryData<string> Edges() => new() { "play", "pause", "resume", "restart", "stop", "destroy", "volume" };
+    public static TheoryData<string> Edges() => new() { "play", "pause", "resume", "restart", "stop", "destroy", "volume", "close" };
 
     [Theory]
     [MemberData(nameof(Edges))]
@@ -76,6 +77,7 @@ public class SoundMixerTests
                 case "stop": mixer.Stop(v); break;
                 case "destroy": mixer.DestroyVoice(v); break;
                 case "volume": mixer.SetVolume(v, 0.1f); break;
+                case "close": mixer.FadeOutAll(); break;
             }
         }, block: 441);
         if (edge == "resume")
@@ -87,6 +89,8 @@ public class SoundMixerTests
         float largest = LargestStep(heard);
         Assert.True(largest < 0.02f, $"{edge}: a step of {largest:F3}");
         Assert.Empty(heard.Clicks(0.02f));
+        if (edge == "close")
+            Assert.Equal(0, mixer.SoundingVoices);
     }
 
     [Fact]

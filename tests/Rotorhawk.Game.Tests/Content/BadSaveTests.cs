@@ -55,4 +55,36 @@ public class BadSaveTests
         Assert.Equal(SceneNames.MainMenu, f.Host.Scenes.ActiveName);
         Assert.Equal(value, f.Store.GetInt(key));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_refused_mission_after_a_win_sends_the_menu_to_its_main_screen_not_the_mission_list(bool sceneRefuses)
+    {
+        // "Next" after a win leaves the shared flag set; the next load then finds a bad stored level.
+        var h = new HeadlessHost(rethrow: true);
+        GameContent.Register(h.Host);
+        var saved = new ProgressStore(h.Host.Store);
+        saved.Mode = 1;
+        saved.Level = 1;
+        saved.StoreBattleHelicopter(0);
+        h.Host.Globals<GamemanagerShared>().afterWin = true;
+        if (sceneRefuses)
+        {
+            h.Host.Store.SetInt(ProgressKeys.Level, 16);
+            h.LoadScene(BuildIndices.GameplayMode1);
+        }
+        else
+        {
+            var f = new GameplayFixture(1, level: 1, seed: store => store.SetInt(ProgressKeys.Level, 16));
+            f.Host.Globals<GamemanagerShared>().afterWin = true;
+            f.H.LoadScene(BuildIndices.GameplayMode1);
+            Assert.True(f.Manager.Refused);
+            h = f.H;
+        }
+        h.Step();
+
+        Assert.Equal(SceneNames.MainMenu, h.Host.Scenes.ActiveName);
+        Assert.False(h.Host.Globals<GamemanagerShared>().afterWin);
+    }
 }

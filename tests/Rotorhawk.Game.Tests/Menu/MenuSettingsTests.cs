@@ -2,6 +2,7 @@ using Rotorhawk.Content.Scenes;
 using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Menu;
+using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Game.Tests.Menu;
 

@@ -4,6 +4,7 @@ using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Particles;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Game.Enemies;
+using Rotorhawk.Game.Flight;
 using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Weapons;
 
@@ -108,7 +109,7 @@ public class PlayControlsTests
     }
 
     [Fact]
-    public void Escape_pauses_play_and_resumes_it_but_does_nothing_once_the_mission_is_decided()
+    public void Escape_pauses_play_and_resumes_it_but_does_nothing_once_the_result_dialog_is_up()
     {
         var run = new MissionOneRun();
         run.Manager.OnStartGame();
@@ -123,6 +124,7 @@ public class PlayControlsTests
 
         run.Health.playHealthManager(-1f);
         Assert.Equal(GameStatus.Lose, run.RunUntilVerdict(3));
+        run.H.StepUntil(() => run.Manager.ResultDialogUp, 5 * 60, "the result dialog");
         now = run.H.Frame;
         run.H.Script.Back(now + 1);
         run.H.StepFrames(3);

@@ -181,7 +181,7 @@ public class TargetingTests
     {
         var s = ManualFire();
         var screen = s.AddWall(new Vector3(0, 0, 15), new Vector3(50, 50, 1));
-        screen.Layer = Targeting.IgnoredLayer;
+        screen.Layer = GameLayers.PlayerLayer;
         var enemy = s.AddEnemy("tank", new Vector3(0, 0, 30));
         Settle(s);
         Assert.True(s.Targeting.GunTargets.ContainsKey(enemy));
@@ -220,7 +220,7 @@ public class TargetingTests
     }
 
     [Fact]
-    public void While_paused_targets_still_register_turrets_aim_and_automatic_fire_streams()
+    public void While_paused_targets_still_register_and_turrets_aim_but_automatic_fire_holds()
     {
         var s = new WeaponsScene(smallMissiles: 50);
         s.Host.Time.TimeScale = 0f;
@@ -229,7 +229,7 @@ public class TargetingTests
         s.H.StepFrames(5);
         Assert.True(s.Targeting.GunTargets.ContainsKey(enemy));
         Assert.Same(enemy, s.Targeting.AimHit.GameObject);
-        Assert.Equal(45, s.Fire.SmallMissilesLeft);
+        Assert.Equal(50, s.Fire.SmallMissilesLeft);
     }
 
     [Fact]

@@ -10,6 +10,7 @@ using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Ads;
 using Rotorhawk.Game.Menu;
 using Rotorhawk.Game.Mission;
+using Rotorhawk.Content.Effects;
 
 namespace Rotorhawk.Content.Scenes;
 
@@ -34,11 +35,14 @@ public static class DialogBuilder
         GameObject RewardedComplete,
         GameObject Lose,
         GameObject RewardedFail,
+        UiText RewardText,
+        GameObject CashNotePanel,
+        UiText CashNote,
         SettingsScreen? Settings);
 
     private static readonly Vector2 ButtonSize = new(260f, 64f);
-    public const string WinSting = "win";
-    public const string LoseSting = "lose";
+    public const string WinSting = SoundClips.Win;
+    public const string LoseSting = SoundClips.Lose;
 
     private static readonly Color WinColor = new(0.1f, 0.45f, 0.2f, 0.9f);
     private static readonly Color LoseColor = new(0.55f, 0.1f, 0.1f, 0.9f);
@@ -52,6 +56,13 @@ public static class DialogBuilder
         var root = canvas.Transform;
 
         var (objective, objectiveText, pictures) = BuildObjective(root, manager, targets ?? (_ => []));
+
+        // The result banners come before the pause dialog, so a pause taken in the result lead-in
+        // shows its dialog over the banner and its buttons can be pressed.
+        var winPanel = Banner(root, "Win Panel", "MISSION COMPLETE", WinColor);
+        var losePanel = Banner(root, "Lose Panel", "MISSION FAILED", LoseColor);
+        Sting(winPanel, WinSting);
+        Sting(losePanel, LoseSting);
 
         var pause = UiKit.Panel(root, "Pause Dialog", UiKit.PanelColor, active: false);
         Title(pause, "Paused");
@@ -76,13 +87,9 @@ public static class DialogBuilder
         PauseRow(pause, next, "Main Menu", manager.OnMainMenu);
         var rewardedPause = PauseRow(pause, next + 1, "Watch for +5000", manager.RewardedCoins, interactable: false).GameObject;
 
-        var winPanel = Banner(root, "Win Panel", "MISSION COMPLETE", WinColor);
-        var losePanel = Banner(root, "Lose Panel", "MISSION FAILED", LoseColor);
-        Sting(winPanel, WinSting);
-        Sting(losePanel, LoseSting);
-
         var win = UiKit.Panel(root, "Win Dialog", UiKit.PanelColor, active: false);
         Title(win, "Mission complete");
+        var rewardText = UiKit.Text(win.Transform, "Reward", "", 30f, new Vector2(0.5f, 0.75f), new Vector2(900f, 50f), Vector2.Zero);
         Column(win, 0, "Next", manager.OnNext);
         Column(win, 1, "Restart", manager.OnRestart);
         Column(win, 2, "Main Menu", manager.OnMainMenu);
@@ -102,7 +109,11 @@ public static class DialogBuilder
         lose.AddComponent<wonlossads>();
         lose.AddComponent<VicFailAds>();
 
-        return new Dialogs(canvas, objective, objectiveText, pictures, pause, resume, rewardedPause, winPanel, losePanel, win, rewardedComplete, lose, rewardedFail, settings);
+        // Above every dialog, clear of the buttons and of the corner banners.
+        var note = UiKit.Box(root, "Cash Note", new Color(0.08f, 0.3f, 0.12f, 0.95f), new Vector2(0.5f, 0.17f), new Vector2(480f, 52f), Vector2.Zero, active: false);
+        var cashNote = UiKit.Text(note.Transform, "Text", "", 26f, UiKit.Centre, new Vector2(460f, 46f), Vector2.Zero);
+
+        return new Dialogs(canvas, objective, objectiveText, pictures, pause, resume, rewardedPause, winPanel, losePanel, win, rewardedComplete, lose, rewardedFail, rewardText, note, cashNote, settings);
     }
 
     private static (GameObject, UiText, GameObject[]) BuildObjective(Transform root, Gamemanager manager, Func<int, IReadOnlyList<(UnitKind Kind, int Count)>> targets)

@@ -14,6 +14,7 @@ using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Progress;
 using Rotorhawk.Game.Radar;
 using Rotorhawk.Game.Weapons;
+using Rotorhawk.Content.Effects;
 
 namespace Rotorhawk.Content.Scenes;
 
@@ -57,11 +58,16 @@ public static class GameplayScene
         if (problem is not null)
         {
             host.Log.Line(MissionChoice.RefusalLine(problem));
+            // No mission was played, so there is no mission list to come back to: the menu opens on its main screen.
+            host.Globals<GamemanagerShared>().afterWin = false;
             host.Scenes.Load(SceneNames.MainMenu);
             return null;
         }
         if (look is not null)
             IslandLook.Apply(look);
+        // The player's guided missiles leave from inside the helicopter's box: they must pass through
+        // it, and through the detection volumes on the same layer, to strike only what they fly at.
+        host.Physics.IgnoreLayerCollision(GameLayers.PlayerMunitionLayer, GameLayers.PlayerLayer);
 
         var managerObject = host.CreateObject("Gamemanager");
         managerObject.Tag = Tags.Gamemanager;
@@ -92,9 +98,9 @@ public static class GameplayScene
 
         var fire = managerObject.AddComponent<ControlManager>(c =>
         {
-            c._shootingClip = Sound(managerObject, "Gun Sound", "gun", loop: true);
-            c._smallFireSoundClip = Sound(managerObject, "Missile Sound", "missile", loop: false);
-            c.newsnd = Sound(managerObject, "Auto Missile Sound", "missile", loop: false);
+            c._shootingClip = Sound(managerObject, "Gun Sound", SoundClips.Gun, loop: true);
+            c._smallFireSoundClip = Sound(managerObject, "Missile Sound", SoundClips.Missile, loop: false);
+            c.newsnd = Sound(managerObject, "Auto Missile Sound", SoundClips.Missile, loop: false);
             c._smallMissileCountUI = hud.SmallMissileCount;
         });
         var sights = hud.Crosshair.AddComponent<Targeting>(t =>
@@ -106,7 +112,7 @@ public static class GameplayScene
             // behind the briefing, and automatic fire would spend the stock before play begins.
             t._viewPortDistanceZ = GunRange;
             t._viewPortDistanceZForMissile = GuidedMissileRange;
-            t.misslesound = Sound(hud.Crosshair, "Lock Tone", "alarm", loop: true);
+            t.misslesound = Sound(hud.Crosshair, "Lock Tone", SoundClips.Alarm, loop: true);
             t._guidedMissiles = hud.LockMarker;
             t._availableMissileUIText = hud.GuidedMissileCount;
             t._bigMissileButton = hud.GuidedMissileButton.GameObject;
@@ -142,7 +148,7 @@ public static class GameplayScene
         // Everything is wired before the manager wakes: the whole scene wakes once its recipe has run.
         manager.helop = hud.Reminder;
         manager.Imagemb = hud.Hint;
-        manager._clickSound = "click";
+        manager._clickSound = SoundClips.Click;
         manager._dialogSnapShot = GameplayMixes.DialogMix(host);
         manager._gameplaySnapShot = GameplayMixes.GameplayMix(host);
         manager._objectiveDialog = dialogs.Objective;
@@ -161,6 +167,9 @@ public static class GameplayScene
         manager.rewardedPauseBtn = dialogs.RewardedPause;
         manager.rewardedCompleteBtn = dialogs.RewardedComplete;
         manager.rewardedFailBtn = dialogs.RewardedFail;
+        manager._rewardText = dialogs.RewardText;
+        manager._cashNotePanel = dialogs.CashNotePanel;
+        manager._cashNote = dialogs.CashNote;
         AssignTargetPictures(manager, dialogs.TargetPictures);
         hud.ReminderText.Text = table.Missions[saved.LevelForTables - 1].Objective;
 

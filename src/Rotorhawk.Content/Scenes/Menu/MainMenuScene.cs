@@ -6,6 +6,7 @@ using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Scenes;
 using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Menu;
+using Rotorhawk.Content.Effects;
 
 namespace Rotorhawk.Content.Scenes;
 
@@ -76,8 +77,8 @@ public static class MainMenuScene
 
         menu._heliSelection = MenuMixes.Hangar(host);
         menu._otherSounds = MenuMixes.Other(host);
-        menu._onClickSound = "click";
-        menu._soundSprites = [MainScreen.SoundOff, MainScreen.SoundOn];
+        menu._onClickSound = SoundClips.Click;
+        menu._soundSprites = [Pictures.SoundOff, Pictures.SoundOn];
         menu._soundButton = main.SoundIcon;
         menu._mainScene = main.Root;
         menu._levelSelectionScene = missions.Root;

@@ -125,6 +125,13 @@ internal sealed unsafe partial class RaylibAudioBackend : IAudioBackend, IDispos
         if (!_open)
             return;
         _open = false;
+        // Let the device play the fades out (a few milliseconds) and carry them through the
+        // server's buffer before the stream stops; bounded, so closing never hangs on a stuck device.
+        _mixer.FadeOutAll();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (_mixer.SoundingVoices > 0 && waited.ElapsedMilliseconds < 250)
+            Thread.Sleep(5);
+        Thread.Sleep(ServerLatencyMilliseconds + 30);
         Raylib.StopAudioStream(_stream);
         s_feeding = null;
         Raylib.UnloadAudioStream(_stream);

@@ -231,6 +231,24 @@ public sealed class SoundMixer : IAudioBackend
         }
     }
 
+    /// <summary>
+    /// Fades every voice out, as when the game closes: the device goes quiet on a ramp instead of
+    /// being cut off in the middle of a sound, which would be heard as a click.
+    /// </summary>
+    public void FadeOutAll()
+    {
+        lock (_gate)
+        {
+            foreach (var (_, v) in _voices)
+            {
+                if (v.State != State.Stopped || v.Level > 0f)
+                    FadeOut(v);
+                v.State = State.Stopped;
+                v.Level = 0f;
+            }
+        }
+    }
+
     public void Update()
     {
         lock (_gate)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Settings;
 using Rotorhawk.Engine.Ui;
+using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Desktop.Input;
 

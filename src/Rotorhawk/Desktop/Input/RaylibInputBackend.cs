@@ -10,6 +10,7 @@ public sealed class RaylibInputBackend : IInputBackend
     private static readonly InputKey[] Keys = Enum.GetValues<InputKey>().Where(k => k is > InputKey.None and < InputKey.MouseLeft).ToArray();
     private static readonly PadControl[] Pads = Enum.GetValues<PadControl>().Where(p => p is > PadControl.None and < PadControl.LeftStickUp).ToArray();
     private readonly RawInputState _raw = new();
+    private readonly ClickLatch _clicks = new();
 
     public RaylibInputBackend(PlayerSettings settings)
     {
@@ -44,6 +45,7 @@ public sealed class RaylibInputBackend : IInputBackend
         _raw.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         _raw.MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         _raw.MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        _clicks.Apply(_raw, MousePressCounter.Take());
 
         // The device pose moves by the real length of the frame, bounded like the game's own.
         Mapper.Apply(_raw, FramePacing.Clamp(Raylib.GetFrameTime()), frame);

@@ -18,6 +18,7 @@ internal sealed class UiPass : IDisposable
     private readonly TextCache _text;
     private readonly Dictionary<string, Texture2D> _pictures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, float, bool, int, int), (string, float)> _fitted = new();
 
     public unsafe UiPass(string fontFolder, ILog log)
     {
@@ -121,12 +122,13 @@ internal sealed class UiPass : IDisposable
     {
         if (string.IsNullOrEmpty(d.Text) || d.FontSize <= 0f)
             return;
-        int index = FontSet.Pick(d.FontSize, d.Bold);
+        var (text, fontSize) = Fitted(d);
+        int index = FontSet.Pick(fontSize, d.Bold);
         var font = _fonts[index];
-        var layout = _text.Get(d.Text, index);
-        float scale = d.FontSize / font.BaseSize;
-        float lineHeight = d.FontSize * 1.15f;
-        float blockHeight = d.FontSize + lineHeight * (layout.LineCount - 1);
+        var layout = _text.Get(text, index);
+        float scale = fontSize / font.BaseSize;
+        float lineHeight = fontSize * TextFit.LineSpacing;
+        float blockHeight = fontSize + lineHeight * (layout.LineCount - 1);
         float y = d.Rect.Y + (d.Rect.W - blockHeight) * 0.5f;
         var tint = ColorBytes.ToRaylib(d.Color);
         fixed (byte* utf8 = layout.Utf8)
@@ -142,9 +144,24 @@ internal sealed class UiPass : IDisposable
                 };
                 // Whole pixels keep small print crisp.
                 var at = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
-                Raylib.DrawTextEx(font, (sbyte*)(utf8 + layout.LineStarts[i]), at, d.FontSize, 0f, tint);
+                Raylib.DrawTextEx(font, (sbyte*)(utf8 + layout.LineStarts[i]), at, fontSize, 0f, tint);
             }
         }
+    }
+
+    /// <summary>The label as it fits its box: the text as drawn (wrapped where needed) and its size. Remembered per box.</summary>
+    private (string Text, float Size) Fitted(in UiDraw d)
+    {
+        var key = (d.Text!, d.FontSize, d.Bold, (int)d.Rect.Z, (int)d.Rect.W);
+        if (_fitted.TryGetValue(key, out var fitted))
+            return fitted;
+        bool bold = d.Bold;
+        fitted = TextFit.Fit(d.Text!, d.FontSize, d.Rect.Z, d.Rect.W, (line, size) => MeasureText(line, size, bold).X);
+        // Window resizes make new boxes: keep the memory bounded.
+        if (_fitted.Count > 2048)
+            _fitted.Clear();
+        _fitted[key] = fitted;
+        return fitted;
     }
 
     /// <summary>Measured size of a label in pixels, for layouts that need to fit text.</summary>

@@ -1,4 +1,6 @@
-namespace Rotorhawk.Engine.Input;
+using Rotorhawk.Engine.Ui;
+
+namespace Rotorhawk.Game.Mission;
 
 /// <summary>Names of the game's buttons, shared by the input backends, scripts and the game.</summary>
 public static class GameButtons
@@ -8,7 +10,8 @@ public static class GameButtons
     public const string GuidedMissile = "GuidedMissile";
     public const string AutoFire = "AutoFire";
     public const string Pause = "Pause";
-    public const string Confirm = "Confirm";
+    /// <summary>The menus' confirm button is the engine's own focus-click button.</summary>
+    public const string Confirm = UiNavigation.Confirm;
     /// <summary>Leaves a menu panel: Escape, or the pad's B or Back. Fixed, so it always works.</summary>
     public const string Cancel = "Cancel";
     public const string Screenshot = "Screenshot";

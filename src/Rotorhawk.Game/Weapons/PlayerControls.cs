@@ -2,9 +2,8 @@ using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Mission;
-using Rotorhawk.Game.Weapons;
 
-namespace Rotorhawk.Content.Scenes;
+namespace Rotorhawk.Game.Weapons;
 
 /// <summary>
 /// The fire controls of the play screen: the gun trigger (the held fire button on screen, or the
@@ -26,8 +25,8 @@ public sealed class PlayerControls : Component
 
     protected override void Update()
     {
-        // Once the mission is decided there is nothing left to pause: the result dialog follows.
-        if (PauseButton is not null && Manager?.Verdict is not null)
+        // A pause in the result lead-in stretches it; once the result dialog is up there is nothing left to pause.
+        if (PauseButton is not null && Manager?.ResultDialogUp == true)
             PauseButton.Interactable = false;
         bool frozen = Time.TimeScale == 0f;
         bool held = !frozen && (Input.IsHeld(GameButtons.Fire) || (Trigger?.Held ?? false));
