@@ -177,4 +177,23 @@ public class PauseMenuTests
         Assert.Equal(1f, run.Host.Time.TimeScale);
         Assert.False(run.Manager._pauseDialog!.ActiveSelf);
     }
+
+    [Fact]
+    public void In_play_the_controls_card_opens_with_its_key_and_escape_puts_it_away_and_pauses_as_ever()
+    {
+        var run = new MissionOneRun();
+        run.Manager.OnStartGame();
+        run.H.StepFrames(2);
+        var help = run.Host.Objects.FindObjectOfType<ControlsHelp>()!;
+        run.H.Script.Press(GameButtons.ControlsHelp, run.H.Frame);
+        run.H.StepFrames(2);
+        Assert.True(help.Shown);
+        Assert.Contains("Machine guns", help.Names!.Text, StringComparison.Ordinal);
+        Assert.Equal(1f, run.Host.Time.TimeScale);
+
+        Escape(run);
+        Assert.False(help.Shown);
+        Assert.Equal(0f, run.Host.Time.TimeScale);
+        Assert.True(run.Manager._pauseDialog!.ActiveSelf);
+    }
 }
