@@ -30,7 +30,7 @@ public static class CommandLine
           --seed N             seed of the random source
           --data-dir DIR       folder for saved progress and screenshots
           --state-dir DIR      folder for the log (default: the data folder when --data-dir is given)
-          --config-dir DIR     folder reserved for the program's settings (nothing is stored there yet)
+          --config-dir DIR     folder for the player's settings file (settings.json)
           --offline            behave as if there were no network
           --demo               show the drawing test scene (developer tool)
           --bench-draw         time the heavy drawing scene (developer tool)

@@ -105,7 +105,11 @@ public static class Program
         }
         else
         {
-            code = DesktopApp.Run(options, CreateDriver, log);
+            // Scripted runs (a length, a screenshot, the demo) leave the player's settings alone, so they repeat anywhere.
+            bool scripted = options.FrameLimit is not null || options.Seconds is not null || options.Demo;
+            var file = scripted ? null : new PlayerSettingsFile(paths.ConfigDir, log);
+            var keeper = new SettingsKeeper(file?.Load() ?? new PlayerSettings(), file);
+            code = DesktopApp.Run(options, CreateDriver, log, keeper: keeper);
         }
 
         if (startError is not null)

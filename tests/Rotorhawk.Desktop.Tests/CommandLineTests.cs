@@ -115,7 +115,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Help_lists_every_folder_option_the_parser_takes_and_says_the_config_folder_holds_nothing_yet()
+    public void Help_lists_every_folder_option_the_parser_takes_and_names_the_settings_file_the_config_folder_holds()
     {
         string usage = CommandLine.Usage;
         foreach (string option in new[] { "--data-dir", "--state-dir", "--config-dir" })
@@ -124,7 +124,8 @@ public class CommandLineTests
             Assert.Null(CommandLine.Parse([option, "/tmp/x"]).Error);
         }
         string configLine = usage.Split('\n').Single(l => l.Contains("--config-dir", StringComparison.Ordinal));
-        Assert.Contains("nothing is stored there yet", configLine, StringComparison.Ordinal);
+        Assert.Contains(Rotorhawk.Engine.Settings.PlayerSettingsFile.FileName, configLine, StringComparison.Ordinal);
+        Assert.DoesNotContain("nothing is stored", configLine, StringComparison.Ordinal);
     }
 
     [Fact]

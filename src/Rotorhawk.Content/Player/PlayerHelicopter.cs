@@ -165,6 +165,7 @@ public static class PlayerHelicopter
             c.NearClipPlane = 0.5f;
             c.FarClipPlane = 2200f;
         });
+        camera.AddComponent<FieldOfViewSetting>();
         camera.AddComponent<AudioListener>();
         return rig;
     }
@@ -180,6 +181,7 @@ public static class PlayerHelicopter
             c.NearClipPlane = 0.5f;
             c.FarClipPlane = 2200f;
         });
+        go.AddComponent<FieldOfViewSetting>();
         go.AddComponent<CrashCamera>();
         return go;
     }

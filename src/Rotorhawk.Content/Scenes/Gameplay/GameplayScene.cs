@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorhawk.Content.Battle;
 using Rotorhawk.Content.Missions;
 using Rotorhawk.Content.Player;
+using Rotorhawk.Content.Ui;
 using Rotorhawk.Content.World;
 using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Hosting;
@@ -91,7 +92,9 @@ public static class GameplayScene
         PlayerHelicopter.CrashView(host);
 
         var levels = MissionContentBuilder.Build(host, worlds, () => player);
-        var dialogs = DialogBuilder.Build(host, manager, table, worlds.TargetsOf);
+        var settingsScreen = SettingsPanel.Build(host);
+        DesktopAids.Build(host);
+        var dialogs = DialogBuilder.Build(host, manager, table, worlds.TargetsOf, settingsScreen);
 
         var fire = managerObject.AddComponent<ControlManager>(c =>
         {
@@ -129,11 +132,13 @@ public static class GameplayScene
             c.Trigger = trigger;
             c.PauseButton = hud.PauseButton;
         });
-        host.CreateObject("Pause Keys").AddComponent<PauseKeys>(k =>
+        var pauseKeys = host.CreateObject("Pause Keys");
+        pauseKeys.AddComponent<PauseKeys>(k =>
         {
             k.pauseButton = hud.PauseButton;
             k.resumeButton = dialogs.Resume;
         });
+        pauseKeys.AddComponent<FocusPause>(f => f.pauseButton = hud.PauseButton);
         hud.Radar.AddComponent<Minimap>(m =>
         {
             m._target = player;

@@ -4,7 +4,10 @@ using Rotorhawk.Engine.Hosting;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Ui;
+using Rotorhawk.Game.Menu;
+using Rotorhawk.Game.Flight;
 using Rotorhawk.Game.Mission;
+using Rotorhawk.Game.Radar;
 
 namespace Rotorhawk.Content.Scenes;
 
@@ -47,6 +50,7 @@ public static class HudBuilder
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(manager);
         var canvas = UiKit.Canvas(host, "HUD", 0);
+        canvas.GameObject.AddComponent<UiScaleSetting>();
         // The arrow keys and the stick fly the helicopter: no focus ring wanders over the flight controls.
         canvas.KeyboardFocus = false;
         var root = canvas.Transform;
@@ -93,6 +97,43 @@ public static class HudBuilder
         tick.Color = new Color(0.1f, 0.6f, 0.2f);
 
         var radar = Radar(root);
+
+        // The on-screen stick, dragged with the mouse, on the left between the stock panel and the radar.
+        // Anchored at the bottom like the radar, so a bigger play screen grows them apart, not into each other.
+        var stickBase = ViewportElement(root, "On-screen Stick", "joystick_base", new Color(1f, 1f, 1f, 0.35f), new Vector2(170f, 170f), Vector2.Zero);
+        stickBase.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(125f, 345f);
+        stickBase.GetComponent<UiImage>()!.RaycastTarget = true;
+        var knob = ViewportElement(stickBase.Transform, "Knob", "joystick_knob", new Color(1f, 1f, 1f, 0.7f), new Vector2(70f, 70f), UiKit.Centre);
+        stickBase.AddComponent<OnScreenStick>(o => o.Knob = knob.GetComponent<UiRect>());
+
+        // Edge arrows to units out of sight and the inbound-missile warning: help that changes no rule.
+        var arrows = new GameObject[8];
+        for (int i = 0; i < arrows.Length; i++)
+        {
+            var arrow = ViewportElement(root, $"Target Arrow {i + 1}", "arrow", new Color(1f, 0.55f, 0.25f, 0.9f), new Vector2(42f, 42f), UiKit.Centre);
+            arrow.SetActive(false);
+            arrows[i] = arrow;
+        }
+        var warning = UiKit.Box(root, "Missile Warning", new Color(0.6f, 0.05f, 0.05f, 0.8f), new Vector2(0.5f, 0.5f), new Vector2(300f, 40f), new Vector2(0f, 130f), active: false);
+        warning.GetComponent<UiImage>()!.RaycastTarget = false;
+        var warningText = UiKit.Text(warning.Transform, "Text", "MISSILE INBOUND", 24f, UiKit.Centre, new Vector2(290f, 36f), Vector2.Zero);
+        warningText.Bold = true;
+        canvas.GameObject.AddComponent<HudCues>(c =>
+        {
+            c.Arrows = arrows;
+            c.Warning = warning;
+        });
+
+        // Between the radar and the fire controls, along the bottom edge.
+        var hints = UiKit.Box(root, "Control Hints", UiKit.ShadeColor, new Vector2(0.5f, 0f), new Vector2(660f, 26f), new Vector2(-10f, 16f));
+        hints.GetComponent<UiImage>()!.RaycastTarget = false;
+        var hintText = UiKit.Text(hints.Transform, "Text", "", 14f, UiKit.Centre, new Vector2(650f, 24f), Vector2.Zero);
+        hintText.Color = new Color(0.85f, 0.92f, 1f, 0.9f);
+        canvas.GameObject.AddComponent<ControlHints>(c =>
+        {
+            c.Box = hints;
+            c.Text = hintText;
+        });
 
         return new Hud(canvas, reminder, reminderText, hint, health, overlay, crosshair, marker, noTarget, target, smallCount, guidedCount,
             fire, missile, guidedButton, auto, tick, pause, radar);

@@ -31,6 +31,7 @@ public static class MainScreen
     public static IReadOnlyList<(string Label, Action OnClick)> Entries(MainMenuManager menu) =>
     [
         ("PLAY", menu.onStart),
+        ("SETTINGS", menu.OpenSettings),
         ("QUIT", menu.Quit),
     ];
 
