@@ -241,7 +241,18 @@ public static class DesktopApp
     /// </summary>
     private static void Replay(RaylibRenderBackend renderer, RenderFrame frame, FrameTimings timings)
     {
-        const int Turns = 9, PerTurn = 10;
+        const int Turns = 9, PerTurn = 10, Profiled = 30;
+        // Pass by pass first, UI included, each pass waited for to its end.
+        var passes = new double[RaylibRenderBackend.PassNames.Length];
+        renderer.PassMilliseconds = passes;
+        for (int i = 0; i < Profiled; i++)
+        {
+            if (i == 5)
+                Array.Clear(passes);
+            Timed(() => renderer.Draw(frame));
+        }
+        renderer.PassMilliseconds = null;
+        timings.SetPasses(RaylibRenderBackend.PassNames, passes.Select(p => p / (Profiled - 5)).ToArray());
         frame.Ui.Clear();
         using var bare = new BareReplay();
         Timed(() => renderer.Draw(frame));

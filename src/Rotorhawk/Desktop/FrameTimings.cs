@@ -16,6 +16,17 @@ public sealed class FrameTimings
     /// <summary>The replay of one frame: its draw count and the median milliseconds through the game's renderer and the bare path.</summary>
     public void SetReplay(int draws, double gameMs, double bareMs) => _replay = (draws, gameMs, bareMs);
 
+    private string _passes = "";
+
+    /// <summary>The mean milliseconds of each pass of the last frame when each is waited for to its end.</summary>
+    public void SetPasses(IReadOnlyList<string> names, IReadOnlyList<double> milliseconds)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        ArgumentNullException.ThrowIfNull(milliseconds);
+        _passes = "; passes of the last frame, each finished: " + string.Join(", ",
+            names.Select((n, i) => string.Create(CultureInfo.InvariantCulture, $"{n} {milliseconds[i]:F2} ms")));
+    }
+
     public static double Median(List<double> values)
     {
         ArgumentNullException.ThrowIfNull(values);
@@ -44,6 +55,6 @@ public sealed class FrameTimings
         double prepare = measured.Average(f => f.Prepare);
         double bytes = measured.Average(f => (double)f.Bytes);
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames {measured.Count}: {1000.0 / total:F1} fps, {total:F2} ms a frame; game and engine before drawing {game:F3} ms ({100.0 * game / total:F1}%); backend sorting and building {prepare:F3} ms ({100.0 * prepare / total:F1}%); all drawing calls incl. the driver's vertex work {submit:F2} ms ({100.0 * submit / total:F1}%); {bytes:F0} bytes allocated a frame; {Summary}{ReplayText()}");
+            $"frames {measured.Count}: {1000.0 / total:F1} fps, {total:F2} ms a frame; game and engine before drawing {game:F3} ms ({100.0 * game / total:F1}%); backend sorting and building {prepare:F3} ms ({100.0 * prepare / total:F1}%); all drawing calls incl. the driver's vertex work {submit:F2} ms ({100.0 * submit / total:F1}%); {bytes:F0} bytes allocated a frame; {Summary}{ReplayText()}{_passes}");
     }
 }

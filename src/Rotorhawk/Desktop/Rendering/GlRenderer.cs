@@ -52,6 +52,16 @@ internal static partial class GlRenderer
             ((delegate* unmanaged<int, void>)export)(GlMultisample);
     }
 
+    /// <summary>Waits until the context has finished everything handed to it (for timing passes one by one).</summary>
+    public static unsafe void Finish()
+    {
+        _finish ??= GlExport("glFinish") ?? 0;
+        if (_finish != 0)
+            ((delegate* unmanaged<void>)_finish.Value)();
+    }
+
+    private static nint? _finish;
+
     /// <summary>The current context's renderer name, or null when it cannot be asked (call with a window open).</summary>
     public static unsafe string? Name()
     {

@@ -31,6 +31,8 @@ internal sealed class MeshPass : IDisposable
     private readonly record struct GroupKey(MeshData Mesh, bool Unlit, bool Transparent);
 
     private readonly GlShader? _shader;
+    /// <summary>The same program lighting by the drawn face's own normal (ground cut with shared corners).</summary>
+    private readonly GlShader? _facetedShader;
     private readonly Dictionary<MeshData, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GroupKey, Group> _groups = new();
     private readonly List<Group> _active = new();
@@ -44,6 +46,7 @@ internal sealed class MeshPass : IDisposable
     public MeshPass(ILog log)
     {
         _shader = GlShader.Load("mesh", ShaderSources.MeshVertex, ShaderSources.MeshFragment, log);
+        _facetedShader = GlShader.Load("faceted mesh", ShaderSources.MeshVertex, ShaderSources.WithDefine(ShaderSources.MeshFragment, "FACETED"), log);
     }
 
     public int DrawCalls { get; private set; }
@@ -133,25 +136,31 @@ internal sealed class MeshPass : IDisposable
             DrawCalls = 0;
             InstancesDrawn = 0;
         }
-        _shader.Use();
-        look.Apply(_shader);
+        GlShader? current = null;
+        bool plainReady = false, facetedReady = false;
         float unlitNow = -1f;
-        float facetedNow = -1f;
         foreach (var g in _active)
         {
             if (g.Transparent != transparent)
                 continue;
+            var wanted = g.Faceted && _facetedShader is not null ? _facetedShader : _shader;
+            if (wanted != current)
+            {
+                current = wanted;
+                current.Use();
+                ref bool ready = ref current == _shader ? ref plainReady : ref facetedReady;
+                if (!ready)
+                {
+                    look.Apply(current);
+                    ready = true;
+                }
+                unlitNow = -1f;
+            }
             float unlit = g.Unlit ? 1f : 0f;
             if (unlit != unlitNow)
             {
-                _shader.Set("unlit", unlit);
+                current.Set("unlit", unlit);
                 unlitNow = unlit;
-            }
-            float faceted = g.Faceted ? 1f : 0f;
-            if (faceted != facetedNow)
-            {
-                _shader.Set("faceted", faceted);
-                facetedNow = faceted;
             }
             foreach (var part in g.Mesh.Parts)
             {
@@ -217,5 +226,6 @@ internal sealed class MeshPass : IDisposable
         _instanceBuffer.Dispose();
         _instanceVbo = 0;
         _shader?.Dispose();
+        _facetedShader?.Dispose();
     }
 }

@@ -37,16 +37,43 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public int LastParticles => _particles.Count;
     public int TextLayoutBuilds => _ui.Text.Builds;
 
+    /// <summary>
+    /// When set, each pass is waited for to the end (glFinish) and its milliseconds added here, in the
+    /// order of <see cref="PassNames"/>: what each pass costs the renderer, not only the processor's submitting.
+    /// </summary>
+    internal double[]? PassMilliseconds { get; set; }
+    internal static readonly string[] PassNames = ["clear", "opaque meshes", "sea", "sky", "see-through meshes", "particles", "ui"];
+    private long _passStart;
+
+    private void Pass(int index)
+    {
+        if (PassMilliseconds is not { } into)
+            return;
+        GlRenderer.Finish();
+        long now = Stopwatch.GetTimestamp();
+        if (index >= 0)
+            into[index] += Stopwatch.GetElapsedTime(_passStart, now).TotalMilliseconds;
+        _passStart = now;
+    }
+
     public void Draw(RenderFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
         long start = Stopwatch.GetTimestamp();
         var look = frame.Look;
         bool sky = frame.HasCamera && look.DrawSky;
+        if (PassMilliseconds is not null)
+            Rlgl.DrawRenderBatchActive();
+        Pass(-1);
         Raylib.ClearBackground(ColorBytes.ToRaylib(sky ? look.FogColor : look.Background));
         if (frame.HasCamera)
             Draw3D(frame, sky);
+        else
+            Pass(0);
         _ui.Draw(frame.Ui);
+        if (PassMilliseconds is not null)
+            Rlgl.DrawRenderBatchActive();
+        Pass(6);
         LastSubmitMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
@@ -54,6 +81,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         // Whatever the library has batched so far must reach the screen before our own draws.
         Rlgl.DrawRenderBatchActive();
+        Pass(0);
         var viewProjection = ClipSpace.ViewProjection(frame.View, frame.Projection);
         var scene = new SceneUniforms(frame, viewProjection);
 
@@ -74,20 +102,25 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(GlConstants.CullBack);
         _meshes.Draw(transparent: false, scene);
+        Pass(1);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         if (frame.Look.WaterLevel is float level)
             _water.Draw(scene, level);
+        Pass(2);
 
         // The sky sits on the far plane and goes in last among the solid things, so only the
         // pixels nothing else covered pay for it.
         Rlgl.DisableDepthMask();
         if (sky)
             _sky.Draw(scene);
+        Pass(3);
 
         _meshes.Draw(transparent: true, scene);
+        Pass(4);
         _particles.Draw(scene);
+        Pass(5);
 
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();

@@ -6,6 +6,18 @@ namespace Rotorhawk.Desktop.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
+    /// <summary>
+    /// The program with <paramref name="name"/> defined, right after its version line. Variants are
+    /// compiled apart rather than chosen by a uniform: a processor renderer runs both sides of a
+    /// branch for every pixel, so a branch on a uniform costs what both of its sides cost.
+    /// </summary>
+    public static string WithDefine(string source, string name)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        int line = source.IndexOf('\n', StringComparison.Ordinal);
+        return source[..(line + 1)] + "#define " + name + "\n" + source[(line + 1)..];
+    }
+
     private const string FogAndLight =
         """
         uniform vec3 cameraPos;
@@ -56,7 +68,6 @@ internal static class ShaderSources
         """
 
         uniform float unlit;
-        uniform float faceted;
         uniform float waterLevel;
         uniform vec3 waterColor;
         in vec3 fragWorld;
@@ -65,15 +76,15 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
+        #ifdef FACETED
+            // The face's own normal from how the drawn point moves across the screen, turned to
+            // the camera (only front faces are drawn): corners shared between faces still look cut.
+            vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
+            if (dot(n, cameraPos - fragWorld) < 0.0)
+                n = -n;
+        #else
             vec3 n = normalize(fragNormal);
-            if (faceted > 0.5)
-            {
-                // The face's own normal from how the drawn point moves across the screen, turned to
-                // the camera (only front faces are drawn): corners shared between faces still look cut.
-                n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
-                if (dot(n, cameraPos - fragWorld) < 0.0)
-                    n = -n;
-            }
+        #endif
             float sun = max(dot(n, -lightDir), 0.0);
             // Light from the sky above is a little brighter than light bounced up from the ground.
             vec3 ambient = ambientColor * (0.8 + 0.3 * n.y);
@@ -159,7 +170,6 @@ internal static class ShaderSources
         uniform vec3 waterColor;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
-        uniform float abyss;
         in vec3 fragWorld;
         out vec4 finalColor;
         vec2 slope(vec2 p, vec2 k, float amp, float speed)
@@ -169,13 +179,11 @@ internal static class ShaderSources
         void main()
         {
             float horizon = smoothstep(extent * 0.55, extent * 0.95, length(fragWorld.xz - cameraPos.xz));
-            if (abyss > 0.5)
-            {
-                // The deep below the sea: the colour a seabed fades to, so open water and deep water match.
-                vec3 deep = waterColor * (ambientColor + lightColor * 0.5);
-                finalColor = vec4(mix(deep, fogColor, max(fogAmount(fragWorld), horizon)), 1.0);
-                return;
-            }
+        #ifdef ABYSS
+            // The deep below the sea: the colour a seabed fades to, so open water and deep water match.
+            vec3 deep = waterColor * (ambientColor + lightColor * 0.5);
+            finalColor = vec4(mix(deep, fogColor, max(fogAmount(fragWorld), horizon)), 1.0);
+        #else
             vec2 p = fragWorld.xz;
             vec2 s = slope(p, vec2(0.031, 0.017), 0.22, 0.9) + slope(p, vec2(-0.023, 0.041), 0.14, 1.3)
                    + slope(p, vec2(0.21, 0.13), 0.035, 2.3) + slope(p, vec2(-0.17, 0.27), 0.03, 2.9)
@@ -195,6 +203,7 @@ internal static class ShaderSources
             c += lightColor * glint * 0.9;
             c = mix(c, fogColor, max(fogAmount(fragWorld), horizon));
             finalColor = vec4(c, mix(0.86, 1.0, max(fresnel, horizon)));
+        #endif
         }
         """;
 

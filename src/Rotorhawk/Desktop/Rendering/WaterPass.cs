@@ -21,6 +21,7 @@ internal sealed class WaterPass : IDisposable
     private const float AbyssDepth = 30f;
 
     private readonly GlShader? _shader;
+    private readonly GlShader? _abyssShader;
     private readonly MeshData _gridMesh;
     private readonly MeshData _floorMesh;
     private readonly GpuMesh _grid;
@@ -34,6 +35,7 @@ internal sealed class WaterPass : IDisposable
     {
         _extent = extent;
         _shader = GlShader.Load("water", ShaderSources.WaterVertex, ShaderSources.WaterFragment, log);
+        _abyssShader = GlShader.Load("deep water", ShaderSources.WaterVertex, ShaderSources.WithDefine(ShaderSources.WaterFragment, "ABYSS"), log);
         _gridMesh = BuildGrid(extent);
         _floorMesh = BuildFloor(extent);
         _grid = new GpuMesh(_gridMesh);
@@ -85,21 +87,27 @@ internal sealed class WaterPass : IDisposable
         _lastCentre = centre;
         _lastColor = scene.Look.WaterColor;
         _drawn = true;
-        _shader.Use();
-        scene.Apply(_shader);
-        _shader.Set("time", scene.Time);
-        // The sea fades into the horizon haze before the camera's far plane would cut it off.
-        _shader.Set("extent", MathF.Min(_extent, scene.FarPlane));
-        _shader.Set("waterColor", scene.Look.WaterColor);
-        _shader.Set("skyTop", scene.Look.SkyTop);
-        _shader.Set("skyHorizon", scene.Look.SkyHorizon);
         // First a floor in the deep, so the sea looks as deep where no seabed was built as where one was.
-        _shader.Set("abyss", 1f);
-        _shader.Set("centre", centre - new Vector3(0f, AbyssDepth, 0f));
-        DrawMesh(_floor);
-        _shader.Set("abyss", 0f);
-        _shader.Set("centre", centre);
+        if (_abyssShader is not null)
+        {
+            Prepare(_abyssShader, scene, centre - new Vector3(0f, AbyssDepth, 0f));
+            DrawMesh(_floor);
+        }
+        Prepare(_shader, scene, centre);
         DrawMesh(_grid);
+    }
+
+    private void Prepare(GlShader shader, in SceneUniforms scene, Vector3 centre)
+    {
+        shader.Use();
+        scene.Apply(shader);
+        shader.Set("time", scene.Time);
+        // The sea fades into the horizon haze before the camera's far plane would cut it off.
+        shader.Set("extent", MathF.Min(_extent, scene.FarPlane));
+        shader.Set("waterColor", scene.Look.WaterColor);
+        shader.Set("skyTop", scene.Look.SkyTop);
+        shader.Set("skyHorizon", scene.Look.SkyHorizon);
+        shader.Set("centre", centre);
     }
 
     /// <summary>The floor and the grid as the last frame placed them (for the bare replay).</summary>
@@ -126,5 +134,6 @@ internal sealed class WaterPass : IDisposable
         _grid.Dispose();
         _floor.Dispose();
         _shader?.Dispose();
+        _abyssShader?.Dispose();
     }
 }
