@@ -26,6 +26,8 @@ internal sealed class MeshPass : IDisposable
         public required MeshData Source;
         public readonly List<Matrix4x4> Instances = new();
         public int Offset;
+        /// <summary>How near to the camera this frame's nearest instance reaches (its bounding sphere).</summary>
+        public float Nearest;
     }
 
     private readonly record struct GroupKey(MeshData Mesh, bool Unlit, bool Transparent);
@@ -36,6 +38,10 @@ internal sealed class MeshPass : IDisposable
     private readonly Dictionary<MeshData, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GroupKey, Group> _groups = new();
     private readonly List<Group> _active = new();
+    /// <summary>The opaque groups nearest first, so the depth test turns away what they hide before it is shaded.</summary>
+    private readonly List<Group> _opaque = new();
+    private static readonly Comparison<Group> NearestFirst = (a, b) => a.Nearest.CompareTo(b.Nearest);
+    private Vector3 _camera;
     private Matrix4x4[] _staging = new Matrix4x4[1024];
     private readonly StreamBuffer _instanceBuffer = new();
     private uint _instanceVbo;
@@ -53,9 +59,10 @@ internal sealed class MeshPass : IDisposable
     public int InstancesDrawn { get; private set; }
     public int UploadedMeshes => _meshes.Count;
 
-    public void Begin(Matrix4x4 viewProjection)
+    public void Begin(Matrix4x4 viewProjection, Vector3 camera)
     {
         _frame++;
+        _camera = camera;
         _frustum = new Frustum(viewProjection);
         foreach (var g in _active)
             g.Instances.Clear();
@@ -73,7 +80,8 @@ internal sealed class MeshPass : IDisposable
         float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f;
         float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        if (!_frustum.IntersectsSphere(Vector3.Transform(centreLocal, world), radius * scale))
+        var centre = Vector3.Transform(centreLocal, world);
+        if (!_frustum.IntersectsSphere(centre, radius * scale))
             return;
 
         var key = new GroupKey(mesh, unlit, color.A < 0.999f);
@@ -87,8 +95,16 @@ internal sealed class MeshPass : IDisposable
             group = new Group { Mesh = gpu, Unlit = unlit, Transparent = key.Transparent, Faceted = mesh.Faceted, Source = mesh };
             _groups[key] = group;
         }
+        float nearest = Vector3.Distance(centre, _camera) - radius * scale;
         if (group.Instances.Count == 0)
+        {
             _active.Add(group);
+            group.Nearest = nearest;
+        }
+        else if (nearest < group.Nearest)
+        {
+            group.Nearest = nearest;
+        }
         group.Mesh.LastUsedFrame = _frame;
         var m = world;
         m.M14 = color.R;
@@ -107,12 +123,16 @@ internal sealed class MeshPass : IDisposable
         if (_staging.Length < total)
             _staging = new Matrix4x4[Math.Max(total, _staging.Length * 2)];
         int offset = 0;
+        _opaque.Clear();
         foreach (var g in _active)
         {
             g.Offset = offset;
             CollectionsMarshal.AsSpan(g.Instances).CopyTo(_staging.AsSpan(offset));
             offset += g.Instances.Count;
+            if (!g.Transparent)
+                _opaque.Add(g);
         }
+        _opaque.Sort(NearestFirst);
         _staged = total;
     }
 
@@ -139,7 +159,7 @@ internal sealed class MeshPass : IDisposable
         GlShader? current = null;
         bool plainReady = false, facetedReady = false;
         float unlitNow = -1f;
-        foreach (var g in _active)
+        foreach (var g in transparent ? _active : _opaque)
         {
             if (g.Transparent != transparent)
                 continue;

@@ -86,7 +86,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var scene = new SceneUniforms(frame, viewProjection);
 
         long prepare = Stopwatch.GetTimestamp();
-        _meshes.Begin(viewProjection);
+        _meshes.Begin(viewProjection, scene.CameraPosition);
         foreach (ref readonly var draw in CollectionsMarshal.AsSpan(frame.Meshes))
         {
             if (draw.Mesh is not null)
