@@ -103,10 +103,15 @@ internal static class ShaderSources
         """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
-        out vec2 ndc;
+        uniform mat4 inverseViewProj;
+        uniform vec3 cameraPos;
+        out vec3 ray;
         void main()
         {
-            ndc = vertexPosition.xy;
+            // The way from the camera to this corner's point on the far plane, times that point's w:
+            // unlike the point itself it runs straight across the screen, so it can be interpolated.
+            vec4 far = vec4(vertexPosition.xy, 1.0, 1.0) * inverseViewProj;
+            ray = (far.xyz - cameraPos * far.w) * sign(far.w);
             // On the far plane: drawn with the depth test, it fills only what nothing else covered.
             gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
@@ -115,25 +120,26 @@ internal static class ShaderSources
     public const string SkyFragment =
         """
         #version 330
-        uniform mat4 inverseViewProj;
-        uniform vec3 cameraPos;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 fogColor;
-        in vec2 ndc;
+        in vec3 ray;
         out vec4 finalColor;
         void main()
         {
-            vec4 far = vec4(ndc, 1.0, 1.0) * inverseViewProj;
-            vec3 dir = normalize(far.xyz / far.w - cameraPos);
+            vec3 dir = normalize(ray);
             float up = dir.y;
             vec3 c = mix(skyHorizon, skyTop, pow(clamp(up, 0.0, 1.0), 0.55));
             // A band of haze where the sky meets the fogged sea, so the horizon has no seam.
             c = mix(fogColor, c, smoothstep(-0.02, 0.16, up));
             float s = max(dot(dir, -lightDir), 0.0);
-            c += lightColor * (pow(s, 900.0) * 2.0 + pow(s, 40.0) * 0.18 + pow(s, 6.0) * 0.06);
+            // Whole powers by squaring: a processor renderer works pow out as exp2(log2(x) * y) in long series.
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s32 = s8 * s8, s128 = s32 * s32;
+            float s256 = s128 * s128;
+            float s900 = s256 * s256 * s256 * s128 * s4; // 512 + 256 + 128 + 4
+            c += lightColor * (s900 * 2.0 + s32 * s8 * 0.18 + s4 * s2 * 0.06);
             finalColor = vec4(c, 1.0);
         }
         """;
@@ -193,13 +199,16 @@ internal static class ShaderSources
             float dist = length(toEye);
             vec3 v = toEye / dist;
             float facing = clamp(dot(n, v), 0.0, 1.0);
-            float fresnel = 0.03 + 0.97 * pow(1.0 - facing, 5.0);
+            float away = 1.0 - facing, away2 = away * away;
+            float fresnel = 0.03 + 0.97 * away2 * away2 * away;
             vec3 r = reflect(-v, n);
             vec3 sky = mix(skyHorizon, skyTop, pow(clamp(r.y, 0.0, 1.0), 0.55));
             float sun = max(dot(n, -lightDir), 0.0);
             vec3 body = waterColor * (ambientColor * 0.9 + lightColor * (0.35 + 0.45 * sun));
             vec3 c = mix(body, sky, fresnel * 0.85);
-            float glint = pow(max(dot(reflect(lightDir, n), v), 0.0), 400.0);
+            float g = max(dot(reflect(lightDir, n), v), 0.0), g2 = g * g, g4 = g2 * g2, g16 = g4 * g4 * g4 * g4;
+            float g128 = g16 * g16 * g16 * g16 * g16 * g16 * g16 * g16;
+            float glint = g128 * g128 * g128 * g16; // 256 + 128 + 16
             c += lightColor * glint * 0.9;
             c = mix(c, fogColor, max(fogAmount(fragWorld), horizon));
             finalColor = vec4(c, mix(0.86, 1.0, max(fresnel, horizon)));

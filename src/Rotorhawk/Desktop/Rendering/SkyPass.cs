@@ -5,8 +5,8 @@ using Rotorhawk.Engine.Diagnostics;
 namespace Rotorhawk.Desktop.Rendering;
 
 /// <summary>
-/// The sky as one screen-filling triangle: each pixel works out the direction it looks in from the
-/// camera's own matrices, so the gradient and the sun follow the camera's pitch and heading exactly.
+/// The sky as one screen-filling triangle: each pixel looks along the way from the camera through it, worked out from the
+/// camera's own matrices at the corners, so the gradient and the sun follow the camera's pitch and heading exactly.
 /// </summary>
 internal sealed class SkyPass : IDisposable
 {
