@@ -181,6 +181,7 @@ public static class DesktopApp
             frame.Clear();
             driver.Render(frame);
             long gameDone = Stopwatch.GetTimestamp();
+            long allocatedInGame = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
             if (settings.Revision != appliedRevision)
             {
@@ -200,7 +201,9 @@ public static class DesktopApp
                 || options.Seconds is double sec && Raylib.GetTime() - started >= sec;
 
             Raylib.BeginDrawing();
+            long allocatedBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
             renderer.Draw(frame);
+            timings?.AddDrawBytes(allocatedInGame, GC.GetAllocatedBytesForCurrentThread() - allocatedBeforeDraw);
             if (driver.Notice is { } notice)
                 DrawNotice(notice);
             if (shotRequested)

@@ -17,6 +17,10 @@ public sealed class FrameTimings
     public void SetReplay(int draws, double gameMs, double bareMs) => _replay = (draws, gameMs, bareMs);
 
     private string _passes = "";
+    private readonly List<(long Game, long Draw)> _bytes = new(4096);
+
+    /// <summary>Of a frame's allocations, those in the game's step and render, and those in the backend's drawing.</summary>
+    public void AddDrawBytes(long game, long draw) => _bytes.Add((game, draw));
 
     /// <summary>The mean milliseconds of each pass of the last frame when each is waited for to its end.</summary>
     public void SetPasses(IReadOnlyList<string> names, IReadOnlyList<double> milliseconds)
@@ -44,6 +48,13 @@ public sealed class FrameTimings
         ? string.Create(CultureInfo.InvariantCulture, $"; the last frame without its UI replayed ({draws} draws): game {game:F2} ms, bare {bare:F2} ms, game ÷ bare {game / bare:F2}")
         : "";
 
+    private string BytesText()
+    {
+        var measured = _bytes.Skip(WarmupFrames).ToList();
+        return measured.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"; bytes a frame in the game's step and render {measured.Average(b => (double)b.Game):F0}, in the backend's drawing {measured.Average(b => (double)b.Draw):F0}");
+    }
+
     public string Report()
     {
         var measured = _frames.Skip(WarmupFrames).ToList();
@@ -55,6 +66,6 @@ public sealed class FrameTimings
         double prepare = measured.Average(f => f.Prepare);
         double bytes = measured.Average(f => (double)f.Bytes);
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames {measured.Count}: {1000.0 / total:F1} fps, {total:F2} ms a frame; game and engine before drawing {game:F3} ms ({100.0 * game / total:F1}%); backend sorting and building {prepare:F3} ms ({100.0 * prepare / total:F1}%); all drawing calls incl. the driver's vertex work {submit:F2} ms ({100.0 * submit / total:F1}%); {bytes:F0} bytes allocated a frame; {Summary}{ReplayText()}{_passes}");
+            $"frames {measured.Count}: {1000.0 / total:F1} fps, {total:F2} ms a frame; game and engine before drawing {game:F3} ms ({100.0 * game / total:F1}%); backend sorting and building {prepare:F3} ms ({100.0 * prepare / total:F1}%); all drawing calls incl. the driver's vertex work {submit:F2} ms ({100.0 * submit / total:F1}%); {bytes:F0} bytes allocated a frame; {Summary}{ReplayText()}{_passes}{BytesText()}");
     }
 }

@@ -155,14 +155,18 @@ internal sealed class UiPass : IDisposable
         var key = (d.Text!, d.FontSize, d.Bold, (int)d.Rect.Z, (int)d.Rect.W);
         if (_fitted.TryGetValue(key, out var fitted))
             return fitted;
-        bool bold = d.Bold;
-        fitted = TextFit.Fit(d.Text!, d.FontSize, d.Rect.Z, d.Rect.W, (line, size) => MeasureText(line, size, bold).X);
+        fitted = Fit(d.Text!, d.FontSize, d.Bold, d.Rect.Z, d.Rect.W);
         // Window resizes make new boxes: keep the memory bounded.
         if (_fitted.Count > 2048)
             _fitted.Clear();
         _fitted[key] = fitted;
         return fitted;
     }
+
+    // Apart from Fitted: a lambda's captures are made when the method that holds them is entered, so in
+    // Fitted itself every label drawn, found in the cache or not, would allocate them.
+    private (string Text, float Size) Fit(string text, float fontSize, bool bold, float width, float height) =>
+        TextFit.Fit(text, fontSize, width, height, (line, size) => MeasureText(line, size, bold).X);
 
     /// <summary>Measured size of a label in pixels, for layouts that need to fit text.</summary>
     public Vector2 MeasureText(string text, float fontSize, bool bold)
