@@ -230,7 +230,7 @@ public static class DesktopApp
         }
         if (timings is not null)
         {
-            timings.Summary = $"draw calls {renderer.LastDrawCalls}, mesh instances {renderer.LastMeshInstances}, particles {renderer.LastParticles}";
+            timings.Summary = $"draw calls {renderer.LastDrawCalls}, mesh instances {renderer.LastMeshInstances}, mesh triangles {renderer.LastMeshTriangles}, particles {renderer.LastParticles}";
             if (frame.HasCamera && !Raylib.WindowShouldClose())
                 Replay(renderer, frame, timings);
         }

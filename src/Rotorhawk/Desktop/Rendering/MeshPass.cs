@@ -57,6 +57,7 @@ internal sealed class MeshPass : IDisposable
 
     public int DrawCalls { get; private set; }
     public int InstancesDrawn { get; private set; }
+    public long TrianglesDrawn { get; private set; }
     public int UploadedMeshes => _meshes.Count;
 
     public void Begin(Matrix4x4 viewProjection, Vector3 camera)
@@ -155,6 +156,7 @@ internal sealed class MeshPass : IDisposable
         {
             DrawCalls = 0;
             InstancesDrawn = 0;
+            TrianglesDrawn = 0;
         }
         GlShader? current = null;
         bool plainReady = false, facetedReady = false;
@@ -194,6 +196,7 @@ internal sealed class MeshPass : IDisposable
                 }
                 Rlgl.DrawVertexArrayElementsInstanced(0, part.IndexCount, null, g.Instances.Count);
                 DrawCalls++;
+                TrianglesDrawn += (long)part.IndexCount / 3 * g.Instances.Count;
             }
             InstancesDrawn += g.Instances.Count;
         }

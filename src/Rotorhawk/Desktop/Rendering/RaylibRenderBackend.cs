@@ -34,6 +34,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public double LastPrepareMilliseconds { get; private set; }
     public int LastDrawCalls => _meshes.DrawCalls;
     public int LastMeshInstances => _meshes.InstancesDrawn;
+    public long LastMeshTriangles => _meshes.TrianglesDrawn;
     public int LastParticles => _particles.Count;
     public int TextLayoutBuilds => _ui.Text.Builds;
 
