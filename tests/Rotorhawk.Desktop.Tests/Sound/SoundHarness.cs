@@ -40,7 +40,9 @@ public sealed class SoundHarness : IDisposable
     /// Runs the game with <paramref name="arguments"/> (and a fresh data folder, prepared by
     /// <paramref name="prepare"/>) while recording the sink; null when the machine cannot.
     /// </summary>
-    internal (Recording Sound, ProgramRunner.Result Run)? Listen(string[] arguments, Action<ISettingsStore>? prepare = null)
+    /// <param name="alongside">Run beside each go of the game with its DISPLAY and the recorder (to play it and mark moments in the recording).</param>
+    internal (Recording Sound, ProgramRunner.Result Run)? Listen(string[] arguments, Action<ISettingsStore>? prepare = null,
+        Action<string, SinkRecorder>? alongside = null)
     {
         if (_server is null)
             return null;
@@ -62,7 +64,8 @@ public sealed class SoundHarness : IDisposable
             {
                 string raw = Path.Combine(folder, $"sink-{attempt}.raw");
                 using var recorder = _server.Record(raw);
-                var run = GameWindowRun.Run([.. arguments, "--data-dir", folder], env, out string? skipped, failedScreens);
+                var run = GameWindowRun.Run([.. arguments, "--data-dir", folder], env, out string? skipped, failedScreens,
+                    alongside is null ? null : display => alongside(display, recorder));
                 var sound = recorder.Stop();
                 if (run is null)
                 {
