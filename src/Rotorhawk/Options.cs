@@ -30,6 +30,8 @@ public sealed record Options
     public bool Demo { get; init; }
     /// <summary>Developer tool: the heavy drawing scene, with frame timings printed at the end.</summary>
     public bool BenchDraw { get; init; }
+    /// <summary>Developer tool: a line for each sound as it starts on the device, timed by the device's own sample clock.</summary>
+    public bool SoundJournal { get; init; }
 
     /// <summary>
     /// The frame count after which the run ends, or null to run until the window closes. A screenshot

@@ -70,7 +70,7 @@ public static class DesktopApp
         string dataDir = options.DataDir ?? throw new InvalidOperationException("the data folder is resolved before the loop starts");
         var screen = new DesktopScreen(() => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         var input = new RaylibInputBackend();
-        using var audio = AudioFactory.Create(log);
+        using var audio = AudioFactory.Create(log, journal: options.SoundJournal);
         using var renderer = new RaylibRenderBackend(log, Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         var services = new DesktopServices(options, screen, audio, new SystemLinkOpener(log), new NetworkStatus(options.Offline), log, input.Mapper, dataDir);
         var driver = createDriver(services);

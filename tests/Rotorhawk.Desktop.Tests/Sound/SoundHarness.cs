@@ -26,12 +26,15 @@ public sealed class SoundHarness : IDisposable
     /// <summary>Why nothing can be heard on this machine, or null when the server runs.</summary>
     public string? Skipped { get; private set; }
 
-    /// <summary>The first mission, flown by the autopilot for <see cref="MissionSeconds"/>, as heard.</summary>
+    /// <summary>
+    /// The first mission, flown by the autopilot for <see cref="MissionSeconds"/>, as heard, with the
+    /// game's journal of when each sound started on the device (lines "sound: CLIP starts at sample N").
+    /// </summary>
     internal (Recording Sound, ProgramRunner.Result Run)? Mission()
     {
         lock (_gate)
         {
-            _mission ??= Listen(["--mode", "1", "--level", "1", "--autoplay", "--seconds", Text(MissionSeconds)]);
+            _mission ??= Listen(["--mode", "1", "--level", "1", "--autoplay", "--seconds", Text(MissionSeconds), "--sound-journal"]);
             return _mission;
         }
     }
