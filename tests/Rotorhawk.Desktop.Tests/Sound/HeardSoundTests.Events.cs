@@ -5,21 +5,12 @@ using Xunit.Abstractions;
 namespace Rotorhawk.Desktop.Tests.Sound;
 
 /// <summary>
-/// The battle's events picked out of the recording of the autopilot's flight: the game's journal
-/// says when each sound started on the device, and the recording at that moment must carry that
-/// sound's own mark.
+/// The battle's events picked out of the same recording of the autopilot's flight: the game's
+/// journal says when each sound started on the device, and the recording at that moment must
+/// carry that sound's own mark.
 /// </summary>
-public partial class HeardEventTests : IClassFixture<SoundHarness>
+public partial class HeardSoundTests
 {
-    private readonly SoundHarness _harness;
-    private readonly ITestOutputHelper _output;
-
-    public HeardEventTests(SoundHarness harness, ITestOutputHelper output)
-    {
-        _harness = harness;
-        _output = output;
-    }
-
     [GeneratedRegex(@"^sound: (\S+) starts at sample (\d+)\s*$", RegexOptions.Multiline)]
     private static partial Regex JournalLine();
 
