@@ -30,8 +30,8 @@ public static class EnemyUnit
     public const string VolumeName = "Detection Volume";
     public const string ExplosionName = "Explosion";
     public const string MuzzleSightName = "Muzzle Sight";
-    public const string ExplosionClip = "explosion";
-    public static readonly string[] BulletImpactClips = ["hit"];
+    public const string ExplosionClip = SoundClips.Explosion;
+    public static readonly string[] BulletImpactClips = [SoundClips.Hit];
     /// <summary>How far over the top of its box a missile unit's missiles leave from, metres.</summary>
     public const float MissileClearance = 1.5f;
 
@@ -48,7 +48,7 @@ public static class EnemyUnit
         var f = Assemble(unit, kind);
         var tuning = f.Tuning;
         var rig = f.Rig;
-        ParticleSystem? gun = tuning.Armed && tuning.Weapon == LocalEnemyAI.Enemy_Waponary.Gun ? f.Muzzle.AddComponent<ParticleSystem>(ParticleLooks.EnemyBullets) : null;
+        ParticleSystem? gun = tuning.FiresGun ? f.Muzzle.AddComponent<ParticleSystem>(ParticleLooks.EnemyBullets) : null;
         var forwarder = gun is null ? null : f.Muzzle.AddComponent<CollisionMessages>();
         if (route is not null)
         {
@@ -65,6 +65,7 @@ public static class EnemyUnit
         {
             u._enemyPositioning = route is null ? LocalEnemyAI.Enemy_Position.Static : LocalEnemyAI.Enemy_Position.Moving;
             u._enemyWeaponary = tuning.Weapon;
+            u._missileEveryTicks = Math.Max(1, tuning.MissileEvery);
             u._enemyNature = tuning.Explosive ? LocalEnemyAI.Explosive_Nature.Yes : LocalEnemyAI.Explosive_Nature.No;
             u._healthBarVisibility = LocalEnemyAI.Health_Bar_Visibility.Yes;
             u._lookAtPlayer = tuning.TurnsToPlayer && rig.Turret is not null ? LocalEnemyAI.Enemy_Look_At_Player.Yes : LocalEnemyAI.Enemy_Look_At_Player.No;
@@ -169,7 +170,7 @@ public static class EnemyUnit
         var sight = ModelObjects.Node(t, SightName, Vector3.Zero);
         var rig = UnitModel.Build(unit, kind);
         unit.Tag = Tags.Enemy;
-        unit.Layer = SceneTags.EnemyLayer;
+        unit.Layer = GameLayers.EnemyLayer;
 
         var size = rig.ColliderSize;
         var centre = rig.ColliderCenter;
@@ -194,7 +195,7 @@ public static class EnemyUnit
 
         var muzzle = rig.Muzzle.GameObject;
         muzzle.Tag = SceneTags.EnemyBullet;
-        if (tuning.Armed && tuning.Weapon == LocalEnemyAI.Enemy_Waponary.Missile)
+        if (tuning.FiresMissiles)
         {
             // A missile is a body that goes off on any enemy it touches, its own launcher too: it
             // leaves from just over the unit's box, never from inside it.
@@ -207,7 +208,7 @@ public static class EnemyUnit
         var bar = UnitHealthBar.Build(rig.HealthBarAnchor, tuning.HealthBarWidth);
 
         var volume = ModelObjects.Node(t, VolumeName, sight.LocalPosition).GameObject;
-        volume.Layer = SceneTags.PlayerLayer;
+        volume.Layer = GameLayers.PlayerLayer;
         volume.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
@@ -233,7 +234,7 @@ public static class EnemyUnit
     private static (Rigidbody, Collider) Loosen(Transform part, Transform unit)
     {
         part.SetParent(unit, keepWorld: true);
-        part.GameObject.Layer = SceneTags.IgnoreRaycastLayer;
+        part.GameObject.Layer = Layers.IgnoreRaycast;
         var body = part.GameObject.AddComponent<Rigidbody>(b =>
         {
             b.IsKinematic = true;

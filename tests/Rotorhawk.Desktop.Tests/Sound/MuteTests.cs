@@ -1,6 +1,8 @@
+using Rotorhawk.Content.Effects;
 using Rotorhawk.Desktop.Audio;
 using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Headless;
+using Rotorhawk.Engine.Settings;
 
 namespace Rotorhawk.Desktop.Tests.Sound;
 
@@ -16,10 +18,25 @@ public class MuteTests
     private const int Block = Rate / 60;
 
     private readonly SoundMixer _device = SoundMixer.OfSynthesisedClips();
+    private readonly HeadlessScreen _screen = new();
     private readonly HeadlessHost _h;
     private readonly List<float> _heard = new();
 
-    public MuteTests() => _h = new HeadlessHost(audio: _device);
+    /// <summary>The player's volumes between the game and the device, as the window has them, set to mute when the focus goes.</summary>
+    public MuteTests()
+    {
+        var settings = new PlayerSettings { MuteOnFocusLoss = true };
+        _h = new HeadlessHost(audio: new SettingsAudio(_device, () => settings.Audio, _screen), screen: _screen);
+    }
+
+    /// <summary>The two ways the game falls silent: the host's mix muted, or the window losing the focus.</summary>
+    private void Mute(string how, bool on)
+    {
+        if (how == "mix")
+            _h.Host.Mixer.Muted = on;
+        else
+            _screen.Focused = !on;
+    }
 
     /// <summary>One frame of the game, then the device's share of sound for it.</summary>
     private void Frames(int count)
@@ -45,9 +62,11 @@ public class MuteTests
         Math.Sqrt(_heard.Skip(from).Take(length).Sum(s => s * (double)s) / length);
 
     [Theory]
-    [InlineData(SoundKind.Game)]
-    [InlineData(SoundKind.Interface)]
-    public void Muting_and_unmuting_the_mix_fades_every_sound_out_and_in_without_a_click(SoundKind oneShotKind)
+    [InlineData("mix", SoundKind.Game)]
+    [InlineData("mix", SoundKind.Interface)]
+    [InlineData("focus", SoundKind.Game)]
+    [InlineData("focus", SoundKind.Interface)]
+    public void Muting_and_unmuting_fades_every_sound_out_and_in_without_a_click(string how, SoundKind oneShotKind)
     {
         var rotor = _h.Host.CreateObject("rotor").AddComponent<AudioSource>(s =>
         {
@@ -64,7 +83,7 @@ public class MuteTests
         double before = Rms(_heard.Count - 3 * Block, 3 * Block);
 
         int mutedAt = _heard.Count;
-        _h.Host.Mixer.Muted = true;
+        Mute(how, true);
         Frames(10);
         // Within a few frames (the volume glides over 10 ms, the bus's DC blocker lets its last
         // few millivolts go soon after) it is silent; nothing is cut on the way.
@@ -74,7 +93,7 @@ public class MuteTests
         Assert.True(rotor.IsPlaying, "a mute silences; it stops nothing");
 
         int unmutedAt = _heard.Count;
-        _h.Host.Mixer.Muted = false;
+        Mute(how, false);
         Frames(6);
         Assert.True(LargestStep(unmutedAt - Block, _heard.Count) <= own * 1.05f, $"unmuting stepped by {LargestStep(unmutedAt - Block, _heard.Count):F4}");
         Assert.True(Rms(_heard.Count - 3 * Block, 3 * Block) > before * 0.3, "the sound did not come back");
