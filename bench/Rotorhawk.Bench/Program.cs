@@ -14,10 +14,7 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "--mission")
         {
-            if (args.Length >= 3 && int.TryParse(args[1], out int mode) && int.TryParse(args[2], out int level))
-                Mission.AutopilotRunProbe.Measure(Console.Out, mode, level);
-            else
-                Mission.AutopilotRunProbe.Measure(Console.Out);
+            Mission.AutopilotRunProbe.Measure(Console.Out, args[1..]);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -24,10 +24,13 @@ public static class CommandLine
           --level L            start at mission L (from 1; up to 15 in mode 1, 10 in modes 2 and 3)
           --helicopter H       fly helicopter H (0, 1 or 2) in that mission
           --autoplay           let the autopilot fly
+          --campaign           with --headless --autoplay: fly every mission with every
+                               helicopter side by side, one line a run; exit 1 unless all win
+                               (--mode, --level and --helicopter narrow the set)
           --seed N             seed of the random source
           --data-dir DIR       folder for saved progress and screenshots
           --state-dir DIR      folder for the log (default: the data folder when --data-dir is given)
-          --config-dir DIR     folder reserved for the program's settings (nothing is stored there yet)
+          --config-dir DIR     folder for the player's settings file (settings.json)
           --offline            behave as if there were no network
           --demo               show the drawing test scene (developer tool)
           --bench-draw         time the heavy drawing scene (developer tool)
@@ -68,6 +71,7 @@ public static class CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--campaign": o = o with { Campaign = true }; break;
                 case "--offline": o = o with { Offline = true }; break;
                 case "--demo": o = o with { Demo = true }; break;
                 case "--bench-draw": o = o with { BenchDraw = true }; break;
@@ -95,13 +99,17 @@ public static class CommandLine
                 return CommandLineResult.Fail($"{name} takes no value");
         }
 
+        if (o.Campaign && !(o.Headless && o.Autoplay))
+            return CommandLineResult.Fail("--campaign needs --headless and --autoplay");
+        if (o.Campaign && o.Level is not null && o.Mode is null)
+            return CommandLineResult.Fail("--level needs --mode");
         if (o.Headless && (o.Fullscreen || o.ScreenshotPath is not null))
             return CommandLineResult.Fail(o.Fullscreen ? "--fullscreen needs a window, not --headless" : "--screenshot needs a window, not --headless");
         return CommandLineResult.Ok(o);
     }
 
     private static bool IsFlag(string name) =>
-        name is "--headless" or "--fullscreen" or "--autoplay" or "--offline" or "--demo" or "--bench-draw" or "--help";
+        name is "--headless" or "--fullscreen" or "--autoplay" or "--campaign" or "--offline" or "--demo" or "--bench-draw" or "--help";
 
     private static int Int(string name, string text, int min, int max, ref string? error)
     {

@@ -14,6 +14,9 @@ public interface IGameDriver
 
     bool QuitRequested { get; }
 
+    /// <summary>The player is flying (no menu or dialog up), so the mouse cursor may hide.</summary>
+    bool Flying => false;
+
     /// <summary>A short line the window shows over the game while something needs the player's attention, or null.</summary>
     string? Notice => null;
 }

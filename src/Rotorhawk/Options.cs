@@ -20,6 +20,8 @@ public sealed record Options
     public int? Level { get; init; }
     public int? Helicopter { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Fly every mission (of <see cref="Mode"/>, <see cref="Level"/>, <see cref="Helicopter"/> when given) in one process.</summary>
+    public bool Campaign { get; init; }
     public int? Seed { get; init; }
     public string? DataDir { get; init; }
     public string? ConfigDir { get; init; }

@@ -31,7 +31,20 @@ public static class Program
         }
 
         // A mission that does not exist is a mistake on the command line: say so before any window opens.
-        if (options.Mode is not null || options.Level is not null || options.Helicopter is not null)
+        if (options.Campaign)
+        {
+            // The campaign's --mode, --level and --helicopter each narrow the set on their own.
+            string? problem = options.Mode is null
+                ? options.Helicopter is { } h ? MissionLaunch.Problem(1, 1, h) : null
+                : MissionLaunch.Problem(options.Mode.Value, options.Level ?? 1, options.Helicopter);
+            if (problem is not null)
+            {
+                error.WriteLine($"rotorhawk: {problem}");
+                error.WriteLine(CommandLine.Hint);
+                return CommandLine.UsageExitCode;
+            }
+        }
+        else if (options.Mode is not null || options.Level is not null || options.Helicopter is not null)
         {
             string? problem = options.Mode is null || options.Level is null
                 ? "--mode and --level go together"
@@ -67,7 +80,11 @@ public static class Program
         }
 
         int code;
-        if (options.Headless)
+        if (options.Campaign)
+        {
+            code = CampaignRun.Run(options, output, log);
+        }
+        else if (options.Headless)
         {
             // An autopilot run without a length flies until the mission is decided, within a bound.
             bool untilDecided = options.Autoplay && options.Frames is null && options.Seconds is null;
@@ -88,7 +105,11 @@ public static class Program
         }
         else
         {
-            code = DesktopApp.Run(options, CreateDriver, log);
+            // Scripted runs (a length, a screenshot, the demo) leave the player's settings alone, so they repeat anywhere.
+            bool scripted = options.FrameLimit is not null || options.Seconds is not null || options.Demo;
+            var file = scripted ? null : new PlayerSettingsFile(paths.ConfigDir, log);
+            var keeper = new SettingsKeeper(file?.Load() ?? new PlayerSettings(), file);
+            code = DesktopApp.Run(options, CreateDriver, log, keeper: keeper);
         }
 
         if (startError is not null)

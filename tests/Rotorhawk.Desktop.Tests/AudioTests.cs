@@ -1,3 +1,4 @@
+using Rotorhawk.Content.Effects;
 using System.Buffers.Binary;
 using Rotorhawk.Desktop.Audio;
 

@@ -34,6 +34,8 @@ public class CommandLineTests
         { ["--mode", "3", "--level", "15", "--helicopter", "0"], o => o.Mode == 3 && o.Level == 15 && o.Helicopter == 0 },
         { ["--screenshot", "shot.PNG"], o => o.ScreenshotPath == Path.GetFullPath("shot.PNG") },
         { ["--width", "640", "--width", "800"], o => o.Width == 800 },
+        { ["--headless", "--autoplay", "--campaign"], o => o.Campaign && o.Mode is null },
+        { ["--headless", "--autoplay", "--campaign", "--mode", "2"], o => o.Campaign && o.Mode == 2 && o.Level is null },
     };
 
     [Theory]
@@ -88,6 +90,10 @@ public class CommandLineTests
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "--screenshot needs a window, not --headless")]
     [InlineData(new[] { "--headless", "--fullscreen" }, "--fullscreen needs a window, not --headless")]
+    [InlineData(new[] { "--campaign" }, "--campaign needs --headless and --autoplay")]
+    [InlineData(new[] { "--headless", "--campaign" }, "--campaign needs --headless and --autoplay")]
+    [InlineData(new[] { "--headless", "--autoplay", "--campaign", "--level", "3" }, "--level needs --mode")]
+    [InlineData(new[] { "--campaign=1" }, "--campaign takes no value")]
     public void Bad_options_give_one_line_naming_the_mistake(string[] args, string message)
     {
         var result = CommandLine.Parse(args);
@@ -109,7 +115,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Help_lists_every_folder_option_the_parser_takes_and_says_the_config_folder_holds_nothing_yet()
+    public void Help_lists_every_folder_option_the_parser_takes_and_names_the_settings_file_the_config_folder_holds()
     {
         string usage = CommandLine.Usage;
         foreach (string option in new[] { "--data-dir", "--state-dir", "--config-dir" })
@@ -118,7 +124,8 @@ public class CommandLineTests
             Assert.Null(CommandLine.Parse([option, "/tmp/x"]).Error);
         }
         string configLine = usage.Split('\n').Single(l => l.Contains("--config-dir", StringComparison.Ordinal));
-        Assert.Contains("nothing is stored there yet", configLine, StringComparison.Ordinal);
+        Assert.Contains(Rotorhawk.Engine.Settings.PlayerSettingsFile.FileName, configLine, StringComparison.Ordinal);
+        Assert.DoesNotContain("nothing is stored", configLine, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Rotorhawk.Engine.Ui;
 using System.Numerics;
 using Rotorhawk.Desktop.Input;
 using Rotorhawk.Engine.Input;
+using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Desktop.Tests;
 
@@ -20,7 +21,7 @@ public class InputMapperTests
         return frame;
     }
 
-    private static RawInputState Keys(params DesktopKey[] held)
+    private static RawInputState Keys(params InputKey[] held)
     {
         var raw = new RawInputState();
         foreach (var k in held)
@@ -29,16 +30,16 @@ public class InputMapperTests
     }
 
     [Theory]
-    [InlineData(new DesktopKey[0], 0f, 0f)]
-    [InlineData(new[] { DesktopKey.W }, 0f, 1f)]
-    [InlineData(new[] { DesktopKey.S }, 0f, -1f)]
-    [InlineData(new[] { DesktopKey.A }, -1f, 0f)]
-    [InlineData(new[] { DesktopKey.D }, 1f, 0f)]
-    [InlineData(new[] { DesktopKey.Up, DesktopKey.Right }, 1f, 1f)]
-    [InlineData(new[] { DesktopKey.A, DesktopKey.D }, 0f, 0f)]
-    [InlineData(new[] { DesktopKey.A, DesktopKey.Left }, -1f, 0f)]
-    [InlineData(new[] { DesktopKey.W, DesktopKey.Up, DesktopKey.S }, 0f, 1f)]
-    public void Movement_keys_give_the_joystick_axes_within_one(DesktopKey[] held, float horizontal, float vertical)
+    [InlineData(new InputKey[0], 0f, 0f)]
+    [InlineData(new[] { InputKey.W }, 0f, 1f)]
+    [InlineData(new[] { InputKey.S }, 0f, -1f)]
+    [InlineData(new[] { InputKey.A }, -1f, 0f)]
+    [InlineData(new[] { InputKey.D }, 1f, 0f)]
+    [InlineData(new[] { InputKey.Up, InputKey.Right }, 1f, 1f)]
+    [InlineData(new[] { InputKey.A, InputKey.D }, 0f, 0f)]
+    [InlineData(new[] { InputKey.A, InputKey.Left }, -1f, 0f)]
+    [InlineData(new[] { InputKey.W, InputKey.Up, InputKey.S }, 0f, 1f)]
+    public void Movement_keys_give_the_joystick_axes_within_one(InputKey[] held, float horizontal, float vertical)
     {
         var frame = Step(new InputMapper(), Keys(held));
         Assert.Equal(horizontal, frame.GetAxis(InputFrame.Horizontal));
@@ -61,7 +62,7 @@ public class InputMapperTests
     [Fact]
     public void A_stick_and_a_key_together_stay_within_one()
     {
-        var raw = Keys(DesktopKey.D);
+        var raw = Keys(InputKey.D);
         raw.PadConnected = true;
         raw.LeftStick = new Vector2(1f, 0f);
         Assert.Equal(1f, Step(new InputMapper(), raw).HorizontalAxis);
@@ -71,7 +72,7 @@ public class InputMapperTests
     public void A_disconnected_pad_is_ignored_even_if_its_last_values_linger()
     {
         var raw = new RawInputState { PadConnected = false, LeftStick = new Vector2(1f, 1f) };
-        raw.SetPad(PadButton.A, true, true);
+        raw.SetPad(PadControl.A, true, true);
         var frame = Step(new InputMapper(), raw);
         Assert.Equal(0f, frame.HorizontalAxis);
         Assert.False(frame.IsHeld(GameButtons.Confirm));
@@ -113,7 +114,7 @@ public class InputMapperTests
         var mapper = new InputMapper();
         var frame = new InputFrame();
         int frames = 0;
-        while (DeviceTilt(Step(mapper, Keys(DesktopKey.F), frame).Acceleration) > 8f)
+        while (DeviceTilt(Step(mapper, Keys(InputKey.F), frame).Acceleration) > 8f)
             Assert.True(++frames < 600, "the device never got flatter than 8 degrees");
         Assert.True(DeviceTilt(frame.Acceleration) > 6f, "one frame should not jump far past the gate");
 
@@ -122,7 +123,7 @@ public class InputMapperTests
         Assert.Equal(held, DeviceTilt(Step(mapper, new RawInputState(), frame).Acceleration), 4);
 
         frames = 0;
-        while (DeviceTilt(Step(mapper, Keys(DesktopKey.R), frame).Acceleration) <= 8f)
+        while (DeviceTilt(Step(mapper, Keys(InputKey.R), frame).Acceleration) <= 8f)
             Assert.True(++frames < 600, "the device never tilted back past 8 degrees");
     }
 
@@ -131,10 +132,10 @@ public class InputMapperTests
     {
         var mapper = new InputMapper();
         for (int i = 0; i < 1000; i++)
-            Step(mapper, Keys(DesktopKey.R));
+            Step(mapper, Keys(InputKey.R));
         Assert.Equal(VirtualDevicePose.MaxPitch, mapper.Pose.Pitch);
         for (int i = 0; i < 1000; i++)
-            Step(mapper, Keys(DesktopKey.F));
+            Step(mapper, Keys(InputKey.F));
         Assert.Equal(VirtualDevicePose.MinPitch, mapper.Pose.Pitch);
     }
 
@@ -157,7 +158,7 @@ public class InputMapperTests
         int frames = 0;
         while (frame.TiltAxis < 1f)
         {
-            Step(mapper, Keys(DesktopKey.E), frame);
+            Step(mapper, Keys(InputKey.E), frame);
             Assert.True(frame.TiltAxis > previous && frame.TiltAxis - previous < 0.1f, "the tilt should rise a little every frame");
             previous = frame.TiltAxis;
             Assert.True(++frames < 120);
@@ -177,7 +178,7 @@ public class InputMapperTests
     {
         var mapper = new InputMapper();
         for (int i = 0; i < 60; i++)
-            Step(mapper, Keys(DesktopKey.Q));
+            Step(mapper, Keys(InputKey.Q));
         Assert.Equal(-1f, mapper.Pose.Tilt);
 
         var pad = new InputMapper();
@@ -185,25 +186,25 @@ public class InputMapperTests
         Assert.Equal(1f, frame.GetAxis(InputFrame.TiltHorizontal));
     }
 
-    public static TheoryData<DesktopKey, string> KeyButtons() => new()
+    public static TheoryData<InputKey, string> KeyButtons() => new()
     {
-        { DesktopKey.Space, GameButtons.Fire },
-        { DesktopKey.X, GameButtons.SmallMissile },
-        { DesktopKey.G, GameButtons.GuidedMissile },
-        { DesktopKey.P, GameButtons.Pause },
-        { DesktopKey.T, GameButtons.AutoFire },
-        { DesktopKey.Enter, GameButtons.Confirm },
-        { DesktopKey.Tab, UiNavigation.Next },
-        { DesktopKey.Up, UiNavigation.Up },
-        { DesktopKey.Down, UiNavigation.Down },
-        { DesktopKey.Left, UiNavigation.Left },
-        { DesktopKey.Right, UiNavigation.Right },
-        { DesktopKey.Escape, UiNavigation.Cancel },
+        { InputKey.Space, GameButtons.Fire },
+        { InputKey.X, GameButtons.SmallMissile },
+        { InputKey.G, GameButtons.GuidedMissile },
+        { InputKey.P, GameButtons.Pause },
+        { InputKey.T, GameButtons.AutoFire },
+        { InputKey.Enter, GameButtons.Confirm },
+        { InputKey.Tab, UiNavigation.Next },
+        { InputKey.Up, UiNavigation.Up },
+        { InputKey.Down, UiNavigation.Down },
+        { InputKey.Left, UiNavigation.Left },
+        { InputKey.Right, UiNavigation.Right },
+        { InputKey.Escape, UiNavigation.Cancel },
     };
 
     [Theory]
     [MemberData(nameof(KeyButtons))]
-    public void Keys_press_their_game_buttons_once_and_hold_them(DesktopKey key, string button)
+    public void Keys_press_their_game_buttons_once_and_hold_them(InputKey key, string button)
     {
         var mapper = new InputMapper();
         var frame = Step(mapper, Keys(key));
@@ -217,17 +218,17 @@ public class InputMapperTests
         Assert.False(frame.IsHeld(button));
     }
 
-    public static TheoryData<PadButton, string> PadButtons() => new()
+    public static TheoryData<PadControl, string> PadControls() => new()
     {
-        { PadButton.A, GameButtons.Confirm },
-        { PadButton.Start, GameButtons.Pause },
-        { PadButton.RightTrigger, GameButtons.Fire },
-        { PadButton.X, GameButtons.SmallMissile },
-        { PadButton.Y, GameButtons.GuidedMissile },
-        { PadButton.DpadUp, UiNavigation.Up },
-        { PadButton.DpadLeft, UiNavigation.Left },
-        { PadButton.B, UiNavigation.Cancel },
-        { PadButton.Back, UiNavigation.Cancel },
+        { PadControl.A, GameButtons.Confirm },
+        { PadControl.Start, GameButtons.Pause },
+        { PadControl.RightTrigger, GameButtons.Fire },
+        { PadControl.X, GameButtons.SmallMissile },
+        { PadControl.Y, GameButtons.GuidedMissile },
+        { PadControl.DpadUp, UiNavigation.Up },
+        { PadControl.DpadLeft, UiNavigation.Left },
+        { PadControl.B, UiNavigation.Cancel },
+        { PadControl.Back, UiNavigation.Cancel },
     };
 
     [Theory]
@@ -248,8 +249,8 @@ public class InputMapperTests
     }
 
     [Theory]
-    [MemberData(nameof(PadButtons))]
-    public void Gamepad_buttons_press_their_game_buttons(PadButton pad, string button)
+    [MemberData(nameof(PadControls))]
+    public void Gamepad_buttons_press_their_game_buttons(PadControl pad, string button)
     {
         var raw = new RawInputState { PadConnected = true };
         raw.SetPad(pad, true, true);
@@ -259,7 +260,7 @@ public class InputMapperTests
     [Fact]
     public void Shift_tab_goes_back_instead_of_forward()
     {
-        var frame = Step(new InputMapper(), Keys(DesktopKey.Tab, DesktopKey.LeftShift));
+        var frame = Step(new InputMapper(), Keys(InputKey.Tab, InputKey.LeftShift));
         Assert.True(frame.WasPressed(UiNavigation.Prev));
         Assert.False(frame.IsHeld(UiNavigation.Next));
     }
@@ -270,8 +271,8 @@ public class InputMapperTests
     public void Escape_and_the_pad_back_button_are_the_back_key(bool escape, bool padBack)
     {
         var raw = new RawInputState { PadConnected = true };
-        raw.SetKey(DesktopKey.Escape, escape, escape);
-        raw.SetPad(PadButton.Back, padBack, padBack);
+        raw.SetKey(InputKey.Escape, escape, escape);
+        raw.SetPad(PadControl.Back, padBack, padBack);
         Assert.True(Step(new InputMapper(), raw).BackPressed);
     }
 
@@ -279,8 +280,8 @@ public class InputMapperTests
     public void Holding_escape_presses_back_only_on_the_first_frame()
     {
         var mapper = new InputMapper();
-        var frame = Step(mapper, Keys(DesktopKey.Escape));
-        var held = Keys(DesktopKey.Escape);
+        var frame = Step(mapper, Keys(InputKey.Escape));
+        var held = Keys(InputKey.Escape);
         held.ClearEdges();
         Assert.False(Step(mapper, held, frame).BackPressed);
     }

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Rotorhawk.Desktop.Audio;
+using Rotorhawk.Content.Effects;
 
 namespace Rotorhawk.Bench.Audio;
 

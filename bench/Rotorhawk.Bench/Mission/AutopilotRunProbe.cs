@@ -1,64 +1,59 @@
 using System.Diagnostics;
-using Rotorhawk.Content;
-using Rotorhawk.Content.Autopilot;
-using Rotorhawk.Engine.Headless;
-using Rotorhawk.Game.Mission;
-using Rotorhawk.Game.Progress;
+using System.Globalization;
 
 namespace Rotorhawk.Bench.Mission;
 
 /// <summary>
-/// A mission (mode 1 mission 1 unless told) flown by the autopilot in the headless host: how long
-/// its scene takes to build, simulated seconds per wall second and bytes allocated per frame after
-/// the first 300 frames. Modes 2 and 3 build all ten of their missions into the scene.
+/// A mission flown by the autopilot in the headless host, timed and weighed frame by frame after
+/// its scene has loaded: the steady frame's cost, game seconds per wall second, and the bytes each
+/// frame allocates (mean and the worst frame), destructions included.
 /// </summary>
 public static class AutopilotRunProbe
 {
-    private sealed class Run
+    /// <summary>Whole missions flown before measuring, so every frame path has reached fully optimised code.</summary>
+    public const int WarmUpRuns = 12;
+
+    public static void Measure(TextWriter output, IReadOnlyList<string> args)
     {
-        public Run(int mode, int level)
+        int mode = args.Count > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
+        int level = args.Count > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+        int helicopter = args.Count > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
+
+        for (int i = 0; i < WarmUpRuns; i++)
         {
-            H = new HeadlessHost(seed: 1);
-            GameContent.Register(H.Host);
-            var saved = new ProgressStore(H.Host.Store);
-            saved.Mode = mode;
-            saved.Level = level;
-            saved.StoreBattleHelicopter(0);
-            var pilot = new MissionAutopilot(H.Host, AutopilotPlan.Attack);
-            H.Script.Driver = pilot.Steer;
-            var build = Stopwatch.StartNew();
-            H.LoadScene(BuildIndices.ForMode(mode));
-            H.Step();
-            BuildSeconds = build.Elapsed.TotalSeconds;
+            var warm = new MissionRun(mode, level, helicopter);
+            while (warm.Going)
+                warm.H.Step();
         }
 
-        public HeadlessHost H { get; }
-        public double BuildSeconds { get; }
-        public Gamemanager Manager => H.Host.FindWithTag(Tags.Gamemanager)!.GetComponent<Gamemanager>()!;
-    }
-
-    public static void Measure(TextWriter output, int mode = 1, int level = 1)
-    {
-        // One whole run first, so compilation is not counted.
-        var warm = new Run(mode, level);
-        while (warm.Manager.Verdict is null && warm.H.Host.Time.Time < 300)
-            warm.H.Step();
-
-        var run = new Run(mode, level);
-        run.H.StepFrames(300);
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        int frames0 = run.H.Frame;
-        double game0 = run.H.Host.Time.Time;
-        var clock = Stopwatch.StartNew();
-        run.H.StepFrames(600);
-        long first600 = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        while (run.Manager.Verdict is null && run.H.Host.Time.Time < 300)
+        var run = new MissionRun(mode, level, helicopter);
+        var ticks = new List<long>(40_000);
+        var bytes = new List<long>(40_000);
+        double game0 = run.H.Host.Time.UnscaledTime;
+        long wall0 = Stopwatch.GetTimestamp();
+        while (run.Going)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            long t = Stopwatch.GetTimestamp();
             run.H.Step();
-        clock.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        int frames = run.H.Frame - frames0;
-        double game = run.H.Host.Time.Time - game0;
-        output.WriteLine($"mission {mode}-{level} autopilot: scene built in {run.BuildSeconds:0.000} s; verdict {run.Manager.Verdict?.ToString() ?? "none"}, {frames} frames, {game:0.0} s of game in {clock.Elapsed.TotalSeconds:0.000} s wall = {game / clock.Elapsed.TotalSeconds:0}x; " +
-            $"{bytes / (double)frames:0.0} bytes/frame after frame 300 ({first600} bytes over the first 600)");
+            ticks.Add(Stopwatch.GetTimestamp() - t);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - b);
+        }
+        double wall = Stopwatch.GetElapsedTime(wall0).TotalSeconds;
+        double game = run.H.Host.Time.UnscaledTime - game0;
+
+        var sorted = ticks.Order().ToArray();
+        double Micro(long t) => t * 1e6 / Stopwatch.Frequency;
+        int frames = ticks.Count;
+        int allocating = bytes.Count(x => x > 0);
+        int worst = bytes.IndexOf(bytes.Max());
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"mode {mode} mission {level} helicopter {helicopter} autopilot, after {WarmUpRuns} whole warm-up missions (fully optimised code), " +
+            $"scene built in {run.BuildSeconds:0.000} s, measured from the first frame after the scene's load: verdict {run.Manager.Verdict?.ToString() ?? "none"}, {frames} frames, " +
+            $"{game:0.0} s of game in {wall:0.000} s wall = {game / wall:0}x real time"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  frame: median {Micro(sorted[frames / 2]):0.0} us, mean {Micro(ticks.Sum()) / frames:0.0} us, 90th percentile {Micro(sorted[frames * 9 / 10]):0.0} us, worst {Micro(sorted[^1]):0} us"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  allocated: mean {bytes.Sum() / (double)frames:0.00} bytes/frame, max {bytes[worst]} bytes (frame {worst + 1}), {allocating} of {frames} frames allocate"));
     }
 }

@@ -97,8 +97,8 @@ public sealed class TargetingFixture
         var physics = Headless.Host.Physics;
         bool any = false;
         foreach (var target in _targets)
-            any |= physics.Linecast(Vector3.Zero, target, out _, Targeting.AimMask);
-        any |= physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, float.PositiveInfinity, Targeting.AimMask);
+            any |= physics.Linecast(Vector3.Zero, target, out _, GameLayers.AimMask);
+        any |= physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, float.PositiveInfinity, GameLayers.AimMask);
         return any;
     }
 }

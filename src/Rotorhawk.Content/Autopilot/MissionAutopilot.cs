@@ -42,6 +42,8 @@ public sealed class MissionAutopilot
     private GameObject? _helicopter;
     private readonly List<Component> _targets = new();
     private readonly List<LocalEnemyAI> _dodge = new();
+    /// <summary>The trigger volume of each unit to dodge, measured once when the scene is found: looking it up costs a list a frame.</summary>
+    private readonly List<float> _dodgeVolume = new();
     private readonly List<Component> _decoys = new();
     private bool _autoFireToggled;
     private Component? _current;
@@ -165,6 +167,7 @@ public sealed class MissionAutopilot
             _helicopter = null;
             _targets.Clear();
             _dodge.Clear();
+            _dodgeVolume.Clear();
             _decoys.Clear();
             _autoFireToggled = false;
             _firingFrames = 0;
@@ -188,7 +191,10 @@ public sealed class MissionAutopilot
                 }
                 _decoys.Add(unit);
                 if (unit._shootingParticleSystem is not null || unit._enemyWeaponary == LocalEnemyAI.Enemy_Waponary.Missile)
+                {
                     _dodge.Add(unit);
+                    _dodgeVolume.Add(VolumeRadius(unit));
+                }
             }
             foreach (var unit in _host.Objects.FindObjectsOfType<IndependentEnemyUnity>())
             {
@@ -408,14 +414,15 @@ public sealed class MissionAutopilot
     {
         var at = Flat(heli.Position);
         var push = Vector3.Zero;
-        foreach (var threat in _dodge)
+        for (int i = 0; i < _dodge.Count; i++)
         {
+            var threat = _dodge[i];
             if (threat.IsDead || !threat.GameObject.ActiveInHierarchy)
                 continue;
             var away = at - Flat(threat.Transform.Position);
             float d = away.Length();
             // Out of its best-aimed zone and its volume it is only a nuisance: stay out of those.
-            float reach = MathF.Max(threat._enemyMinDetectionDistance, VolumeRadius(threat)) + DodgeMargin;
+            float reach = MathF.Max(threat._enemyMinDetectionDistance, _dodgeVolume[i]) + DodgeMargin;
             if (d >= reach || d < 1e-3f)
                 continue;
             push += away / d * ((reach - d) / reach);
@@ -485,7 +492,7 @@ public sealed class MissionAutopilot
     }
 
     // Terrain, props and units; not the helicopter itself nor the detection volumes.
-    private const int SceneMask = Scenes.SceneTags.PlayerFireMask;
+    private const int SceneMask = GameLayers.PlayerFireMask;
 
     private void PressStart(GameObject objective)
     {

@@ -151,9 +151,14 @@ public static class Battlefield
         return new Parts(world, minds, units, start) { Independents = independents, Structures = structures };
     }
 
+    /// <summary>Side of the square patches the scenery is merged in, metres.</summary>
+    private const float SceneryPatch = 104f;
+
     /// <summary>
-    /// The scenery never moves, so it is drawn as one mesh on the props' root: one renderer for the
-    /// engine to cull instead of one per palm and rock. Each prop keeps its own object and collider.
+    /// The scenery never moves, so it is drawn as a few meshes on the props' root, one per square
+    /// patch of ground: a handful of renderers for the engine and the window to cull instead of one
+    /// per palm and rock, and the patches behind the camera are not drawn at all. Each prop keeps
+    /// its own object and collider.
     /// </summary>
     private static void DrawPropsAsOne(IslandObjects world)
     {
@@ -161,15 +166,23 @@ public static class Battlefield
             return;
         var propsRoot = world.Props[0].Object.Transform.Parent!;
         Matrix4x4.Invert(propsRoot.LocalToWorld, out var toRoot);
-        var kit = new ShapeKit();
+        var patches = new SortedDictionary<(int, int), ShapeKit>();
         foreach (var (_, prop) in world.Props)
         {
             var r = prop.GetComponent<MeshRenderer>();
             if (r?.Mesh is null)
                 continue;
+            var at = prop.Transform.Position;
+            var patch = ((int)MathF.Floor(at.X / SceneryPatch), (int)MathF.Floor(at.Z / SceneryPatch));
+            if (!patches.TryGetValue(patch, out var kit))
+                patches[patch] = kit = new ShapeKit();
             kit.Add(r.Mesh, prop.Transform.LocalToWorld * toRoot);
             r.Enabled = false;
         }
-        propsRoot.GameObject.AddComponent<MeshRenderer>(r => r.Mesh = kit.Build("scenery"));
+        foreach (var ((px, pz), kit) in patches)
+        {
+            var mesh = kit.Build($"scenery {px},{pz}");
+            propsRoot.GameObject.Host.CreateObject($"Scenery {px},{pz}", propsRoot).AddComponent<MeshRenderer>(r => r.Mesh = mesh);
+        }
     }
 }

@@ -30,8 +30,8 @@ public static class EnemyUnit
     public const string VolumeName = "Detection Volume";
     public const string ExplosionName = "Explosion";
     public const string MuzzleSightName = "Muzzle Sight";
-    public const string ExplosionClip = "explosion";
-    public static readonly string[] BulletImpactClips = ["hit"];
+    public const string ExplosionClip = SoundClips.Explosion;
+    public static readonly string[] BulletImpactClips = [SoundClips.Hit];
     /// <summary>How far over the top of its box a missile unit's missiles leave from, metres.</summary>
     public const float MissileClearance = 1.5f;
 
@@ -169,7 +169,7 @@ public static class EnemyUnit
         var sight = ModelObjects.Node(t, SightName, Vector3.Zero);
         var rig = UnitModel.Build(unit, kind);
         unit.Tag = Tags.Enemy;
-        unit.Layer = SceneTags.EnemyLayer;
+        unit.Layer = GameLayers.EnemyLayer;
 
         var size = rig.ColliderSize;
         var centre = rig.ColliderCenter;
@@ -207,7 +207,7 @@ public static class EnemyUnit
         var bar = UnitHealthBar.Build(rig.HealthBarAnchor, tuning.HealthBarWidth);
 
         var volume = ModelObjects.Node(t, VolumeName, sight.LocalPosition).GameObject;
-        volume.Layer = SceneTags.PlayerLayer;
+        volume.Layer = GameLayers.PlayerLayer;
         volume.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
@@ -233,7 +233,7 @@ public static class EnemyUnit
     private static (Rigidbody, Collider) Loosen(Transform part, Transform unit)
     {
         part.SetParent(unit, keepWorld: true);
-        part.GameObject.Layer = SceneTags.IgnoreRaycastLayer;
+        part.GameObject.Layer = Layers.IgnoreRaycast;
         var body = part.GameObject.AddComponent<Rigidbody>(b =>
         {
             b.IsKinematic = true;

@@ -22,8 +22,8 @@ public static class MunitionPools
     public const int EnemyMissiles = 8;
     public const int PlayerMissiles = 3;
     public const int Explosions = 8;
-    public const string LaunchClip = "missile";
-    public const string ExplosionClip = "explosion";
+    public const string LaunchClip = SoundClips.Missile;
+    public const string ExplosionClip = SoundClips.Explosion;
 
     public static ArmsPool Build(GameHost host)
     {
@@ -35,8 +35,8 @@ public static class MunitionPools
             p._numberOfMissileToCreate = EnemyMissiles;
             p._numberOfPlayerMissile = PlayerMissiles;
             p._numberOfExplosionParticles = Explosions;
-            p._missilesPrefab = Missile("Enemy Missile", SceneTags.EnemyMissile, 70f, 5f, Palette.EnemyRed, SceneTags.IgnoreRaycastLayer);
-            p._playerMissilePrefab = Missile("Player Missile", Tags.Missile, 110f, 4f, Palette.White, SceneTags.PlayerMunitionLayer);
+            p._missilesPrefab = Missile("Enemy Missile", SceneTags.EnemyMissile, 70f, 5f, Palette.EnemyRed, Layers.IgnoreRaycast);
+            p._playerMissilePrefab = Missile("Player Missile", Tags.Missile, 110f, 4f, Palette.White, GameLayers.PlayerMunitionLayer);
             p._explosionPrefab = Explosion;
         });
     }

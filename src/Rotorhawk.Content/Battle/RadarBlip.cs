@@ -3,6 +3,7 @@ using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Radar;
+using Rotorhawk.Content.Ui;
 
 namespace Rotorhawk.Content.Battle;
 
@@ -16,7 +17,7 @@ public static class RadarBlip
         root.AddComponent<UiRect>(r => r.SizeDelta = new Vector2(16f, 16f));
         root.AddComponent<UiImage>(i =>
         {
-            i.Picture = "circle";
+            i.Picture = Pictures.Circle;
             i.Color = new Color(0.1f, 0f, 0f, 0.9f);
             i.RaycastTarget = false;
         });
@@ -24,7 +25,7 @@ public static class RadarBlip
         dot.AddComponent<UiRect>(r => r.Stretch(3f));
         dot.AddComponent<UiImage>(i =>
         {
-            i.Picture = "circle";
+            i.Picture = Pictures.Circle;
             i.Color = Colour;
             i.RaycastTarget = false;
         });

@@ -23,8 +23,8 @@ namespace Rotorhawk.Content.Player;
 /// </summary>
 public static class PlayerHelicopter
 {
-    public const string FlightClip = "rotor";
-    public const string ExplosionClip = "explosion";
+    public const string FlightClip = SoundClips.Rotor;
+    public const string ExplosionClip = SoundClips.Explosion;
     public const string GunTurretName = "Gun Turret";
     public const string BulletsName = "Bullets";
     public const string SmokeName = "Launch Smoke";
@@ -45,7 +45,7 @@ public static class PlayerHelicopter
         ArgumentNullException.ThrowIfNull(root);
         var rig = HelicopterModel.Build(root, index);
         root.Tag = Tags.Helicopter;
-        root.Layer = SceneTags.PlayerLayer;
+        root.Layer = GameLayers.PlayerLayer;
 
         root.AddComponent<BoxCollider>(c =>
         {
@@ -165,6 +165,7 @@ public static class PlayerHelicopter
             c.NearClipPlane = 0.5f;
             c.FarClipPlane = 2200f;
         });
+        camera.AddComponent<FieldOfViewSetting>();
         camera.AddComponent<AudioListener>();
         return rig;
     }
@@ -180,6 +181,7 @@ public static class PlayerHelicopter
             c.NearClipPlane = 0.5f;
             c.FarClipPlane = 2200f;
         });
+        go.AddComponent<FieldOfViewSetting>();
         go.AddComponent<CrashCamera>();
         return go;
     }

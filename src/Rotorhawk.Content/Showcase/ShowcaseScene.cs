@@ -6,6 +6,7 @@ using Rotorhawk.Engine.Hosting;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Scenes;
+using Rotorhawk.Game.Menu;
 using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Content.Showcase;

@@ -3,6 +3,7 @@ using Rotorhawk.Content.Missions;
 using Rotorhawk.Content.Scenes;
 using Rotorhawk.Engine.Particles;
 using Rotorhawk.Engine.Rendering;
+using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Content.Tuning;
 
@@ -106,7 +107,7 @@ public sealed class ParticleLookTable
         }
         if (e.TryGetProperty("collides", out _))
         {
-            int mask = at.OneOf(e, "collides", s_collisions) == "player fire" ? SceneTags.PlayerFireMask : SceneTags.EnemyFireMask;
+            int mask = at.OneOf(e, "collides", s_collisions) == "player fire" ? GameLayers.PlayerFireMask : GameLayers.EnemyFireMask;
             steps.Add(ps =>
             {
                 ps.Collides = true;

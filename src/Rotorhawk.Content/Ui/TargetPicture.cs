@@ -65,14 +65,14 @@ public static class TargetPicture
         Shape(art, "Window", new Color(0.1f, 0.1f, 0.12f), new Vector2(70f, 12f), new Vector2(0f, 50f));
         Shape(art, "Band", s_cream, new Vector2(86f, 5f), new Vector2(0f, 38f));
         var roof = Shape(art, "Roof", s_darkRed, new Vector2(112f, 40f), new Vector2(0f, 82f));
-        roof.Picture = "triangle";
+        roof.Picture = Pictures.Triangle;
         Shape(art, "Flag", s_red, new Vector2(20f, 12f), new Vector2(14f, 88f));
     }
 
     private static void Marker(Transform art)
     {
         var sign = Shape(art, "Target Mark", s_red, new Vector2(120f, 120f), new Vector2(0f, 10f));
-        sign.Picture = "crosshair";
+        sign.Picture = Pictures.Crosshair;
     }
 
     private static UiImage Shape(Transform parent, string name, Color color, Vector2 size, Vector2 offset)

@@ -21,6 +21,8 @@ public sealed class Island
     public HeightField Field { get; }
     /// <summary>The ground's surface, in world coordinates, coloured by height and slope.</summary>
     public MeshData Mesh { get; }
+    /// <summary>The same surface in square pieces with shared corners, drawn faceted: what the scene draws.</summary>
+    public IReadOnlyList<MeshData> GroundPieces { get; internal init; } = [];
     public IReadOnlyList<IslandProp> Props { get; internal set; } = [];
 
     /// <summary>Heights row by row along x: sample (x, z) is entry z × <see cref="Width"/> + x.</summary>

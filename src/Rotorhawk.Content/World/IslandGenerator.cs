@@ -54,8 +54,13 @@ public static class IslandGenerator
             }
         }
 
-        var mesh = Primitives.Terrain(field, IslandPalette.For(settings), flat: true, name: $"island {settings.Seed}");
-        var island = new Island(settings, field, mesh);
+        var palette = IslandPalette.For(settings);
+        var mesh = Primitives.Terrain(field, palette, flat: true, name: $"island {settings.Seed}");
+        var island = new Island(settings, field, mesh)
+        {
+            // Drawn as five by five pieces of the same ground, so the camera's view leaves most undrawn.
+            GroundPieces = Primitives.TerrainPieces(field, palette, Math.Max(8, (int)MathF.Ceiling((samples - 1) / 5f)), $"island {settings.Seed}"),
+        };
         island.Props = PropScatter.Scatter(island);
         return island;
     }

@@ -29,7 +29,14 @@ public static class IslandScene
         var root = host.CreateObject(RootName);
 
         var ground = host.CreateObject(GroundName, root.Transform);
-        ground.AddComponent<MeshRenderer>(r => r.Mesh = island.Mesh);
+        // Piece by piece, so the engine and the window cull what the camera does not see.
+        if (island.GroundPieces.Count == 0)
+            ground.AddComponent<MeshRenderer>(r => r.Mesh = island.Mesh);
+        for (int i = 0; i < island.GroundPieces.Count; i++)
+        {
+            var piece = island.GroundPieces[i];
+            host.CreateObject($"{GroundName} {i + 1}", ground.Transform).AddComponent<MeshRenderer>(r => r.Mesh = piece);
+        }
         // The collider's grid starts at the object, the mesh is already in world space.
         var collider = host.CreateObject("Ground Collider", ground.Transform);
         collider.Transform.Position = island.Origin;

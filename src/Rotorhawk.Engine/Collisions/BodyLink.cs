@@ -35,6 +35,19 @@ internal sealed class BodyLink
         NoteTransformIsOurs();
     }
 
+    /// <summary>Made new again for a body component switched back on: where its transform is now, with its settings now.</summary>
+    public void Rejoin(ILog log)
+    {
+        WorldBody.Reset(Transform.Position, Transform.Rotation);
+        WorldBody.IsKinematic = Component.IsKinematic;
+        WorldBody.UseGravity = Component.UseGravity;
+        _sentMass = WorldBody.Mass;
+        _sentVelocity = Vector3.Zero;
+        _sentAngularVelocity = Vector3.Zero;
+        PullSettings(log);
+        NoteTransformIsOurs();
+    }
+
     public Rigidbody Component { get; }
     public Transform Transform { get; }
     public Sim.RigidBody WorldBody { get; }

@@ -13,7 +13,7 @@ public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float 
 /// </summary>
 public sealed class Collision
 {
-    private readonly List<ContactPoint> _own = new(4);
+    private readonly List<ContactPoint> _own = new(8);
     private IReadOnlyList<ContactPoint> _contacts;
 
     public Collision(Collider collider, IReadOnlyList<ContactPoint> contacts)

@@ -15,10 +15,18 @@ namespace Rotorhawk.Engine.Collisions;
 internal sealed class ContactDispatcher
 {
     private readonly GameHost _host;
-    private readonly List<Collision> _pool = new(16);
+    private readonly List<Collision> _pool = new(PreparedReports);
     private int _rented;
 
-    public ContactDispatcher(GameHost host) => _host = host;
+    /// <summary>Reports made with the host: a wreck's parts landing at once need a handful each.</summary>
+    private const int PreparedReports = 32;
+
+    public ContactDispatcher(GameHost host)
+    {
+        _host = host;
+        for (int i = 0; i < PreparedReports; i++)
+            _pool.Add(new Collision());
+    }
 
     public void Dispatch(Sim.PhysicsWorld world)
     {

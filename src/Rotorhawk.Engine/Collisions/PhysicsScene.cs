@@ -73,6 +73,8 @@ public sealed class PhysicsScene
 
     internal void Add(Collider c) => _links.Add(c);
     internal void Remove(Collider c) => _links.Remove(c);
+    internal void Prepare(Rigidbody b) => _links.Prepare(b);
+    internal void Forget(Rigidbody b) => _links.Forget(b);
     internal void Add(Rigidbody b) => _links.Add(b);
     internal void Remove(Rigidbody b) => _links.Remove(b);
     internal void BodyChanged(Rigidbody b) => _links.BodyChanged(b);

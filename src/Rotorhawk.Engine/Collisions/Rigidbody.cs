@@ -35,7 +35,11 @@ public sealed class Rigidbody : Component
     public bool IsSleeping { get; internal set; }
 
     internal object? WorldHandle { get; set; }
+    /// <summary>The stand-in kept while the body is out of the world, made when it woke.</summary>
+    internal BodyLink? SpareLink { get; set; }
 
+    protected internal override void Awake() => Host.Physics.Prepare(this);
     protected internal override void OnEnable() => Host.Physics.Add(this);
     protected internal override void OnDisable() => Host.Physics.Remove(this);
+    protected internal override void OnDestroy() => Host.Physics.Forget(this);
 }

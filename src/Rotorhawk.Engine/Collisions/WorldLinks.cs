@@ -28,6 +28,7 @@ internal sealed class WorldLinks
 
     private readonly GameHost _host;
     private int _pulledRevision = -1;
+    private int _preparedBodies;
 
     /// <summary>
     /// Brings placements up to date for a query, but only when something they mirror changed since
@@ -78,12 +79,45 @@ internal sealed class WorldLinks
         _components.RemoveAt(last);
     }
 
+    /// <summary>
+    /// Makes a body component's stand-in when it wakes, before it is first switched on: a wreck's
+    /// parts switch their bodies on in the middle of a battle, and that should cost no allocation.
+    /// </summary>
+    public void Prepare(Rigidbody component)
+    {
+        if (component.WorldHandle is not null || component.SpareLink is not null)
+            return;
+        // Its settings are read again, and any fault in them told, when it joins the world.
+        component.SpareLink = new BodyLink(component, NullLog.Instance);
+        _preparedBodies++;
+        _bodies.EnsureCapacity(_preparedBodies);
+        _world.EnsureBodyCapacity(_preparedBodies);
+    }
+
+    /// <summary>A destroyed body component no longer needs room kept for it.</summary>
+    public void Forget(Rigidbody component)
+    {
+        if (component.SpareLink is not null || component.WorldHandle is not null)
+            _preparedBodies = Math.Max(0, _preparedBodies - 1);
+        component.SpareLink = null;
+    }
+
     public void Add(Rigidbody component)
     {
         _host.PlacementRevision++;
         if (component.WorldHandle is not null)
             return;
-        var link = new BodyLink(component, _log) { Index = _bodies.Count };
+        var link = component.SpareLink;
+        if (link is null)
+        {
+            link = new BodyLink(component, _log);
+        }
+        else
+        {
+            component.SpareLink = null;
+            link.Rejoin(_log);
+        }
+        link.Index = _bodies.Count;
         _bodies.Add(link);
         component.WorldHandle = link;
         _world.AddBody(link.WorldBody);
@@ -115,6 +149,7 @@ internal sealed class WorldLinks
                 Attach(c, next);
         }
         _orphans.Clear();
+        component.SpareLink = link;
     }
 
     public void BodyChanged(Rigidbody component)

@@ -13,7 +13,8 @@ namespace Rotorhawk.Engine.Headless;
 public sealed class HeadlessHost
 {
     public HeadlessHost(int seed = 0, float frameTime = 1f / 60f, ISettingsStore? store = null, bool rethrow = true,
-        IAudioBackend? audio = null, ILog? log = null, INetworkStatus? network = null)
+        IAudioBackend? audio = null, ILog? log = null, INetworkStatus? network = null, HeadlessScreen? screen = null,
+        PlayerSettings? settings = null)
     {
         if (!(frameTime > 0f))
             throw new ArgumentOutOfRangeException(nameof(frameTime), "a frame must last some time");
@@ -23,7 +24,7 @@ public sealed class HeadlessHost
         Log = log as MemoryLog ?? (log is null ? new MemoryLog() : null);
         Store = store ?? new MemorySettingsStore();
         Links = new HeadlessLinks();
-        Screen = new HeadlessScreen();
+        Screen = screen ?? new HeadlessScreen();
         Network = network as HeadlessNetwork ?? new HeadlessNetwork();
         Audio ??= audio is null ? new HeadlessAudio() : null;
         Host = new GameHost(new HostServices
@@ -37,6 +38,7 @@ public sealed class HeadlessHost
             Screen = Screen,
             Network = network ?? Network,
             RethrowExceptions = rethrow,
+            Settings = settings,
         });
     }
 

@@ -45,6 +45,7 @@ public sealed class GameHost
         Links = services.Links ?? new HeadlessLinks();
         Network = services.Network ?? new HeadlessNetwork();
         Log = services.Log ?? new MemoryLog();
+        Settings = services.Settings ?? new PlayerSettings();
         RethrowExceptions = services.RethrowExceptions;
         Objects = new ObjectRegistry();
         Lifecycle = new Lifecycle(this);
@@ -65,6 +66,8 @@ public sealed class GameHost
     public ILinkOpener Links { get; }
     public INetworkStatus Network { get; }
     public ILog Log { get; }
+    /// <summary>The player's settings for this run; the settings screen changes them in place.</summary>
+    public PlayerSettings Settings { get; }
     public ObjectRegistry Objects { get; }
     public SceneManager Scenes { get; }
     public bool RethrowExceptions { get; }

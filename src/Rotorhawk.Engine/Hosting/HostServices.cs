@@ -17,6 +17,8 @@ public sealed class HostServices
     public INetworkStatus? Network { get; init; }
     public ILog? Log { get; init; }
     public int Seed { get; init; }
+    /// <summary>The player's own settings (controls, volumes, play aids); the defaults when not given.</summary>
+    public PlayerSettings? Settings { get; init; }
     /// <summary>Errors in components stop the run (tests) instead of being logged and skipped (players).</summary>
     public bool RethrowExceptions { get; init; }
 }

@@ -254,12 +254,15 @@ internal sealed class Lifecycle
 
     private void DestroyTree(GameObject go)
     {
-        foreach (var c in go.Components)
-            Finish(c);
+        // Index loops: the lists' interface enumerators would allocate at every unit's destruction.
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            Finish(comps[i]);
         go.IsDestroyed = true;
         _host.Objects.Remove(go);
-        foreach (var child in go.Transform.Children)
-            DestroyTree(child.GameObject);
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            DestroyTree(t.GetChild(i).GameObject);
     }
 
     private void DestroyComponent(Component c)

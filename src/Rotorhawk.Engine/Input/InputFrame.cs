@@ -27,6 +27,16 @@ public sealed class InputFrame
     public bool PointerPressed { get; set; }
     public bool PointerReleased { get; set; }
 
+    /// <summary>The first key or mouse button that went down this frame, for a screen that asks for one.</summary>
+    public InputKey PressedKey { get; set; }
+    /// <summary>The first pad button or stick direction that went down this frame.</summary>
+    public PadControl PressedPad { get; set; }
+    public bool PadConnected { get; set; }
+    /// <summary>A gamepad was plugged in or pulled out this frame.</summary>
+    public bool PadChanged { get; set; }
+    /// <summary>The family of controls the player used last, so prompts can show its bindings.</summary>
+    public InputDevice LastDevice { get; set; }
+
     private readonly HashSet<string> _held = new(StringComparer.Ordinal);
     private readonly HashSet<string> _pressed = new(StringComparer.Ordinal);
 
@@ -35,6 +45,13 @@ public sealed class InputFrame
 
     /// <summary>Whether a named game button went down this frame.</summary>
     public bool WasPressed(string button) => _pressed.Contains(button);
+
+    /// <summary>Another press of a button that is still held (a menu key repeating).</summary>
+    public void PressAgain(string button)
+    {
+        if (_held.Contains(button))
+            _pressed.Add(button);
+    }
 
     public void SetButton(string button, bool held)
     {
@@ -62,6 +79,11 @@ public sealed class InputFrame
         PointerDown = other.PointerDown;
         PointerPressed = other.PointerPressed;
         PointerReleased = other.PointerReleased;
+        PressedKey = other.PressedKey;
+        PressedPad = other.PressedPad;
+        PadConnected = other.PadConnected;
+        PadChanged = other.PadChanged;
+        LastDevice = other.LastDevice;
         _held.Clear();
         _held.UnionWith(other._held);
         _pressed.Clear();
@@ -75,6 +97,9 @@ public sealed class InputFrame
         BackPressed = false;
         PointerPressed = false;
         PointerReleased = false;
+        PressedKey = InputKey.None;
+        PressedPad = PadControl.None;
+        PadChanged = false;
     }
 
     /// <summary>Reads a virtual axis by name; unknown names read 0.</summary>

@@ -13,12 +13,18 @@ internal sealed class ComponentKind
     public bool HasFixedUpdate { get; private init; }
     public bool HasVisibility { get; private init; }
 
-    public static ComponentKind Of(Type type) => s_kinds.GetOrAdd(type, static t => new ComponentKind
+    public static ComponentKind Of(Type type) => s_kinds.GetOrAdd(type, static t =>
     {
-        HasUpdate = Overrides(t, "Update"),
-        HasLateUpdate = Overrides(t, "LateUpdate"),
-        HasFixedUpdate = Overrides(t, "FixedUpdate"),
-        HasVisibility = Overrides(t, "OnBecameVisible") || Overrides(t, "OnBecameInvisible"),
+        // The engine's own message of the battle is looked up with the type, when its first component
+        // is made at load, not at the first particle hit in the middle of play.
+        _ = MethodCache.Message(t, Particles.ParticleWorld.CollisionMessage);
+        return new ComponentKind
+        {
+            HasUpdate = Overrides(t, "Update"),
+            HasLateUpdate = Overrides(t, "LateUpdate"),
+            HasFixedUpdate = Overrides(t, "FixedUpdate"),
+            HasVisibility = Overrides(t, "OnBecameVisible") || Overrides(t, "OnBecameInvisible"),
+        };
     });
 
     private static bool Overrides(Type t, string name)

@@ -198,8 +198,9 @@ public sealed class GameObject
             if (!c.Destroyed && c is T t)
                 list.Add(t);
         }
-        foreach (var child in Transform.Children)
-            child.GameObject.CollectInChildren(list, includeInactive);
+        var here = Transform;
+        for (int i = 0; i < here.ChildCount; i++)
+            here.GetChild(i).GameObject.CollectInChildren(list, includeInactive);
     }
 
     // --- Messages -----------------------------------------------------------------------------

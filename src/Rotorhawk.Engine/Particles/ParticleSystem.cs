@@ -13,7 +13,7 @@ namespace Rotorhawk.Engine.Particles;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private Particle[] _particles = new Particle[16];
+    private Particle[] _particles = [];
     private int _count;
     private float _emitDebt;
     private float _playTime;
@@ -51,10 +51,20 @@ public sealed class ParticleSystem : Component
     /// <summary>Drawn as this mesh instead of a camera-facing quad.</summary>
     public MeshData? Mesh { get; set; }
 
+    /// <summary>
+    /// The cap on live particles. Room for this many is made when the cap is set past the room there is,
+    /// and when the system wakes, so playing never allocates.
+    /// </summary>
     public int MaxParticles
     {
         get => _maxParticles;
-        set => _maxParticles = Math.Max(0, value);
+        set
+        {
+            _maxParticles = Math.Max(0, value);
+            // Set with the rest of the look when the system is made, usually long before it first wakes
+            // (a pooled missile's trail wakes at its first launch): make the room now.
+            Reserve(_maxParticles);
+        }
     }
 
     // --- State -----------------------------------------------------------------------------------
@@ -66,6 +76,7 @@ public sealed class ParticleSystem : Component
 
     protected internal override void Awake()
     {
+        Reserve(_maxParticles);
         Host.Particles.Register(this);
         if (PlayOnAwake)
             Play(withChildren: false);
@@ -115,21 +126,37 @@ public sealed class ParticleSystem : Component
             Spawn(point, rot);
     }
 
-    private void ForChildren(Action<ParticleSystem> act)
+    /// <summary>Acts on every system below this one, switched off or not; walked in place, as guns start and stop every burst.</summary>
+    private void ForChildren(Action<ParticleSystem> act) => ForDescendants(Transform, act);
+
+    private static void ForDescendants(Transform t, Action<ParticleSystem> act)
     {
-        foreach (var child in Transform.Children)
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            foreach (var ps in child.GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
-                act(ps);
+            var child = t.GetChild(i);
+            var comps = child.GameObject.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is ParticleSystem { Destroyed: false } ps)
+                    act(ps);
+            }
+            ForDescendants(child, act);
         }
+    }
+
+    private void Reserve(int room)
+    {
+        if (room > _particles.Length)
+            Array.Resize(ref _particles, room);
     }
 
     private void Spawn(Vector3 origin, Quaternion rot)
     {
         if (_count >= _maxParticles)
             return;
+        // A cap raised before the system woke is made room for here, once.
         if (_count == _particles.Length)
-            Array.Resize(ref _particles, Math.Min(Math.Max(16, _particles.Length * 2), Math.Max(_maxParticles, 16)));
+            Reserve(_maxParticles);
         var rng = Host.Random;
         var dir = Vector3.UnitZ;
         if (SpreadAngle > 0f)

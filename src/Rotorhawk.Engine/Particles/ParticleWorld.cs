@@ -15,7 +15,7 @@ public sealed class ParticleWorld : IRenderContributor
 
     private readonly GameHost _host;
     private readonly List<ParticleSystem> _systems = new(256);
-    private readonly HashSet<(ParticleSystem, GameObject)> _reported = new();
+    private readonly HashSet<(ParticleSystem, GameObject)> _reported = new(64);
     private readonly List<(ParticleSystem System, ParticleHit Hit)> _pending = new(64);
 
     internal ParticleWorld(GameHost host)

@@ -8,8 +8,11 @@ namespace Rotorhawk.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    /// <summary>Every layer but layer 2, which holds what queries should pass through by default.</summary>
-    public const int DefaultRaycastLayers = ~(1 << 2);
+    /// <summary>The layer that holds what queries should pass through by default.</summary>
+    public const int IgnoreRaycastLayer = 2;
+
+    /// <summary>Every layer but <see cref="IgnoreRaycastLayer"/>.</summary>
+    public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
     public const int AllLayers = -1;
 
@@ -22,7 +25,7 @@ public sealed class PhysicsWorld
 
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _planes = [];
-    private readonly List<RigidBody> _bodies = [];
+    private readonly List<RigidBody> _bodies = new(64);
     private readonly uint[] _layerMasks = new uint[32];
     private readonly PairTracker _pairs = new();
     private readonly ContactSolver _solver = new();
@@ -144,6 +147,9 @@ public sealed class PhysicsWorld
         body.ResetSweep();
         body.WakeUp();
     }
+
+    /// <summary>Makes room for this many bodies, so adding them later allocates nothing.</summary>
+    public void EnsureBodyCapacity(int bodies) => _bodies.EnsureCapacity(bodies);
 
     public bool RemoveBody(RigidBody body)
     {

@@ -9,7 +9,7 @@ namespace Rotorhawk.Engine.Physics;
 /// </summary>
 public sealed class RigidBody
 {
-    private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _colliders = new(4);
     private Pose _pose;
     private float _mass = 1f;
     private bool _isKinematic;
@@ -23,6 +23,22 @@ public sealed class RigidBody
     public RigidBody(Vector3 position, Quaternion rotation)
     {
         _pose = new Pose(position, Pose.Sanitize(rotation));
+    }
+
+    /// <summary>
+    /// Makes the body as a new one at this place (unit mass, at rest, awake), keeping only its
+    /// damping and user data: a body that leaves the world and comes back is made once.
+    /// </summary>
+    internal void Reset(Vector3 position, Quaternion rotation)
+    {
+        _pose = new Pose(position, Pose.Sanitize(rotation));
+        _mass = 1f;
+        _massDirty = true;
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        IsSleeping = false;
+        SleepTimer = 0f;
+        SolverIndex = 0;
     }
 
     public Pose Pose => _pose;

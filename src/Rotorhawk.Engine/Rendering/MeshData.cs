@@ -50,4 +50,11 @@ public sealed class MeshData
     public Color[]? Colors { get; }
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
+
+    /// <summary>
+    /// Drawn faceted: each triangle lit by its own face's normal, worked out where it is drawn, so
+    /// triangles can share corners (a third of the vertices of a mesh that gives each its own) and
+    /// still look cut. <see cref="Normals"/> then only matter to whatever reads them as data.
+    /// </summary>
+    public bool Faceted { get; init; }
 }

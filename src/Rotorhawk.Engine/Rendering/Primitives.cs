@@ -150,23 +150,55 @@ public static class Primitives
     public static MeshData Terrain(HeightField field, Func<Vector3, Vector3, Color>? colorOf = null, bool flat = false, string name = "terrain")
     {
         ArgumentNullException.ThrowIfNull(field);
-        var b = new MeshBuilder();
-        var grid = new int[field.Width * field.Depth];
-        for (int z = 0; z < field.Depth; z++)
+        var mesh = TerrainPiece(field, colorOf, 0, 0, field.Width - 1, field.Depth - 1, name);
+        return flat ? Flatten(mesh) : mesh;
+    }
+
+    /// <summary>
+    /// The same ground as <see cref="Terrain"/> with <c>flat: true</c> (the same triangles, corners and
+    /// colours), cut in square pieces of <paramref name="cellsPerPiece"/> cells a side that share their
+    /// corners and are drawn <see cref="MeshData.Faceted"/>: a camera sees only some of the pieces, so
+    /// the others are not drawn at all, and each corner is sent once instead of once per triangle.
+    /// </summary>
+    public static IReadOnlyList<MeshData> TerrainPieces(HeightField field, Func<Vector3, Vector3, Color>? colorOf, int cellsPerPiece, string name = "terrain")
+    {
+        ArgumentNullException.ThrowIfNull(field);
+        ArgumentOutOfRangeException.ThrowIfLessThan(cellsPerPiece, 1);
+        var pieces = new List<MeshData>();
+        for (int z0 = 0; z0 < field.Depth - 1; z0 += cellsPerPiece)
         {
-            for (int x = 0; x < field.Width; x++)
+            for (int x0 = 0; x0 < field.Width - 1; x0 += cellsPerPiece)
+            {
+                int x1 = Math.Min(x0 + cellsPerPiece, field.Width - 1), z1 = Math.Min(z0 + cellsPerPiece, field.Depth - 1);
+                var piece = TerrainPiece(field, colorOf, x0, z0, x1, z1, $"{name} {x0 / cellsPerPiece},{z0 / cellsPerPiece}");
+                pieces.Add(new MeshData(piece.Name, piece.Positions, piece.Normals, piece.Indices, piece.Colors) { Faceted = true });
+            }
+        }
+        return pieces;
+    }
+
+    /// <summary>Samples x0..x1 by z0..z1 of the field as a smooth mesh with shared corners.</summary>
+    private static MeshData TerrainPiece(HeightField field, Func<Vector3, Vector3, Color>? colorOf, int x0, int z0, int x1, int z1, string name)
+    {
+        var b = new MeshBuilder();
+        int w = x1 - x0 + 1;
+        var grid = new int[w * (z1 - z0 + 1)];
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
             {
                 var p = field.PositionOf(x, z);
                 var n = field.NormalAt(x, z);
-                grid[z * field.Width + x] = b.AddVertex(p, n, colorOf?.Invoke(p, n) ?? Color.White);
+                grid[(z - z0) * w + (x - x0)] = b.AddVertex(p, n, colorOf?.Invoke(p, n) ?? Color.White);
             }
         }
-        for (int z = 0; z < field.Depth - 1; z++)
+        for (int z = z0; z < z1; z++)
         {
-            for (int x = 0; x < field.Width - 1; x++)
+            for (int x = x0; x < x1; x++)
             {
                 int i = z * field.Width + x;
-                int a = grid[i], c = grid[i + 1], d = grid[i + field.Width], e = grid[i + field.Width + 1];
+                int g = (z - z0) * w + (x - x0);
+                int a = grid[g], c = grid[g + 1], d = grid[g + w], e = grid[g + w + 1];
                 // Split each cell along the diagonal that follows the ground, so ridges stay ridges.
                 bool alongAe = MathF.Abs(field.Heights[i] - field.Heights[i + field.Width + 1])
                     <= MathF.Abs(field.Heights[i + 1] - field.Heights[i + field.Width]);
@@ -182,8 +214,7 @@ public static class Primitives
                 }
             }
         }
-        var mesh = b.Build(name);
-        return flat ? Flatten(mesh) : mesh;
+        return b.Build(name);
     }
 
     /// <summary>

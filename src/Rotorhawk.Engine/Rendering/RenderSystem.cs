@@ -13,6 +13,9 @@ public sealed class RenderSystem
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _renderers = new(2048);
     private readonly List<Frustum> _frusta = new();
+    private readonly List<System.Numerics.Matrix4x4> _cameraMatrices = new(4);
+    private readonly List<System.Numerics.Matrix4x4> _lastCameraMatrices = new(4);
+    private int _camerasStamp;
     private readonly List<IRenderContributor> _contributors = new();
 
     internal RenderSystem(GameHost host) => _host = host;
@@ -45,14 +48,28 @@ public sealed class RenderSystem
         }
     }
 
-    /// <summary>Sends "became visible" / "became invisible" on transitions, from bounds against every enabled camera.</summary>
+    /// <summary>
+    /// Sends "became visible" / "became invisible" on transitions, from bounds against every enabled
+    /// camera. Only renderers that moved, changed mesh or were switched on, or all when a camera
+    /// moved, are tested again; the rest keep what the last test found.
+    /// </summary>
     internal void UpdateVisibility()
     {
         _frusta.Clear();
+        _cameraMatrices.Clear();
         foreach (var c in _cameras)
         {
-            if (c.IsActiveAndEnabled)
-                _frusta.Add(Frustum.From(c.ViewMatrix * c.ProjectionMatrix));
+            if (!c.IsActiveAndEnabled)
+                continue;
+            var m = c.ViewMatrix * c.ProjectionMatrix;
+            _cameraMatrices.Add(m);
+            _frusta.Add(Frustum.From(m));
+        }
+        if (!SameCameras())
+        {
+            _camerasStamp++;
+            _lastCameraMatrices.Clear();
+            _lastCameraMatrices.AddRange(_cameraMatrices);
         }
         int count = _renderers.Count;
         for (int i = 0; i < count && i < _renderers.Count; i++)
@@ -61,6 +78,12 @@ public sealed class RenderSystem
             bool visible = false;
             if (r.IsActiveAndEnabled && r.Mesh is not null)
             {
+                int version = r.Transform.Version;
+                if (r.TestedCameras == _camerasStamp && r.TestedVersion == version && ReferenceEquals(r.TestedMesh, r.Mesh))
+                    continue;
+                r.TestedCameras = _camerasStamp;
+                r.TestedVersion = version;
+                r.TestedMesh = r.Mesh;
                 var b = r.Bounds;
                 foreach (var f in _frusta)
                 {
@@ -71,11 +94,27 @@ public sealed class RenderSystem
                     }
                 }
             }
+            else
+            {
+                r.TestedCameras = -1;
+            }
             if (visible == r.IsVisible)
                 continue;
             r.IsVisible = visible;
             Notify(r.GameObject, visible);
         }
+    }
+
+    private bool SameCameras()
+    {
+        if (_cameraMatrices.Count != _lastCameraMatrices.Count)
+            return false;
+        for (int i = 0; i < _cameraMatrices.Count; i++)
+        {
+            if (_cameraMatrices[i] != _lastCameraMatrices[i])
+                return false;
+        }
+        return true;
     }
 
     private void Notify(GameObject go, bool visible)

@@ -35,11 +35,19 @@ internal sealed class Scheduler
     private readonly GameHost _host;
     private readonly List<Item> _items = new(1024);
     private readonly List<Item> _due = new(256);
-    private readonly Stack<Item> _pool = new();
+    private readonly Stack<Item> _pool = new(PreparedItems);
     private long _nextSeq;
     private bool _hasDead;
 
-    public Scheduler(GameHost host) => _host = host;
+    /// <summary>Pending items made with the host, so a battle's first bursts of timed calls allocate nothing.</summary>
+    private const int PreparedItems = 128;
+
+    public Scheduler(GameHost host)
+    {
+        _host = host;
+        for (int i = 0; i < PreparedItems; i++)
+            _pool.Push(new Item());
+    }
 
     public int PendingCount
     {

@@ -30,6 +30,18 @@ public sealed class UiButton : Component
     /// <summary>Number of clicks delivered so far (tests and the autopilot read it).</summary>
     public int ClickCount { get; private set; }
 
+    /// <summary>
+    /// Whether the keyboard and pad focus can land on it. Off for a mouse-only helper (a slider's
+    /// arrows) whose work the focused control does with left and right.
+    /// </summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>
+    /// Set on a control that has a value (a slider, a choice): while it has the focus, left and right
+    /// call this with -1 and +1 instead of moving the focus.
+    /// </summary>
+    public Action<int>? Adjust { get; set; }
+
     public void AddListener(Action handler) => _onClick.Add(handler);
     public void RemoveListener(Action handler) => _onClick.Remove(handler);
     public void RemoveAllListeners() => _onClick.Clear();

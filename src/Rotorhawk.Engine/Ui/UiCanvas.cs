@@ -12,6 +12,11 @@ public sealed class UiCanvas : Component
     public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
     /// <summary>0 scales with the width, 1 with the height, in between blends the two (logarithmically).</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>
+    /// Scale so the whole reference area fits the window, whatever its shape, instead of blending: for a
+    /// screen laid out edge to edge that must not lose its sides in a tall window or its top in a wide one.
+    /// </summary>
+    public bool FitInside { get; set; }
     /// <summary>Canvases draw in ascending order; higher ones are on top and get the pointer first.</summary>
     public int SortOrder { get; set; }
     /// <summary>
@@ -20,15 +25,21 @@ public sealed class UiCanvas : Component
     /// </summary>
     public bool KeyboardFocus { get; set; } = true;
 
+    /// <summary>The player's size for this canvas on top of the fit to the window (1 = as authored).</summary>
+    public float ScaleFactor { get; set; } = 1f;
+
     /// <summary>Window pixels per reference unit for a window of the given size.</summary>
     public float ScaleFor(float screenWidth, float screenHeight)
     {
+        float factor = float.IsFinite(ScaleFactor) && ScaleFactor > 0f ? ScaleFactor : 1f;
         if (screenWidth <= 0f || screenHeight <= 0f)
-            return 1f;
+            return factor;
         float lw = MathF.Log2(screenWidth / ReferenceResolution.X);
         float lh = MathF.Log2(screenHeight / ReferenceResolution.Y);
+        if (FitInside)
+            return MathF.Pow(2f, MathF.Min(lw, lh)) * factor;
         float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, lw + (lh - lw) * m);
+        return MathF.Pow(2f, lw + (lh - lw) * m) * factor;
     }
 
     protected internal override void Awake() => Host.Ui.Register(this);

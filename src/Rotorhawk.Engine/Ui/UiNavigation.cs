@@ -1,5 +1,3 @@
-using Rotorhawk.Engine.Input;
-
 namespace Rotorhawk.Engine.Ui;
 
 /// <summary>Names of the input buttons that move the keyboard and gamepad focus between buttons.</summary>
@@ -16,5 +14,5 @@ public static class UiNavigation
     /// <summary>Escape or the gamepad's B or Back: presses the screen's cancel button (<see cref="UiButton.Cancel"/>).</summary>
     public const string Cancel = "UiCancel";
     /// <summary>Enter or the gamepad's A: clicks the focused button.</summary>
-    public const string Confirm = GameButtons.Confirm;
+    public const string Confirm = "Confirm";
 }

@@ -25,6 +25,12 @@ internal sealed class UiNavigator
             _focused = pressed;
     }
 
+    public void FocusOn(UiButton button)
+    {
+        _focused = button;
+        _shown = true;
+    }
+
     /// <summary>Handles this frame's keys; true when a button was clicked.</summary>
     public bool Step(UiTree tree, InputFrame input)
     {
@@ -43,10 +49,21 @@ internal sealed class UiNavigator
             Steer(tree, new Vector2(0f, -1f));
         if (input.WasPressed(UiNavigation.Down))
             Steer(tree, new Vector2(0f, 1f));
+        bool adjusts = _shown && _focused?.Adjust is not null;
         if (input.WasPressed(UiNavigation.Left))
-            Steer(tree, new Vector2(-1f, 0f));
+        {
+            if (adjusts)
+                _focused!.Adjust!(-1);
+            else
+                Steer(tree, new Vector2(-1f, 0f));
+        }
         if (input.WasPressed(UiNavigation.Right))
-            Steer(tree, new Vector2(1f, 0f));
+        {
+            if (adjusts)
+                _focused!.Adjust!(+1);
+            else
+                Steer(tree, new Vector2(1f, 0f));
+        }
 
         if (input.WasPressed(UiNavigation.Cancel) && TopmostCancel(tree) is { } cancel)
         {
@@ -152,16 +169,21 @@ internal sealed class UiNavigator
         return i >= 0 && Reachable(tree, i);
     }
 
-    /// <summary>A button the keys may visit: on a canvas that takes the keyboard focus, and pressable.</summary>
-    private static bool Reachable(UiTree tree, int index) =>
-        tree.Canvases[tree.Buttons[index].Canvas].Canvas.KeyboardFocus && Pressable(tree, index);
-
-    /// <summary>Whether the pointer could press the button now, whatever the keyboard focus does.</summary>
-    internal static bool Pressable(UiTree tree, UiButton button)
+    /// <summary>
+    /// Whether the pointer could press the button now: shown, interactable and not covered. A button
+    /// on no canvas has no place to be covered at, so shown and interactable is enough there.
+    /// </summary>
+    public static bool CanReach(UiTree tree, UiButton button)
     {
         int i = tree.IndexOf(button);
-        return i >= 0 && Pressable(tree, i);
+        if (i < 0)
+            return button.Interactable && button.IsActiveAndEnabled && button.GetComponent<UiRect>() is null;
+        return Pressable(tree, i);
     }
+
+    /// <summary>Navigable on a canvas the keys may walk, shown, interactable, and what the pointer would hit at its centre belongs to it.</summary>
+    private static bool Reachable(UiTree tree, int index) =>
+        tree.Buttons[index].Button.Navigable && tree.Canvases[tree.Buttons[index].Canvas].Canvas.KeyboardFocus && Pressable(tree, index);
 
     /// <summary>Shown, interactable, and what the pointer would hit at its centre belongs to it.</summary>
     private static bool Pressable(UiTree tree, int index)

@@ -23,8 +23,10 @@ internal sealed class UiPointer
     private float _screenWidth;
     private float _screenHeight;
 
-    /// <summary>How far, in window pixels, a held pointer must move before a drag begins.</summary>
+    /// <summary>How far, in desktop units (window pixels at 100 % display scaling), a held pointer must move before a drag begins.</summary>
     public float DragThreshold { get; set; } = 5f;
+    /// <summary>Window pixels per desktop unit, from the screen's display scaling.</summary>
+    public float PixelsPerUnit { get; set; } = 1f;
 
     /// <summary>The button the held pointer went down on, if any.</summary>
     public UiButton? PressedButton => _active ? _button : null;
@@ -72,7 +74,7 @@ internal sealed class UiPointer
         if (_dragTarget is null)
             return false;
         bool called = false;
-        if (!_dragging && Vector2.Distance(pixel, _pressPixel) >= DragThreshold)
+        if (!_dragging && Vector2.Distance(pixel, _pressPixel) >= DragThreshold * PixelsPerUnit)
         {
             _dragging = true;
             // Dragging across a button is not pressing it.

@@ -33,7 +33,7 @@ public sealed class UiSystem
     /// <summary>A pointer drag is under way.</summary>
     public bool Dragging => _pointer.Dragging;
 
-    /// <summary>How far, in window pixels, a held pointer must move before a drag begins.</summary>
+    /// <summary>How far, in desktop units (window pixels at 100 % display scaling), a held pointer must move before a drag begins.</summary>
     public float DragThreshold
     {
         get => _pointer.DragThreshold;
@@ -65,8 +65,11 @@ public sealed class UiSystem
     {
         ArgumentNullException.ThrowIfNull(button);
         _tree.Build(_canvases, _host.Screen.Width, _host.Screen.Height, sync: false);
-        return UiNavigator.Pressable(_tree, button);
+        return UiNavigator.CanReach(_tree, button);
     }
+
+    /// <summary>Puts the keyboard and pad focus on a button and shows it (a panel opening on its first control).</summary>
+    public void Focus(UiButton button) => _navigator.FocusOn(button);
 
     /// <summary>One frame of pointer and key handling; the host calls it right after polling input.</summary>
     internal void Process()
@@ -80,6 +83,8 @@ public sealed class UiSystem
 
         if (input.PointerPressed)
             _navigator.PointerPressed(UiEvents.NearestButton(_tree.HitObject(hit)));
+        float scale = _host.Screen.ContentScale;
+        _pointer.PixelsPerUnit = float.IsFinite(scale) && scale > 0f ? scale : 1f;
         if (_pointer.Step(_tree, input, hit, w, h))
         {
             // Handlers show and hide things: keys and looks must see the screen as it is now.

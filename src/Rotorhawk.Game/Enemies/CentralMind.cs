@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rotorhawk.Engine.Collisions;
+using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Hosting;
 using Rotorhawk.Engine.Objects;
 using QueryTriggers = Rotorhawk.Engine.Physics.QueryTriggers;
@@ -186,20 +187,8 @@ public class CentralMind : Component
         if (_availableEnemyUnits.ContainsKey(_localGameObject) || !_attackingUnits.TryGetValue(_localGameObject, out var unit))
             return;
         // Each half of the move stands alone: the unit must leave the attackers whatever happens.
-        try
-        {
-            _availableEnemyUnits.Add(_localGameObject, unit);
-        }
-        catch (Exception)
-        {
-        }
-        try
-        {
-            _attackingUnits.Remove(_localGameObject);
-        }
-        catch (Exception)
-        {
-        }
+        Swallow.Failure<ArgumentException, CentralMind>(Log, this, "returning a unit to the idle registry", m => m._availableEnemyUnits.Add(_localGameObject, unit));
+        Swallow.Failure<ArgumentException, CentralMind>(Log, this, "removing a unit from the attackers", m => m._attackingUnits.Remove(_localGameObject));
     }
 
     // --- Alert propagation ----------------------------------------------------------------------------
@@ -219,21 +208,20 @@ public class CentralMind : Component
     public void alertOtherUnits()
     {
         AlertTicks++;
-        try
+        // A registry changed under the tick ends this tick only; a running loop ticks again.
+        Swallow.Failure<InvalidOperationException, CentralMind>(Log, this, "an alert tick", static m => m.alertTick());
+    }
+
+    private void alertTick()
+    {
+        if (_attackingUnits.Count == 0)
+            _globalEnemyDetection = false;
+        if (!_globalEnemyDetection)
+            CancelInvoke(TimedCallNames.alertOtherUnits);
+        foreach (var unit in _availableEnemyUnits.Values)
         {
-            if (_attackingUnits.Count == 0)
-                _globalEnemyDetection = false;
-            if (!_globalEnemyDetection)
-                CancelInvoke(TimedCallNames.alertOtherUnits);
-            foreach (var unit in _availableEnemyUnits.Values)
-            {
-                if (unit is not null && !unit.IsDestroyed && !unit.IsDead)
-                    unit.shootingStatus();
-            }
-        }
-        catch (Exception)
-        {
-            // A broken unit ends this tick only; a running loop ticks again.
+            if (unit is not null && !unit.IsDestroyed && !unit.IsDead)
+                unit.shootingStatus();
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Core;
+using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Navigation;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Particles;
@@ -160,28 +161,10 @@ public partial class LocalEnemyAI : Component
         if (_death || !other.GameObject.CompareTag(_playerTag) || _localAlertStatus)
             return;
         _inTriggerZone = true;
-        // Each step stands alone: one that fails must not keep the unit from the others.
-        try
-        {
-            localAlertStatus(true, false);
-        }
-        catch (Exception)
-        {
-        }
-        try
-        {
-            Mind.addAtackingUnits(GameObject);
-        }
-        catch (Exception)
-        {
-        }
-        try
-        {
-            Mind.setEnemySighted();
-        }
-        catch (Exception)
-        {
-        }
+        // Each step stands alone: a unit with no coordinator above it still arms itself.
+        Swallow.Failure<InvalidOperationException, LocalEnemyAI>(Log, this, "arming on trigger entry", static u => u.localAlertStatus(true, false));
+        Swallow.Failure<InvalidOperationException, LocalEnemyAI>(Log, this, "joining the attackers", static u => u.Mind.addAtackingUnits(u.GameObject));
+        Swallow.Failure<InvalidOperationException, LocalEnemyAI>(Log, this, "raising the alert", static u => u.Mind.setEnemySighted());
     }
 
     private void localTriggerExit(Collider other, bool swallowRegistryFailure)
@@ -194,13 +177,7 @@ public partial class LocalEnemyAI : Component
             Mind.removeAttackingUnits(GameObject);
             return;
         }
-        try
-        {
-            Mind.removeAttackingUnits(GameObject);
-        }
-        catch (Exception)
-        {
-        }
+        Swallow.Failure<InvalidOperationException, LocalEnemyAI>(Log, this, "leaving the attackers", static u => u.Mind.removeAttackingUnits(u.GameObject));
     }
 
     private CentralMind Mind => _parentAIMind ?? throw new InvalidOperationException($"enemy unit '{Name}' has no coordinator above it");

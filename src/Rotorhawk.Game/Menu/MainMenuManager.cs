@@ -75,6 +75,10 @@ public sealed class MainMenuManager : Component
     public string? _rateUsLink;
     public string? _moreGamesLink;
     public string? _privacyPolicyLink;
+    /// <summary>The settings screen over the menu, opened from the main screen; it handles its own way back.</summary>
+    public SettingsScreen? Settings;
+    /// <summary>The controls card (F1); while it shows, the back key only puts it away.</summary>
+    public ControlsHelp? Help;
 
     // --- State ---------------------------------------------------------------------------------
 
@@ -122,6 +126,10 @@ public sealed class MainMenuManager : Component
 
     protected override void Update()
     {
+        // While the settings are open, the back key is theirs: it leaves a waiting cell, then the settings.
+        // Likewise it only puts the controls card away.
+        if (Settings is { IsOpen: true } || Help is { Shown: true })
+            return;
         if (Input.BackPressed && !IsShown(_levelSelectionScene) && !IsShown(_heliSelectionScene))
             _quitGame?.SetActive(true);
     }
@@ -129,6 +137,13 @@ public sealed class MainMenuManager : Component
     // --- Main screen ---------------------------------------------------------------------------
 
     public void Quit() => _quitGame?.SetActive(true);
+
+    /// <summary>The settings screen on its first tab, over the main screen.</summary>
+    public void OpenSettings()
+    {
+        Click();
+        Settings?.Open(SettingsScreen.DisplayTab);
+    }
 
     /// <summary>Yes in the quit dialog: the game ends; every stored value is already on disk.</summary>
     public void OnYes()

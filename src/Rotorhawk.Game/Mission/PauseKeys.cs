@@ -21,6 +21,7 @@ public sealed class PauseKeys : Component
     {
         if (!Input.BackPressed && !Input.WasPressed(GameButtons.Pause))
             return;
+        // Reachable, not merely shown: a panel opened over the pause dialog (the settings) keeps its keys.
         if (resumeButton is not null && Host.Ui.CanReach(resumeButton))
             resumeButton.Click();
         else if (pauseButton is not null && Host.Ui.CanReach(pauseButton))

@@ -98,7 +98,7 @@ public sealed class ControlManager : Component
             return;
         newsnd?.Play();
         soundki = true;
-        Invoke(nameof(Checkwork), QuietPeriod);
+        Invoke(TimedCallNames.Checkwork, QuietPeriod);
     }
 
     /// <summary>Ends the quiet period of the automatic-fire sound (a timed call by this name).</summary>

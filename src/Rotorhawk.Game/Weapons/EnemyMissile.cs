@@ -50,6 +50,9 @@ public sealed class EnemyMissile : Component
     /// <summary>Flying (its body may already be hidden by a hit).</summary>
     internal bool InFlight => _timeStatus;
 
+    /// <summary>Flying with its body still there: a threat the player can still be hit by.</summary>
+    internal bool Threatening => _timeStatus && (_missileObject?.ActiveSelf ?? true);
+
     protected override void Awake()
     {
         _explosionPool = Host.FindWithTag(Tags.MissilePools)?.GetComponent<ArmsPool>();
@@ -60,7 +63,7 @@ public sealed class EnemyMissile : Component
 
     protected override void OnEnable()
     {
-        Invoke(nameof(dActivateMissle), _missileDActivationTime);
+        Invoke(TimedCallNames.dActivateMissle, _missileDActivationTime);
         PlayOnce(_missileLaunchSound);
         Transform.Position = _startPosition;
         _initialSmoke?.Play(withChildren: true);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Particles;
+using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Game.Weapons;
 
@@ -33,7 +34,7 @@ public sealed class ExplosionPool : Component
 
     protected override void OnEnable()
     {
-        Invoke(nameof(dActivateMissle), _particleDActivationTime);
+        Invoke(TimedCallNames.dActivateMissle, _particleDActivationTime);
         Transform.Position = _targetPosition;
         _particleAvailibility = false;
         _localParticleSystem?.Play(withChildren: true);

@@ -26,10 +26,6 @@ public sealed class Targeting : Component
         MISSILES = 1,
     }
 
-    /// <summary>Aiming rays and sight lines pass through this layer, and through every trigger volume.</summary>
-    public const int IgnoredLayer = 9;
-    public const int AimMask = ~(1 << IgnoredLayer);
-
     private static readonly Color s_idleCrosshair = new(0.6f, 1f, 1f, 0.2f);
     private static readonly Color s_targetCrosshair = new(0.5f, 0f, 0f, 0.3f);
 
@@ -201,7 +197,7 @@ public sealed class Targeting : Component
     /// </summary>
     private bool filterViewAbleObjects(Vector3 from, GameObject part, Vector3 _position)
     {
-        if (!Host.Physics.Linecast(from, _position, out var hit, AimMask, QueryTriggers.Ignore))
+        if (!Host.Physics.Linecast(from, _position, out var hit, GameLayers.AimMask, QueryTriggers.Ignore))
             return false;
         var struck = hit.GameObject;
         if (!struck.CompareTag(Tags.Enemy))
@@ -255,7 +251,7 @@ public sealed class Targeting : Component
     {
         var viewport = _targetingType ? _targetingPosition : _mainCamera!.WorldToViewportPoint(_targetingPosition);
         _ray = _mainCamera!.ViewportPointToRay(viewport);
-        if (!Host.Physics.Raycast(_ray.Origin, _ray.Direction, out _hit, float.PositiveInfinity, AimMask, QueryTriggers.Ignore))
+        if (!Host.Physics.Raycast(_ray.Origin, _ray.Direction, out _hit, float.PositiveInfinity, GameLayers.AimMask, QueryTriggers.Ignore))
             return;
         foreach (var turret in _gunTurrets)
             localLookAt(turret, _hit.Point);

@@ -11,8 +11,27 @@ public sealed class FrameTimings
     public int WarmupFrames { get; init; } = 30;
     public string Summary { get; set; } = "";
 
+    private (int Draws, double Game, double Bare)? _replay;
+
+    /// <summary>The replay of one frame: its draw count and the median milliseconds through the game's renderer and the bare path.</summary>
+    public void SetReplay(int draws, double gameMs, double bareMs) => _replay = (draws, gameMs, bareMs);
+
+    public static double Median(List<double> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        if (values.Count == 0)
+            return double.NaN;
+        var sorted = values.Order().ToList();
+        int mid = sorted.Count / 2;
+        return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2.0;
+    }
+
     public void Add(double gameMs, double prepareMs, double submitMs, double totalMs, long allocatedBytes) =>
         _frames.Add((gameMs, prepareMs, submitMs, totalMs, allocatedBytes));
+
+    private string ReplayText() => _replay is var (draws, game, bare)
+        ? string.Create(CultureInfo.InvariantCulture, $"; the last frame without its UI replayed ({draws} draws): game {game:F2} ms, bare {bare:F2} ms, game ÷ bare {game / bare:F2}")
+        : "";
 
     public string Report()
     {
@@ -25,6 +44,6 @@ public sealed class FrameTimings
         double prepare = measured.Average(f => f.Prepare);
         double bytes = measured.Average(f => (double)f.Bytes);
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames {measured.Count}: {1000.0 / total:F1} fps, {total:F2} ms a frame; game and engine before drawing {game:F3} ms ({100.0 * game / total:F1}%); backend sorting and building {prepare:F3} ms ({100.0 * prepare / total:F1}%); all drawing calls incl. the driver's vertex work {submit:F2} ms ({100.0 * submit / total:F1}%); {bytes:F0} bytes allocated a frame; {Summary}");
+            $"frames {measured.Count}: {1000.0 / total:F1} fps, {total:F2} ms a frame; game and engine before drawing {game:F3} ms ({100.0 * game / total:F1}%); backend sorting and building {prepare:F3} ms ({100.0 * prepare / total:F1}%); all drawing calls incl. the driver's vertex work {submit:F2} ms ({100.0 * submit / total:F1}%); {bytes:F0} bytes allocated a frame; {Summary}{ReplayText()}");
     }
 }

@@ -3,6 +3,7 @@ using Rotorhawk.Desktop.Input;
 using Rotorhawk.Desktop.Platform;
 using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Input;
+using Rotorhawk.Engine.Settings;
 
 namespace Rotorhawk.Desktop;
 
@@ -21,7 +22,7 @@ public static class HeadlessRun
         var screen = new DesktopScreen(() => (options.Width, options.Height));
         var audio = new SilentAudioBackend(ClipLengths.Of);
         var services = new DesktopServices(options, screen, audio, new SystemLinkOpener(log), new NetworkStatus(options.Offline), log,
-            new InputMapper(), options.DataDir ?? throw new InvalidOperationException("the data folder is resolved before the loop starts"));
+            new InputMapper(new PlayerSettings()), options.DataDir ?? throw new InvalidOperationException("the data folder is resolved before the loop starts"));
         var driver = createDriver(services);
         var input = new InputFrame();
         int frames = options.Frames ?? (options.Seconds is double s ? (int)Math.Ceiling(s * 60) : 600);

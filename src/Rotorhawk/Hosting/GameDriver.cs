@@ -6,7 +6,9 @@ using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Settings;
 using Rotorhawk.Content.Missions;
+using Rotorhawk.Game.Flight;
 using Rotorhawk.Game.Mission;
+using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Progress;
 
 namespace Rotorhawk.Hosting;
@@ -18,6 +20,8 @@ namespace Rotorhawk.Hosting;
 public sealed class GameDriver : IGameDriver, IDisposable
 {
     private readonly WindowInput _input;
+    private Desktop.Input.VirtualJoystick? _joystick;
+    private OnScreenStick? _stick;
     private readonly FileSettingsStore? _ownedStore;
 
     private GameDriver(GameHost host, WindowInput input, FileSettingsStore? ownedStore)
@@ -30,6 +34,9 @@ public sealed class GameDriver : IGameDriver, IDisposable
     public GameHost Host { get; }
 
     public bool QuitRequested => Host.Screen.QuitRequested || (StopWhenDecided && Decided);
+
+    /// <summary>In a mission with the game running: no briefing, pause or result dialog up.</summary>
+    public bool Flying => Host.Time.TimeScale > 0f && Host.FindWithTag(Tags.Gamemanager) is not null;
 
     /// <summary>End the run once the mission's verdict is in and its dialog is up (a headless autopilot run).</summary>
     public bool StopWhenDecided { get; set; }
@@ -51,11 +58,19 @@ public sealed class GameDriver : IGameDriver, IDisposable
     /// <paramref name="error"/>, when the command line asked for a mission that does not exist
     /// or the game's data is broken.
     /// </summary>
-    public static GameDriver? TryCreate(DesktopServices services, ILog log, out string? error)
+    public static GameDriver? TryCreate(DesktopServices services, ILog log, out string? error) =>
+        TryCreate(services, log, null, out error);
+
+    /// <summary>
+    /// As above, keeping progress in <paramref name="progress"/> instead of the data folder's file
+    /// when one is given (a campaign's runs each start from nothing and leave nothing behind).
+    /// </summary>
+    public static GameDriver? TryCreate(DesktopServices services, ILog log, ISettingsStore? progress, out string? error)
     {
         ArgumentNullException.ThrowIfNull(services);
         var options = services.Options;
-        var store = new FileSettingsStore(services.DataDir, log);
+        var file = progress is null ? new FileSettingsStore(services.DataDir, log) : null;
+        ISettingsStore store = progress ?? file!;
         var input = new WindowInput();
         var host = new GameHost(new HostServices
         {
@@ -67,15 +82,16 @@ public sealed class GameDriver : IGameDriver, IDisposable
             Network = services.Network,
             Log = log,
             Seed = options.Seed ?? 0,
+            Settings = services.Input.Settings,
         });
-        var driver = new GameDriver(host, input, store);
+        var driver = new GameDriver(host, input, file) { _joystick = services.Input.Joystick };
         try
         {
             GameContent.Register(host);
         }
         catch (MissionDataException ex)
         {
-            store.Dispose();
+            file?.Dispose();
             error = $"the game's mission data is broken: {ex.Message}";
             return null;
         }
@@ -89,13 +105,13 @@ public sealed class GameDriver : IGameDriver, IDisposable
         {
             if (options.Mode is null || options.Level is null)
             {
-                store.Dispose();
+                file?.Dispose();
                 error = "--mode and --level go together";
                 return null;
             }
             if (!MissionLaunch.TryApply(store, options.Mode.Value, options.Level.Value, options.Helicopter, out scene, out error))
             {
-                store.Dispose();
+                file?.Dispose();
                 return null;
             }
         }
@@ -120,6 +136,32 @@ public sealed class GameDriver : IGameDriver, IDisposable
     {
         _input.Source = input;
         Host.Frame(unscaledDt);
+        PlaceStick();
+    }
+
+    /// <summary>Where the play screen's on-screen stick is, for the window's mouse to work it; and its reading back for the knob.</summary>
+    private void PlaceStick()
+    {
+        if (_joystick is null)
+            return;
+        if (_stick is null || _stick.Host != Host || !_stick.GameObject.ActiveInHierarchy)
+        {
+            _stick = Host.Objects.FindObjectOfType<OnScreenStick>();
+        }
+        var rect = _stick?.GetComponent<UiRect>();
+        var canvas = rect?.Canvas;
+        if (_stick is null || rect is null || canvas is null || !_stick.Usable)
+        {
+            _joystick.Radius = 0f;
+            if (_stick is not null)
+                _stick.Axes = default;
+            return;
+        }
+        float scale = canvas.Scale;
+        var centre = rect.CanvasRect.Center;
+        _joystick.Centre = new System.Numerics.Vector2(Host.Screen.Width * 0.5f + centre.X * scale, Host.Screen.Height * 0.5f - centre.Y * scale);
+        _joystick.Radius = rect.CanvasRect.Width * 0.5f * scale;
+        _stick.Axes = _joystick.Axes;
     }
 
     public void Render(RenderFrame frame) => Host.Rendering.BuildFrame(frame);

@@ -1,4 +1,5 @@
 using Rotorhawk.Desktop.Audio;
+using Rotorhawk.Content.Effects;
 
 namespace Rotorhawk.Desktop.Tests.Sound;
 

@@ -30,6 +30,46 @@ public class ParticleTests
         Assert.Equal(5, ps.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(new[] { 5 }, 5)]
+    [InlineData(new[] { 0, 1000 }, 1000)]
+    [InlineData(new[] { 0, 1000, 0, 1000 }, 1000)]
+    [InlineData(new[] { 3, 12 }, 12)]
+    [InlineData(new[] { 40, 7 }, 7)]
+    public void The_particle_limit_set_after_waking_still_lets_emits_fill_exactly_to_it(int[] limits, int held)
+    {
+        // The impact effects start shut (limit 0) and are opened and shut as rounds hit land or sea.
+        var ps = Make("sparks", p => p.MaxParticles = 16);
+        foreach (int limit in limits)
+            ps.MaxParticles = limit;
+        ps.Emit(held - 1);
+        Assert.Equal(held - 1, ps.ParticleCount);
+        ps.EmitAt(Vector3.Zero, Vector3.UnitY, 5);
+        Assert.Equal(held, ps.ParticleCount);
+        _h.StepFrames(2);
+        Assert.Equal(held, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Play_stop_and_clear_reach_every_system_below_switched_off_or_not()
+    {
+        var gun = Make("gun", p => p.EmissionRate = 60f);
+        var barrel = Make("barrel", parent: gun.Transform);
+        var flash = Make("flash", parent: barrel.Transform);
+        var smoke = Make("smoke", parent: barrel.Transform);
+        smoke.GameObject.SetActive(false);
+        flash.Emit(3);
+
+        gun.Play();
+        Assert.True(barrel.IsPlaying && flash.IsPlaying && smoke.IsPlaying);
+        gun.Clear();
+        Assert.Equal(0, flash.ParticleCount);
+        gun.Stop();
+        Assert.False(barrel.IsPlaying || flash.IsPlaying || smoke.IsPlaying);
+        flash.Play();
+        Assert.False(gun.IsPlaying);
+    }
+
     [Fact]
     public void Play_stop_and_clear_reach_child_systems_and_stop_lets_particles_finish()
     {

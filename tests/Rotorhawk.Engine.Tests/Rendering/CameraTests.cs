@@ -89,4 +89,44 @@ public class CameraTests
         _h.Step();
         Assert.Equal(["visible", "invisible", "visible", "invisible"], w.Events);
     }
+
+    [Theory]
+    [InlineData("the unit's carrier drives it into view")]
+    [InlineData("the camera turns towards it")]
+    [InlineData("its mesh is swapped for one that reaches into view")]
+    [InlineData("it is switched off and on again where it is seen")]
+    public void A_still_renderer_is_tested_again_whenever_it_its_ancestors_its_mesh_or_a_camera_changed(string change)
+    {
+        var small = new MeshData("small", [new(-1, -1, -1), new(1, 1, 1), new(1, -1, 1)], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 1, 2]);
+        var carrier = _h.Host.CreateObject("carrier");
+        var unit = _h.Host.CreateObject("unit", carrier.Transform);
+        var renderer = unit.AddComponent<MeshRenderer>(r => r.Mesh = small);
+        var w = unit.AddComponent<Watcher>();
+        carrier.Transform.Position = new Vector3(0, 10, 60); // off to the camera's left
+        _h.StepFrames(3);
+        Assert.Empty(w.Events);
+
+        switch (change)
+        {
+            case "the unit's carrier drives it into view":
+                carrier.Transform.Position = new Vector3(60, 10, 0);
+                break;
+            case "the camera turns towards it":
+                _cam.Transform.Rotation = Rotation.Euler(0, 0, 0);
+                break;
+            case "its mesh is swapped for one that reaches into view":
+                renderer.Mesh = new MeshData("long", [new(-1, -1, -1), new(60, 1, -60), new(60, -1, -60)], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 1, 2]);
+                break;
+            case "it is switched off and on again where it is seen":
+                carrier.Transform.Position = new Vector3(60, 10, 0);
+                _h.Step();
+                unit.SetActive(false);
+                _h.Step();
+                unit.SetActive(true);
+                break;
+        }
+        _h.StepFrames(2);
+        Assert.Equal("visible", w.Events[^1]);
+        Assert.True(renderer.IsVisible);
+    }
 }

@@ -7,22 +7,30 @@ namespace Rotorhawk.Engine.Tests.Settings;
 
 /// <summary>
 /// Kills a real process that saves progress every frame, at random moments, and checks what a new run
-/// finds: never a damaged file, never less than the writer had acknowledged.
+/// finds: never a damaged file, never less than the writer had acknowledged. The kills are dealt out
+/// to four independent runs, each with its own folder and seed, so they run side by side.
 /// </summary>
-public sealed class KilledWriterTests : IDisposable
+public abstract class KilledWriterTests : IDisposable
 {
-    private const int Kills = 120;
+    private const int Kills = 30;
     private const int Seed = 61_027;
     private static readonly TimeSpan StartBound = TimeSpan.FromSeconds(30);
 
     private readonly TempFolder _folder = new();
 
-    public void Dispose() => _folder.Dispose();
+    /// <summary>Which of the runs this is; it picks the run's seed.</summary>
+    protected abstract int Run { get; }
+
+    public void Dispose()
+    {
+        _folder.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Fact]
     public void A_writer_killed_at_any_moment_leaves_a_loadable_file_holding_every_acknowledged_value()
     {
-        var random = new Random(Seed);
+        var random = new Random(Seed + Run);
         var floor = 0;
         for (var kill = 1; kill <= Kills; kill++)
         {
@@ -40,7 +48,7 @@ public sealed class KilledWriterTests : IDisposable
                 negated = store.GetInt("negated counter");
             }
 
-            var where = $"kill {kill} (acknowledged {acknowledged}, loaded {counter})";
+            var where = $"run {Run}, kill {kill} (acknowledged {acknowledged}, loaded {counter})";
             Assert.DoesNotContain(log.Lines, line => line.Contains("cannot be used", StringComparison.Ordinal));
             Assert.DoesNotContain(run.Errors, line => line.Contains("cannot be used", StringComparison.Ordinal));
             Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
@@ -142,4 +150,25 @@ public sealed class KilledWriterTests : IDisposable
         var self = Environment.ProcessPath;
         return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
+}
+
+// One class a run: xunit runs test classes side by side, the cases of one class one after another.
+public sealed class KilledWriterRun1Tests : KilledWriterTests
+{
+    protected override int Run => 1;
+}
+
+public sealed class KilledWriterRun2Tests : KilledWriterTests
+{
+    protected override int Run => 2;
+}
+
+public sealed class KilledWriterRun3Tests : KilledWriterTests
+{
+    protected override int Run => 3;
+}
+
+public sealed class KilledWriterRun4Tests : KilledWriterTests
+{
+    protected override int Run => 4;
 }

@@ -33,6 +33,23 @@ public class CanvasLayoutTests
         Assert.Equal(50f * scale, d.Rect.W, Tol);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1024, 768, 0.8f)]     // taller than authored: the width decides
+    [InlineData(2560, 1080, 1.5f)]    // wider than authored: the height decides
+    [InlineData(3840, 2160, 3f)]
+    public void A_canvas_fitting_inside_keeps_the_whole_authored_area_in_any_window(int width, int height, float scale)
+    {
+        var f = new UiFixture(width, height);
+        f.Canvas.FitInside = true;
+        Assert.Equal(scale, f.Canvas.ScaleFor(width, height), Tol);
+        var size = new Vector2(width, height) / f.Canvas.ScaleFor(width, height);
+        Assert.True(size.X >= 1280f - Tol && size.Y >= 720f - Tol);
+        // The player's size still comes on top.
+        f.Canvas.ScaleFactor = 1.25f;
+        Assert.Equal(scale * 1.25f, f.Canvas.ScaleFor(width, height), Tol);
+    }
+
     [Fact]
     public void A_window_of_no_size_scales_by_one_instead_of_dividing_by_zero()
     {

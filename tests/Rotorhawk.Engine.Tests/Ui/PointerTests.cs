@@ -229,4 +229,21 @@ public class PointerTests
         Assert.Equal(["second"], _clicks);
         Assert.Equal(["Click of quit (UiButton) failed: InvalidOperationException: no dialog"], h.Log!.Lines);
     }
+
+    [Theory]
+    [InlineData(1f, 4f, false)]
+    [InlineData(1f, 6f, true)]
+    [InlineData(2f, 8f, false)]   // at 200 % the same hand movement is twice the pixels
+    [InlineData(2f, 12f, true)]
+    [InlineData(0f, 6f, true)]    // a screen reporting no scale counts as 100 %
+    public void A_drag_begins_after_the_same_distance_on_the_desk_at_any_display_scaling(float contentScale, float movePixels, bool drags)
+    {
+        _f.H.Screen.ContentScale = contentScale;
+        var stick = _f.Element("stick", _f.Root, Centre, Big);
+        var log = stick.AddComponent<PointerLog>();
+        _f.Image("knob", stick.Transform, Centre, new Vector2(40f, 40f));
+        _f.Script.PressPointer(Centre, 0).PointerAt(Centre + new Vector2(movePixels, 0f), 1).PointerAt(Centre + new Vector2(movePixels, 0f), 2);
+        _f.H.StepFrames(3);
+        Assert.Equal(drags, log.Events.Any(e => e.StartsWith("begin", StringComparison.Ordinal)));
+    }
 }

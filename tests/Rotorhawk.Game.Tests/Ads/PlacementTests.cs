@@ -60,11 +60,16 @@ public class PlacementTests
         _ = calls;
         var h = new HeadlessHost();
         var panel = h.Host.CreateObject("panel");
+        int objects = h.Host.Objects.All.Count;
         Add(panel, placement);
         h.Step();
         panel.SetActive(false);
         panel.SetActive(true);
         h.Step();
+        // Nothing thrown (the test host rethrows), nothing said, nothing built, the panel left as it is.
+        Assert.Empty(h.Log!.Lines);
+        Assert.Equal(objects, h.Host.Objects.All.Count);
+        Assert.True(panel.ActiveSelf);
         Assert.Null(AdPlatform.Find(h.Host));
     }
 }

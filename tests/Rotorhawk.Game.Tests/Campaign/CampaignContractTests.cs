@@ -14,10 +14,11 @@ using Rotorhawk.Game.Weapons;
 namespace Rotorhawk.Game.Tests.Campaign;
 
 /// <summary>
-/// Every mode-1 mission as the game builds it meets the scene contract and its briefing: the tags
-/// looked up as one, every unit under a coordinator or reporting to "AI Mind", each coordinator's
-/// target equal to the counted units it holds, units in the flight box and on their footing, the
-/// kinds and numbers the briefing line names, and a start that faces the fight from out of reach.
+/// Every mode-1 mission as the game builds it meets its briefing: every unit under a coordinator or
+/// reporting to "AI Mind", each coordinator's target equal to the counted units it holds, units in
+/// the flight box and on their footing, the kinds and numbers the briefing line names, and a start
+/// that faces the fight from out of reach. The scene contract is checked for every mission of
+/// every mode in <see cref="Contract.SceneContractTests"/>.
 /// </summary>
 public class CampaignContractTests
 {
@@ -28,12 +29,6 @@ public class CampaignContractTests
             data.Add(mission);
         return data;
     }
-
-    private static readonly string[] s_oneTags =
-    [
-        Tags.Gamemanager, Tags.PlayerHealth, Tags.PlayerHitSpot, Tags.MissileShootingPoint, Tags.MissilePools,
-        Tags.CustomTilt, Tags.MainCamera, Tags.AiMind, Tags.Minimap,
-    ];
 
     /// <summary>What each briefing line sends the player to destroy, and what it says to dodge.</summary>
     private static readonly Dictionary<int, (Dictionary<UnitKind, int> Destroy, UnitKind[] Dodge)> s_briefings = new()
@@ -60,18 +55,6 @@ public class CampaignContractTests
     private static IEnumerable<(GameObject Unit, bool Counted)> Units(MissionOneRun run) =>
         run.Host.Objects.FindObjectsOfType<LocalEnemyAI>().Select(u => (u.GameObject, u._sendDestructionMessage))
             .Concat(run.Host.Objects.FindObjectsOfType<IndependentEnemyUnity>().Select(u => (u.GameObject, u._sendDestructionMessage)));
-
-    [Theory]
-    [MemberData(nameof(Missions))]
-    public void Every_tag_looked_up_as_one_marks_exactly_one_active_object(int mission)
-    {
-        var run = new MissionOneRun(level: mission);
-        foreach (var tag in s_oneTags)
-        {
-            var found = run.Host.FindGameObjectsWithTag(tag);
-            Assert.True(found.Count == 1, $"mission {mission}: \"{tag}\" marks {found.Count} active objects");
-        }
-    }
 
     [Theory]
     [MemberData(nameof(Missions))]

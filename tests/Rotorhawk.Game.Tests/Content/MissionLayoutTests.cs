@@ -11,6 +11,23 @@ public class MissionLayoutTests
 {
     private const string File = "mode1.layout.json";
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_shipped_mission_fits_its_island_and_its_island_is_grown_once(int mode)
+    {
+        // The game grows an island when its mission is first flown; this is where a misfit shows first.
+        var worlds = Rotorhawk.Content.Scenes.MissionWorlds.Shipped(mode);
+        foreach (int mission in worlds.LaidOut)
+        {
+            Assert.True(worlds.TryGet(mission, out var data, out var island));
+            Assert.Equal(mission, data.Layout.Mission);
+            Assert.True(worlds.TryGet(mission, out _, out var again));
+            Assert.Same(island, again);
+        }
+    }
+
     [Fact]
     public void The_first_mission_is_three_counted_watch_towers_on_the_island()
     {

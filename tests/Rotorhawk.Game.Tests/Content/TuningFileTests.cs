@@ -6,6 +6,7 @@ using Rotorhawk.Content.Models;
 using Rotorhawk.Content.Player;
 using Rotorhawk.Content.Tuning;
 using Rotorhawk.Game.Enemies;
+using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Game.Tests.Content;
 
@@ -123,7 +124,7 @@ public class TuningFileTests
         Assert.Equal(2.5f, fireball.StartSize);
         Assert.Equal(new Rotorhawk.Engine.Rendering.Color(0.3f, 0.2f, 0.1f, 0f), fireball.EndColor);
         Assert.True(fireball.Collides);
-        Assert.Equal(Rotorhawk.Content.Scenes.SceneTags.EnemyFireMask, fireball.CollisionMask);
+        Assert.Equal(GameLayers.EnemyFireMask, fireball.CollisionMask);
         Assert.Equal(untouched.StartSpeed, fireball.StartSpeed);
         Assert.Equal(untouched.StartColor, fireball.StartColor);
         // The shipped file has every look the game asks for.

@@ -448,12 +448,19 @@ public class EnemyUnitTests
         });
         Assert.Null(lone.ParentAIMind);
 
+        b.H.Log!.Clear();
         Contacts.Enter(volume, b.HelicopterCollider);
         Assert.True(lone.InTriggerZone);
         Assert.True(lone.IsInvoking(TimedCallNames.InvokeAttack));
+        // The two coordinator requests fail and say so, once each, naming the unit.
+        Assert.Collection(b.H.Log.Lines,
+            l => Assert.StartsWith($"{lone}: joining the attackers failed: InvalidOperationException", l),
+            l => Assert.StartsWith($"{lone}: raising the alert failed: InvalidOperationException", l));
 
+        b.H.Log.Clear();
         Contacts.Exit(volume, b.HelicopterCollider);
         Assert.False(lone.InTriggerZone);
+        Assert.Single(b.H.Log.Lines, l => l.StartsWith($"{lone}: leaving the attackers failed", StringComparison.Ordinal));
         Assert.Throws<InvalidOperationException>(() => b.LeaveVolume(lone.GameObject));
     }
 }

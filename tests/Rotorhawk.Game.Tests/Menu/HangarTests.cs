@@ -1,6 +1,7 @@
 using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Progress;
 using Rotorhawk.Game.Tests.Fixtures;
+using Rotorhawk.Content.Ui;
 
 namespace Rotorhawk.Game.Tests.Menu;
 
@@ -22,7 +23,7 @@ public class HangarTests
         Assert.False(rig.Store.Values.ContainsKey(ProgressKeys.Cash));
         Assert.False(rig.Store.Values.ContainsKey(ProgressKeys.ActiveHelicopter));
         Assert.Equal(1f, rig.Host.Audio.MasterVolume);
-        Assert.Equal(Rotorhawk.Content.Scenes.MainScreen.SoundOn, rig.Menu._soundButton!.Picture);
+        Assert.Equal(Pictures.SoundOn, rig.Menu._soundButton!.Picture);
         Assert.Equal(1f, rig.Host.Time.TimeScale);
     }
 

@@ -57,6 +57,23 @@ public class MenuLayoutTests
         Check(rig, "quit dialog", rig.Quit);
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_tab_of_the_settings_opened_from_the_main_screen_fits_the_window_without_overlaps(int width, int height)
+    {
+        var rig = new MenuRig();
+        rig.H.Screen.Width = width;
+        rig.H.Screen.Height = height;
+        rig.Click("Main Screen/SETTINGS");
+        var settings = rig.Host.Objects.FindObjectOfType<Rotorhawk.Game.Menu.SettingsScreen>()!;
+        for (int tab = 0; tab < settings.Pages.Length; tab++)
+        {
+            settings.ShowTab(tab);
+            rig.H.Step();
+            Check(rig, $"settings tab {tab}", settings.Panel!);
+        }
+    }
+
     private static void Check(MenuRig rig, string screen, GameObject panel)
     {
         var canvas = panel.GetComponentInParent<UiCanvas>()!;
@@ -84,6 +101,9 @@ public class MenuLayoutTests
         {
             for (int j = i + 1; j < buttons.Count; j++)
             {
+                // A control built into another (a setting row's step arrows) lies on it by design.
+                if (buttons[j].Transform.IsChildOf(buttons[i].Transform) || buttons[i].Transform.IsChildOf(buttons[j].Transform))
+                    continue;
                 var a = buttons[i].GetComponent<UiRect>()!.CanvasRect;
                 var c = buttons[j].GetComponent<UiRect>()!.CanvasRect;
                 bool overlap = a.X < c.X + c.Width && c.X < a.X + a.Width && a.Y < c.Y + c.Height && c.Y < a.Y + a.Height;

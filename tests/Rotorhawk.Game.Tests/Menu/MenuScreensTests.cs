@@ -3,6 +3,7 @@ using Rotorhawk.Content.Scenes;
 using Rotorhawk.Game.Ads;
 using Rotorhawk.Game.Progress;
 using Rotorhawk.Game.Tests.Fixtures;
+using Rotorhawk.Content.Ui;
 
 namespace Rotorhawk.Game.Tests.Menu;
 
@@ -80,22 +81,22 @@ public class MenuScreensTests
         rig.Click("Main Screen/Sound");
         Assert.Equal(0, rig.Store.Values[ProgressKeys.Sound]);
         Assert.Equal(0f, rig.Host.Audio.MasterVolume);
-        Assert.Equal(MainScreen.SoundOff, rig.Menu._soundButton!.Picture);
+        Assert.Equal(Pictures.SoundOff, rig.Menu._soundButton!.Picture);
 
         rig.Host.Audio.MasterVolume = 1f;
         rig.Open();
         Assert.Equal(0f, rig.Host.Audio.MasterVolume);
-        Assert.Equal(MainScreen.SoundOff, rig.Menu._soundButton!.Picture);
+        Assert.Equal(Pictures.SoundOff, rig.Menu._soundButton!.Picture);
 
         rig.Click("Main Screen/Sound");
         Assert.Equal(1, rig.Store.Values[ProgressKeys.Sound]);
         Assert.Equal(1f, rig.Host.Audio.MasterVolume);
-        Assert.Equal(MainScreen.SoundOn, rig.Menu._soundButton!.Picture);
+        Assert.Equal(Pictures.SoundOn, rig.Menu._soundButton!.Picture);
     }
 
     [Theory]
-    [InlineData(5, 1f, MainScreen.SoundOn)]
-    [InlineData(-3, 0f, MainScreen.SoundOff)]
+    [InlineData(5, 1f, Pictures.SoundOn)]
+    [InlineData(-3, 0f, Pictures.SoundOff)]
     public void A_sound_value_written_by_hand_gives_a_volume_within_0_and_1_and_the_matching_icon(int stored, float volume, string icon)
     {
         var store = new MemoryStore();

@@ -30,17 +30,16 @@ public class BriefingTests
 
     private const string Fifty = "Fifty characters exactly, each typed in one frame.";
 
+    // The lines as written, spacing and punctuation included: the bar must type exactly these.
     [Theory]
     [InlineData(0, 0, Fifty)]
-    [InlineData(1, 6, null)]
-    [InlineData(1, 3, null)]
-    [InlineData(3, 1, null)]
-    public void A_line_grows_one_character_per_frame_and_is_complete_from_the_frame_of_its_length_on(int mode, int level, string? line)
+    [InlineData(1, 6, "Destroy the three military boats.")]
+    [InlineData(1, 3, "Welcome Captain!Destroy the two military boats.")]
+    [InlineData(3, 1, "Welcome Captain Varno! Destroy The Three Soldiers at the Front Side of the Army Compact Area")]
+    public void A_line_grows_one_character_per_frame_and_is_complete_from_the_frame_of_its_length_on(int mode, int level, string line)
     {
-        if (line is not null)
+        if (mode == 0)
             _typing.Lines = (_, _) => Fifty;
-        else
-            line = BriefingLines.Line(mode, level)!;
         Choose(mode, level);
         _h.Host.Time.TimeScale = 0f;
 
@@ -102,6 +101,9 @@ public class BriefingTests
     }
 
     [Fact]
-    public void Mode_3_mission_1_differs_from_mode_2_mission_1_by_the_name_only() =>
-        Assert.Equal(BriefingLines.Line(2, 1)!.Replace("Captain!", "Captain Varno!"), BriefingLines.Line(3, 1));
+    public void Mode_3_mission_1_differs_from_mode_2_mission_1_by_the_name_only()
+    {
+        Assert.Equal("Welcome Captain! Destroy The Three Soldiers at the Front Side of the Army Compact Area", BriefingLines.Line(2, 1));
+        Assert.Equal("Welcome Captain Varno! Destroy The Three Soldiers at the Front Side of the Army Compact Area", BriefingLines.Line(3, 1));
+    }
 }

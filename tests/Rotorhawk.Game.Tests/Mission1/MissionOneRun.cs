@@ -15,9 +15,10 @@ namespace Rotorhawk.Game.Tests.Mission1;
 /// </summary>
 internal sealed class MissionOneRun
 {
-    public MissionOneRun(int helicopter = 0, AutopilotPlan? plan = null, int seed = 1, int level = 1)
+    public MissionOneRun(int helicopter = 0, AutopilotPlan? plan = null, int seed = 1, int level = 1, HeadlessScreen? screen = null,
+        Engine.Audio.IAudioBackend? audio = null, Engine.Settings.PlayerSettings? settings = null)
     {
-        H = new HeadlessHost(seed);
+        H = new HeadlessHost(seed, audio: audio, screen: screen, settings: settings);
         GameContent.Register(H.Host);
         var saved = new ProgressStore(H.Host.Store);
         saved.Mode = 1;

@@ -4,6 +4,7 @@ using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Particles;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Game.Enemies;
+using Rotorhawk.Game.Flight;
 using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Weapons;
 

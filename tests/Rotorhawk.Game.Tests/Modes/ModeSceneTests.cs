@@ -1,6 +1,5 @@
 using Rotorhawk.Content.Missions;
 using Rotorhawk.Game.Enemies;
-using Rotorhawk.Game.Flight;
 using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Radar;
 
@@ -8,8 +7,8 @@ namespace Rotorhawk.Game.Tests.Modes;
 
 /// <summary>
 /// The gameplay scenes of modes 2 and 3 as the game builds them: every mission is in the scene,
-/// switched off, and the chosen one is switched on; the scene holds what the components look each
-/// other up by; each group's target equals the units counted towards the win.
+/// switched off, and the chosen one is switched on (the scene contract itself is checked for every
+/// mission of every mode elsewhere); each group's target equals the units counted towards the win.
 /// </summary>
 public class ModeSceneTests
 {
@@ -24,15 +23,9 @@ public class ModeSceneTests
         return data;
     }
 
-    private static readonly string[] s_oneTags =
-    [
-        Tags.Gamemanager, Tags.PlayerHealth, Tags.PlayerHitSpot, Tags.MissileShootingPoint, Tags.MissilePools,
-        Tags.CustomTilt, Tags.MainCamera, Tags.AiMind, Tags.Minimap,
-    ];
-
     [Theory]
     [MemberData(nameof(Missions))]
-    public void Only_the_chosen_mission_is_switched_on_and_the_scene_meets_the_contract(int mode, int level)
+    public void Only_the_chosen_mission_is_switched_on_with_its_units_blips_and_result_markers(int mode, int level)
     {
         var run = new ModeRun(mode, level, helicopter: level % 3);
         var levels = run.Manager._levels;
@@ -42,13 +35,6 @@ public class ModeSceneTests
         for (int i = 0; i < levels.Length; i++)
             Assert.Equal(i == level - 1, levels[i]!.SceneObject!.ActiveSelf);
         Assert.Equal($"Mission {level}", run.Mission.Name);
-
-        var drive = run.Helicopter.GetComponent<Hashes>()!;
-        foreach (var tag in s_oneTags.Concat([drive._parentContainerTag, drive._childContainerTag, drive._thirdContainertag]))
-        {
-            var found = run.Host.FindGameObjectsWithTag(tag);
-            Assert.True(found.Count == 1, $"\"{tag}\" marks {found.Count} active objects: {string.Join(", ", found.Select(o => o.Name))}");
-        }
 
         // Every unit in the scene is the chosen mission's, under a coordinator of that mission.
         Assert.NotEmpty(run.Units);

@@ -1,5 +1,6 @@
 using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Objects;
+using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Weapons;
 
 namespace Rotorhawk.Game.Tests.Weapons;

@@ -181,7 +181,7 @@ public class TargetingTests
     {
         var s = ManualFire();
         var screen = s.AddWall(new Vector3(0, 0, 15), new Vector3(50, 50, 1));
-        screen.Layer = Targeting.IgnoredLayer;
+        screen.Layer = GameLayers.PlayerLayer;
         var enemy = s.AddEnemy("tank", new Vector3(0, 0, 30));
         Settle(s);
         Assert.True(s.Targeting.GunTargets.ContainsKey(enemy));

@@ -8,7 +8,9 @@ using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Ads;
+using Rotorhawk.Game.Menu;
 using Rotorhawk.Game.Mission;
+using Rotorhawk.Content.Effects;
 
 namespace Rotorhawk.Content.Scenes;
 
@@ -35,17 +37,20 @@ public static class DialogBuilder
         GameObject RewardedFail,
         UiText RewardText,
         GameObject CashNotePanel,
-        UiText CashNote);
+        UiText CashNote,
+        SettingsScreen? Settings);
 
     private static readonly Vector2 ButtonSize = new(260f, 64f);
-    public const string WinSting = "win";
-    public const string LoseSting = "lose";
+    public const string WinSting = SoundClips.Win;
+    public const string LoseSting = SoundClips.Lose;
 
     private static readonly Color WinColor = new(0.1f, 0.45f, 0.2f, 0.9f);
     private static readonly Color LoseColor = new(0.55f, 0.1f, 0.1f, 0.9f);
 
     /// <param name="targets">Per mission (from 1), its counted targets by kind, for the briefing's picture.</param>
-    public static Dialogs Build(GameHost host, Gamemanager manager, MissionTable table, Func<int, IReadOnlyList<(UnitKind Kind, int Count)>>? targets = null)
+    /// <param name="settings">The settings screen the pause dialog opens, if the scene has one.</param>
+    public static Dialogs Build(GameHost host, Gamemanager manager, MissionTable table, Func<int, IReadOnlyList<(UnitKind Kind, int Count)>>? targets = null,
+        SettingsScreen? settings = null)
     {
         var canvas = UiKit.Canvas(host, "Dialogs", 10);
         var root = canvas.Transform;
@@ -62,10 +67,25 @@ public static class DialogBuilder
         var pause = UiKit.Panel(root, "Pause Dialog", UiKit.PanelColor, active: false);
         Title(pause, "Paused");
         pause.AddComponent<Banner_ads>();
-        var resume = Column(pause, 0, "Resume", manager.OnResume);
-        Column(pause, 1, "Restart", manager.OnRestart);
-        Column(pause, 2, "Main Menu", manager.OnMainMenu);
-        var rewardedPause = Column(pause, 3, "Watch for +5000", manager.RewardedCoins, interactable: false).GameObject;
+        // The pause menu: the dialog's own buttons, with the settings and the controls between them.
+        var resume = PauseRow(pause, 0, "Resume", manager.OnResume);
+        PauseRow(pause, 1, "Restart", manager.OnRestart);
+        if (settings is not null)
+        {
+            var open = PauseRow(pause, 2, "Settings", () => settings.Open(SettingsScreen.DisplayTab));
+            var controls = PauseRow(pause, 3, "Controls", () => settings.Open(SettingsScreen.ControlsTab));
+            UiButton? opener = null;
+            open.AddListener(() => opener = open);
+            controls.AddListener(() => opener = controls);
+            settings.Closed += () =>
+            {
+                if (opener is not null && opener.IsActiveAndEnabled)
+                    host.Ui.Focus(opener);
+            };
+        }
+        int next = settings is null ? 2 : 4;
+        PauseRow(pause, next, "Main Menu", manager.OnMainMenu);
+        var rewardedPause = PauseRow(pause, next + 1, "Watch for +5000", manager.RewardedCoins, interactable: false).GameObject;
 
         var win = UiKit.Panel(root, "Win Dialog", UiKit.PanelColor, active: false);
         Title(win, "Mission complete");
@@ -93,7 +113,7 @@ public static class DialogBuilder
         var note = UiKit.Box(root, "Cash Note", new Color(0.08f, 0.3f, 0.12f, 0.95f), new Vector2(0.5f, 0.17f), new Vector2(480f, 52f), Vector2.Zero, active: false);
         var cashNote = UiKit.Text(note.Transform, "Text", "", 26f, UiKit.Centre, new Vector2(460f, 46f), Vector2.Zero);
 
-        return new Dialogs(canvas, objective, objectiveText, pictures, pause, resume, rewardedPause, winPanel, losePanel, win, rewardedComplete, lose, rewardedFail, rewardText, note, cashNote);
+        return new Dialogs(canvas, objective, objectiveText, pictures, pause, resume, rewardedPause, winPanel, losePanel, win, rewardedComplete, lose, rewardedFail, rewardText, note, cashNote, settings);
     }
 
     private static (GameObject, UiText, GameObject[]) BuildObjective(Transform root, Gamemanager manager, Func<int, IReadOnlyList<(UnitKind Kind, int Count)>> targets)
@@ -113,6 +133,9 @@ public static class DialogBuilder
 
     private static UiButton Column(GameObject dialog, int row, string label, Action onClick, bool interactable = true) =>
         UiKit.Button(dialog.Transform, label, label, new Vector2(0.5f, 0.64f), ButtonSize, new Vector2(0f, -row * 84f), onClick, interactable);
+
+    private static UiButton PauseRow(GameObject dialog, int row, string label, Action onClick, bool interactable = true) =>
+        UiKit.Button(dialog.Transform, label, label, new Vector2(0.5f, 0.7f), new Vector2(260f, 56f), new Vector2(0f, -row * 70f), onClick, interactable);
 
     private static GameObject Banner(Transform root, string name, string text, Color color)
     {

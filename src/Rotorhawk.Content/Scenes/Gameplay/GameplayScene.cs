@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorhawk.Content.Battle;
 using Rotorhawk.Content.Missions;
 using Rotorhawk.Content.Player;
+using Rotorhawk.Content.Ui;
 using Rotorhawk.Content.World;
 using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Hosting;
@@ -13,6 +14,7 @@ using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Progress;
 using Rotorhawk.Game.Radar;
 using Rotorhawk.Game.Weapons;
+using Rotorhawk.Content.Effects;
 
 namespace Rotorhawk.Content.Scenes;
 
@@ -29,8 +31,8 @@ public static class GameplayScene
     public const float GunRange = 140f;
     public const float GuidedMissileRange = 180f;
 
-    /// <summary>The recipe of a mode's gameplay scene, its tables and layouts read and checked once, now.</summary>
-    public static Action<GameHost, Scene> For(int mode) => For(MissionWorlds.Load(MissionTables.Load(mode)));
+    /// <summary>The recipe of a mode's gameplay scene, its tables and layouts read and checked (once per process) now.</summary>
+    public static Action<GameHost, Scene> For(int mode) => For(MissionWorlds.Shipped(mode));
 
     /// <summary>The recipe of the gameplay scene of the mode whose missions <paramref name="worlds"/> holds.</summary>
     public static Action<GameHost, Scene> For(MissionWorlds worlds)
@@ -65,7 +67,7 @@ public static class GameplayScene
             IslandLook.Apply(look);
         // The player's guided missiles leave from inside the helicopter's box: they must pass through
         // it, and through the detection volumes on the same layer, to strike only what they fly at.
-        host.Physics.IgnoreLayerCollision(SceneTags.PlayerMunitionLayer, SceneTags.PlayerLayer);
+        host.Physics.IgnoreLayerCollision(GameLayers.PlayerMunitionLayer, GameLayers.PlayerLayer);
 
         var managerObject = host.CreateObject("Gamemanager");
         managerObject.Tag = Tags.Gamemanager;
@@ -90,13 +92,15 @@ public static class GameplayScene
         PlayerHelicopter.CrashView(host);
 
         var levels = MissionContentBuilder.Build(host, worlds, () => player);
-        var dialogs = DialogBuilder.Build(host, manager, table, worlds.TargetsOf);
+        var settingsScreen = SettingsPanel.Build(host);
+        DesktopAids.Build(host);
+        var dialogs = DialogBuilder.Build(host, manager, table, worlds.TargetsOf, settingsScreen);
 
         var fire = managerObject.AddComponent<ControlManager>(c =>
         {
-            c._shootingClip = Sound(managerObject, "Gun Sound", "gun", loop: true);
-            c._smallFireSoundClip = Sound(managerObject, "Missile Sound", "missile", loop: false);
-            c.newsnd = Sound(managerObject, "Auto Missile Sound", "missile", loop: false);
+            c._shootingClip = Sound(managerObject, "Gun Sound", SoundClips.Gun, loop: true);
+            c._smallFireSoundClip = Sound(managerObject, "Missile Sound", SoundClips.Missile, loop: false);
+            c.newsnd = Sound(managerObject, "Auto Missile Sound", SoundClips.Missile, loop: false);
             c._smallMissileCountUI = hud.SmallMissileCount;
         });
         var sights = hud.Crosshair.AddComponent<Targeting>(t =>
@@ -108,7 +112,7 @@ public static class GameplayScene
             // behind the briefing, and automatic fire would spend the stock before play begins.
             t._viewPortDistanceZ = GunRange;
             t._viewPortDistanceZForMissile = GuidedMissileRange;
-            t.misslesound = Sound(hud.Crosshair, "Lock Tone", "alarm", loop: true);
+            t.misslesound = Sound(hud.Crosshair, "Lock Tone", SoundClips.Alarm, loop: true);
             t._guidedMissiles = hud.LockMarker;
             t._availableMissileUIText = hud.GuidedMissileCount;
             t._bigMissileButton = hud.GuidedMissileButton.GameObject;
@@ -128,11 +132,13 @@ public static class GameplayScene
             c.Trigger = trigger;
             c.PauseButton = hud.PauseButton;
         });
-        host.CreateObject("Pause Keys").AddComponent<PauseKeys>(k =>
+        var pauseKeys = host.CreateObject("Pause Keys");
+        pauseKeys.AddComponent<PauseKeys>(k =>
         {
             k.pauseButton = hud.PauseButton;
             k.resumeButton = dialogs.Resume;
         });
+        pauseKeys.AddComponent<FocusPause>(f => f.pauseButton = hud.PauseButton);
         hud.Radar.AddComponent<Minimap>(m =>
         {
             m._target = player;
@@ -142,7 +148,7 @@ public static class GameplayScene
         // Everything is wired before the manager wakes: the whole scene wakes once its recipe has run.
         manager.helop = hud.Reminder;
         manager.Imagemb = hud.Hint;
-        manager._clickSound = "click";
+        manager._clickSound = SoundClips.Click;
         manager._dialogSnapShot = GameplayMixes.DialogMix(host);
         manager._gameplaySnapShot = GameplayMixes.GameplayMix(host);
         manager._objectiveDialog = dialogs.Objective;

@@ -5,6 +5,7 @@ using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Menu;
+using Rotorhawk.Content.Ui;
 
 namespace Rotorhawk.Content.Scenes;
 
@@ -29,14 +30,14 @@ public static class HangarScreen
         var top = MenuKit.Strip(t, "Top Bar", MenuKit.Shade, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, 84f));
         MenuKit.Text(top.Transform, "Title", "HANGAR", 40f, MenuKit.Left, new Vector2(300f, 60f), new Vector2(40f, 0f), TextAlign.Left, bold: true);
         var cashCard = MenuKit.Box(top.Transform, "Cash Card", MenuKit.Card, MenuKit.Right, new Vector2(220f, 56f), new Vector2(-28f, 0f));
-        MenuKit.Box(cashCard.Transform, "Coin", MenuKit.Accent, MenuKit.Left, new Vector2(36f, 36f), new Vector2(12f, 0f), "coin");
+        MenuKit.Box(cashCard.Transform, "Coin", MenuKit.Accent, MenuKit.Left, new Vector2(36f, 36f), new Vector2(12f, 0f), Pictures.Coin);
         var cash = MenuKit.Text(cashCard.Transform, "Cash", "0", 28f, MenuKit.Right, new Vector2(150f, 50f), new Vector2(-16f, 0f), TextAlign.Right, bold: true);
 
-        var previous = MenuKit.IconButton(t, "Previous Helicopter", "chevron_left", MenuKit.Primary, MenuKit.Left, s_arrow, new Vector2(36f, 10f), menu.OnPreviousHelicopter);
-        var next = MenuKit.IconButton(t, "Next Helicopter", "chevron_right", MenuKit.Primary, MenuKit.Right, s_arrow, new Vector2(-36f, 10f), menu.OnNextHeliCopter);
+        var previous = MenuKit.IconButton(t, "Previous Helicopter", Pictures.ChevronLeft, MenuKit.Primary, MenuKit.Left, s_arrow, new Vector2(36f, 10f), menu.OnPreviousHelicopter);
+        var next = MenuKit.IconButton(t, "Next Helicopter", Pictures.ChevronRight, MenuKit.Primary, MenuKit.Right, s_arrow, new Vector2(-36f, 10f), menu.OnNextHeliCopter);
 
         var locked = MenuKit.Box(t, "Locked", MenuKit.Card, new Vector2(0.5f, 0.5f), new Vector2(250f, 70f), new Vector2(0f, 178f), active: false);
-        MenuKit.Box(locked.Transform, "Padlock", MenuKit.Accent, MenuKit.Left, new Vector2(48f, 48f), new Vector2(14f, 0f), "padlock");
+        MenuKit.Box(locked.Transform, "Padlock", MenuKit.Accent, MenuKit.Left, new Vector2(48f, 48f), new Vector2(14f, 0f), Pictures.Padlock);
         MenuKit.Text(locked.Transform, "Caption", "LOCKED", 16f, MenuKit.Right, new Vector2(170f, 24f), new Vector2(-14f, 14f), TextAlign.Left, bold: true, color: MenuKit.Faint);
         var price = MenuKit.Text(locked.Transform, "Price", "", 30f, MenuKit.Right, new Vector2(170f, 40f), new Vector2(-14f, -10f), TextAlign.Left, bold: true, color: MenuKit.Accent);
 

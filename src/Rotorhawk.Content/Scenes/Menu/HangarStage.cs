@@ -7,6 +7,7 @@ using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Game.Flight;
 using Rotorhawk.Game.Mission;
+using Rotorhawk.Content.Effects;
 
 namespace Rotorhawk.Content.Scenes;
 
@@ -69,7 +70,7 @@ public static class HangarStage
         var hum = host.CreateObject(HumName, container);
         hum.AddComponent<AudioSource>(a =>
         {
-            a.Clip = "rotor";
+            a.Clip = SoundClips.Rotor;
             a.Loop = true;
             a.Volume = 0.35f;
             a.Pitch = 0.6f;

@@ -6,6 +6,7 @@ using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Scenes;
 using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Menu;
+using Rotorhawk.Content.Effects;
 
 namespace Rotorhawk.Content.Scenes;
 
@@ -31,7 +32,8 @@ public static class MainMenuScene
         MissionList.Parts Missions,
         BriefingPanel.Parts Briefing,
         GameObject Loading,
-        QuitDialog.Parts Quit);
+        QuitDialog.Parts Quit,
+        SettingsScreen Settings);
 
     /// <param name="targets">Per mode (1 to 3) and mission, its counted targets by kind, for the objective pictures.</param>
     public static Action<GameHost, Scene> For(MenuData data, Func<int, int, IReadOnlyList<(UnitKind Kind, int Count)>> targets) =>
@@ -62,10 +64,21 @@ public static class MainMenuScene
         var loading = LoadingPanel(root);
         var quit = QuitDialog.Build(root, menu);
 
+        // The settings and the controls overlay on canvases of their own, over every screen of the menu.
+        menu.Help = DesktopAids.Build(host).Help;
+        var settings = SettingsPanel.Build(host);
+        menu.Settings = settings;
+        var openSettings = main.Column.Single(b => b.Name == "SETTINGS");
+        settings.Closed += () =>
+        {
+            if (openSettings.IsActiveAndEnabled)
+                host.Ui.Focus(openSettings);
+        };
+
         menu._heliSelection = MenuMixes.Hangar(host);
         menu._otherSounds = MenuMixes.Other(host);
-        menu._onClickSound = "click";
-        menu._soundSprites = [MainScreen.SoundOff, MainScreen.SoundOn];
+        menu._onClickSound = SoundClips.Click;
+        menu._soundSprites = [Pictures.SoundOff, Pictures.SoundOn];
         menu._soundButton = main.SoundIcon;
         menu._mainScene = main.Root;
         menu._levelSelectionScene = missions.Root;
@@ -96,7 +109,7 @@ public static class MainMenuScene
         menu._moreGamesLink = data.MoreGamesLink;
         menu._privacyPolicyLink = data.PrivacyPolicyLink;
 
-        return new Parts(menu, canvas, stage, swipe, main, hangar, modes, missions, briefing, loading, quit);
+        return new Parts(menu, canvas, stage, swipe, main, hangar, modes, missions, briefing, loading, quit, settings);
     }
 
     private static GameObject LoadingPanel(Transform root)

@@ -15,8 +15,6 @@ namespace Rotorhawk.Content.Scenes;
 /// </summary>
 public static class MainScreen
 {
-    public const string SoundOn = "sound_on";
-    public const string SoundOff = "sound_off";
 
     /// <summary>Size of a button of the left column, and the step from one to the next.</summary>
     public static readonly Vector2 ColumnButton = new(360f, 64f);
@@ -33,6 +31,7 @@ public static class MainScreen
     public static IReadOnlyList<(string Label, Action OnClick)> Entries(MainMenuManager menu) =>
     [
         ("PLAY", menu.onStart),
+        ("SETTINGS", menu.OpenSettings),
         ("QUIT", menu.Quit),
     ];
 
@@ -55,14 +54,14 @@ public static class MainScreen
             column.Add(MenuKit.Button(t, label, label, color, MenuKit.TopLeft, ColumnButton, s_columnTop + new Vector2(0f, -ColumnStep * i), onClick, fontSize: 28f));
         }
 
-        var rate = MenuKit.IconButton(t, "Rate Us", "star", MenuKit.Quiet, MenuKit.BottomLeft, new Vector2(136f, 48f), new Vector2(56f, 40f), menu.RateUs, "RATE");
-        var more = MenuKit.IconButton(t, "More Games", "heli", MenuKit.Quiet, MenuKit.BottomLeft, new Vector2(136f, 48f), new Vector2(204f, 40f), menu.Moregame, "GAMES");
-        var privacy = MenuKit.IconButton(t, "Privacy Policy", "padlock", MenuKit.Quiet, MenuKit.BottomLeft, new Vector2(136f, 48f), new Vector2(352f, 40f), menu.PrivacyPolicy, "PRIVACY");
+        var rate = MenuKit.IconButton(t, "Rate Us", Pictures.Star, MenuKit.Quiet, MenuKit.BottomLeft, new Vector2(136f, 48f), new Vector2(56f, 40f), menu.RateUs, "RATE");
+        var more = MenuKit.IconButton(t, "More Games", Pictures.Heli, MenuKit.Quiet, MenuKit.BottomLeft, new Vector2(136f, 48f), new Vector2(204f, 40f), menu.Moregame, "GAMES");
+        var privacy = MenuKit.IconButton(t, "Privacy Policy", Pictures.Padlock, MenuKit.Quiet, MenuKit.BottomLeft, new Vector2(136f, 48f), new Vector2(352f, 40f), menu.PrivacyPolicy, "PRIVACY");
 
         var cashCard = MenuKit.Box(t, "Cash Card", MenuKit.Card, MenuKit.TopRight, new Vector2(220f, 56f), new Vector2(-28f, -28f));
-        MenuKit.Box(cashCard.Transform, "Coin", MenuKit.Accent, MenuKit.Left, new Vector2(36f, 36f), new Vector2(12f, 0f), "coin");
+        MenuKit.Box(cashCard.Transform, "Coin", MenuKit.Accent, MenuKit.Left, new Vector2(36f, 36f), new Vector2(12f, 0f), Pictures.Coin);
         var cash = MenuKit.Text(cashCard.Transform, "Cash", "0", 28f, MenuKit.Right, new Vector2(150f, 50f), new Vector2(-16f, 0f), TextAlign.Right, bold: true);
-        var sound = MenuKit.IconButton(t, "Sound", SoundOn, MenuKit.Quiet, MenuKit.TopRight, new Vector2(56f, 56f), new Vector2(-260f, -28f), menu.onSound);
+        var sound = MenuKit.IconButton(t, "Sound", Pictures.SoundOn, MenuKit.Quiet, MenuKit.TopRight, new Vector2(56f, 56f), new Vector2(-260f, -28f), menu.onSound);
         var soundIcon = sound.Transform.Find("Icon")!.GameObject.GetComponent<UiImage>()!;
 
         var promotion = Promotions(t, menu, data);
@@ -78,7 +77,7 @@ public static class MainScreen
             () => menu.onMoreGames(data.MoreGamesLink));
         MenuKit.Text(all.Transform, "Label", "MORE FROM THE MAKER", 15f, UiKit.Centre, new Vector2(260f, 26f), Vector2.Zero, bold: true, color: MenuKit.Faint);
         var tints = new[] { new Color(0.15f, 0.45f, 0.6f), new Color(0.6f, 0.42f, 0.18f), new Color(0.35f, 0.3f, 0.6f), new Color(0.2f, 0.5f, 0.35f), new Color(0.55f, 0.22f, 0.3f) };
-        var pictures = new[] { "ring", "triangle", "heli", "star", "arrow" };
+        var pictures = new[] { Pictures.Ring, Pictures.Triangle, Pictures.Heli, Pictures.Star, Pictures.Arrow };
         var cards = new GameObject[MenuData.PromotionCount];
         var ads = card.AddComponent<StaticAds>(a => a._storeLinks = data.Promotions.Select(p => (string?)p.Link).ToArray());
         var handlers = new Action[] { ads.StaticAd1, ads.StaticAd2, ads.StaticAd3, ads.StaticAd4, ads.StaticAd5 };

@@ -52,7 +52,7 @@ public static class MissionList
             MenuKit.Text(button.Transform, "Number", level.ToString(CultureInfo.InvariantCulture), 38f, MenuKit.Top, new Vector2(110f, 50f), new Vector2(0f, -8f), bold: true);
             // Shut until the list's display opens it for the stored mode.
             button.Interactable = false;
-            locks[i] = MenuKit.Box(button.Transform, "Lock", Color.White, MenuKit.Bottom, new Vector2(34f, 34f), new Vector2(0f, 8f), "padlock");
+            locks[i] = MenuKit.Box(button.Transform, "Lock", Color.White, MenuKit.Bottom, new Vector2(34f, 34f), new Vector2(0f, 8f), Pictures.Padlock);
             buttons[i] = button;
             if (i >= levelselection.FirstMarkedLock)
             {
@@ -99,8 +99,8 @@ public static class MissionList
 
         // The page operations show entries without hiding any, and leave the other arrow as it is:
         // each arrow clears the page first and brings the other arrow back.
-        var previous = MenuKit.IconButton(c, "Previous Page", "chevron_left", MenuKit.Primary, MenuKit.Bottom, new Vector2(60f, 52f), new Vector2(-110f, 16f), menu.hideLevels);
-        var next = MenuKit.IconButton(c, "Next Page", "chevron_right", MenuKit.Primary, MenuKit.Bottom, new Vector2(60f, 52f), new Vector2(110f, 16f), menu.hideLevels);
+        var previous = MenuKit.IconButton(c, "Previous Page", Pictures.ChevronLeft, MenuKit.Primary, MenuKit.Bottom, new Vector2(60f, 52f), new Vector2(-110f, 16f), menu.hideLevels);
+        var next = MenuKit.IconButton(c, "Next Page", Pictures.ChevronRight, MenuKit.Primary, MenuKit.Bottom, new Vector2(60f, 52f), new Vector2(110f, 16f), menu.hideLevels);
         previous.AddListener(menu.OnPreviousLevelSelection);
         previous.AddListener(() => next.GameObject.SetActive(true));
         next.AddListener(menu.OnNextLevelSelection);

@@ -120,7 +120,10 @@ internal sealed class DynamicAabbTree<T>
         }
     }
 
-    /// <summary>Walks the leaves a ray (or a sphere of <paramref name="inflate"/> radius) may touch.</summary>
+    /// <summary>
+    /// Walks the leaves a ray (or a sphere of <paramref name="inflate"/> radius) may touch, nearer
+    /// child first, and skips every box that starts beyond the nearest hit found so far.
+    /// </summary>
     public void RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, float inflate, ref TVisitor visitor)
         where TVisitor : struct, ITreeRayVisitor<T>
     {
@@ -129,19 +132,28 @@ internal sealed class DynamicAabbTree<T>
             return;
         }
 
+        var ray = new RaySlab(origin, direction, inflate);
+        if (!ray.Hits(_nodes[_root].Box, maxDistance, out var rootEnter))
+        {
+            return;
+        }
+
         int[]? rented = null;
+        float[]? rentedEnters = null;
         Span<int> stack = stackalloc int[StackSize];
+        Span<float> enters = stackalloc float[StackSize];
         var top = 0;
-        stack[top++] = _root;
+        stack[top] = _root;
+        enters[top++] = rootEnter;
         while (top > 0)
         {
-            var id = stack[--top];
-            ref var node = ref _nodes[id];
-            if (!node.Box.IntersectRay(origin, direction, maxDistance, inflate, out _, out _))
+            --top;
+            if (enters[top] > maxDistance)
             {
                 continue;
             }
 
+            ref var node = ref _nodes[stack[top]];
             if (node.IsLeaf)
             {
                 var remaining = visitor.Visit(node.Item!, maxDistance);
@@ -154,18 +166,38 @@ internal sealed class DynamicAabbTree<T>
                 continue;
             }
 
+            var hit1 = ray.Hits(_nodes[node.Child1].Box, maxDistance, out var enter1);
+            var hit2 = ray.Hits(_nodes[node.Child2].Box, maxDistance, out var enter2);
             if (top + 2 > stack.Length)
             {
                 stack = Grow(stack, ref rented);
+                enters = Grow(enters, ref rentedEnters);
             }
 
-            stack[top++] = node.Child1;
-            stack[top++] = node.Child2;
+            // The nearer child goes on top, so it is walked first and its hits cut the other short.
+            if (hit1 && hit2)
+            {
+                var nearFirst = enter1 <= enter2;
+                stack[top] = nearFirst ? node.Child2 : node.Child1;
+                enters[top++] = nearFirst ? enter2 : enter1;
+                stack[top] = nearFirst ? node.Child1 : node.Child2;
+                enters[top++] = nearFirst ? enter1 : enter2;
+            }
+            else if (hit1 || hit2)
+            {
+                stack[top] = hit1 ? node.Child1 : node.Child2;
+                enters[top++] = hit1 ? enter1 : enter2;
+            }
         }
 
         if (rented is not null)
         {
             ArrayPool<int>.Shared.Return(rented);
+        }
+
+        if (rentedEnters is not null)
+        {
+            ArrayPool<float>.Shared.Return(rentedEnters);
         }
     }
 
@@ -201,13 +233,13 @@ internal sealed class DynamicAabbTree<T>
         }
     }
 
-    private static Span<int> Grow(Span<int> stack, ref int[]? rented)
+    private static Span<TItem> Grow<TItem>(Span<TItem> stack, ref TItem[]? rented)
     {
-        var bigger = ArrayPool<int>.Shared.Rent(stack.Length * 2);
+        var bigger = ArrayPool<TItem>.Shared.Rent(stack.Length * 2);
         stack.CopyTo(bigger);
         if (rented is not null)
         {
-            ArrayPool<int>.Shared.Return(rented);
+            ArrayPool<TItem>.Shared.Return(rented);
         }
 
         rented = bigger;

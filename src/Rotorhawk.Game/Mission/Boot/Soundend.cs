@@ -17,9 +17,7 @@ public sealed class Soundend : Component
     public bool Fired => chk;
 
     /// <summary>Something entered the trigger volume; its tag plays no part.</summary>
-    protected override void OnTriggerEnter(Collider other) => TriggerEntered(other);
-
-    internal void TriggerEntered(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (chk)
             return;

@@ -1,3 +1,5 @@
+using Rotorhawk.Content.Effects;
+
 namespace Rotorhawk.Desktop.Audio;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Rotorhawk.Content.Effects;
+using Rotorhawk.Content.Ui;
 using System.Globalization;
 using System.Numerics;
 using Rotorhawk.Desktop.Audio;
@@ -5,6 +7,7 @@ using Rotorhawk.Desktop.Input;
 using Rotorhawk.Engine.Audio;
 using Rotorhawk.Desktop.Rendering;
 using Rotorhawk.Engine.Input;
+using Rotorhawk.Game.Mission;
 using Rotorhawk.Engine.Platform;
 using Rotorhawk.Engine.Rendering;
 
@@ -248,20 +251,20 @@ public sealed class DemoScene : IGameDriver
 
         // Crosshair in the middle, and a lock marker on a tower placed by projecting it.
         float cross = 72f * u;
-        ui.Add(new UiDraw { Kind = UiDrawKind.Rect, Rect = new((width - cross) * 0.5f, (height - cross) * 0.5f, cross, cross), Color = new Color(0.6f, 1f, 0.6f, 0.9f), Picture = "crosshair", Fill = 1f });
+        ui.Add(new UiDraw { Kind = UiDrawKind.Rect, Rect = new((width - cross) * 0.5f, (height - cross) * 0.5f, cross, cross), Color = new Color(0.6f, 1f, 0.6f, 0.9f), Picture = Pictures.Crosshair, Fill = 1f });
         var vp = ClipSpace.ViewProjection(frame.View, frame.Projection);
         if (ClipSpace.ToNdc(_lockTarget, vp) is Vector3 ndc && MathF.Abs(ndc.X) < 1f && MathF.Abs(ndc.Y) < 1f)
         {
             var at = ClipSpace.NdcToWindow(ndc, width, height);
             float size = 56f * u;
-            ui.Add(new UiDraw { Kind = UiDrawKind.Rect, Rect = new(at.X - size * 0.5f, at.Y - size * 0.5f, size, size), Color = new Color(1f, 0.3f, 0.2f), Picture = "lock", Fill = 1f, Rotation = _time * 40f });
+            ui.Add(new UiDraw { Kind = UiDrawKind.Rect, Rect = new(at.X - size * 0.5f, at.Y - size * 0.5f, size, size), Color = new Color(1f, 0.3f, 0.2f), Picture = Pictures.Lock, Fill = 1f, Rotation = _time * 40f });
         }
 
         // Radar, heading up.
         float r = 92f * u;
         var radar = new Vector2(width - 130f * u, height - 130f * u);
         ui.Add(new UiDraw { Kind = UiDrawKind.Circle, Rect = new(radar.X - r, radar.Y - r, 2f * r, 2f * r), Color = new Color(0.05f, 0.15f, 0.08f, 0.6f) });
-        ui.Add(new UiDraw { Kind = UiDrawKind.Rect, Rect = new(radar.X - r, radar.Y - r, 2f * r, 2f * r), Color = new Color(0.4f, 1f, 0.5f, 0.8f), Picture = "radar", Fill = 1f });
+        ui.Add(new UiDraw { Kind = UiDrawKind.Rect, Rect = new(radar.X - r, radar.Y - r, 2f * r, 2f * r), Color = new Color(0.4f, 1f, 0.5f, 0.8f), Picture = Pictures.Radar, Fill = 1f });
         for (int i = 0; i < _placed.Count && i < 30; i++)
         {
             var offset = _placed[i].World.Translation - _heli;
@@ -272,14 +275,14 @@ public sealed class DemoScene : IGameDriver
             var dot = radar + new Vector2(local.X, -local.Y);
             ui.Add(new UiDraw { Kind = UiDrawKind.Circle, Rect = new(dot.X - 4f * u, dot.Y - 4f * u, 8f * u, 8f * u), Color = new Color(1f, 0.25f, 0.2f) });
         }
-        ui.Add(new UiDraw { Kind = UiDrawKind.Rect, Rect = new(radar.X - 10f * u, radar.Y - 12f * u, 20f * u, 24f * u), Color = white, Picture = "arrow", Fill = 1f });
+        ui.Add(new UiDraw { Kind = UiDrawKind.Rect, Rect = new(radar.X - 10f * u, radar.Y - 12f * u, 20f * u, 24f * u), Color = white, Picture = Pictures.Arrow, Fill = 1f });
 
         // The on-screen stick where the mouse can drag it.
         var centre = _input?.Joystick.Centre ?? new Vector2(150f * u, height - 150f * u);
         var knob = _input?.Joystick.KnobPosition ?? centre;
         float jr = 90f * u, kr = 38f * u;
-        ui.Add(new UiDraw { Kind = UiDrawKind.Rect, Rect = new(centre.X - jr, centre.Y - jr, 2f * jr, 2f * jr), Color = white.WithAlpha(0.9f), Picture = "joystick_base", Fill = 1f });
-        ui.Add(new UiDraw { Kind = UiDrawKind.Rect, Rect = new(knob.X - kr, knob.Y - kr, 2f * kr, 2f * kr), Color = white, Picture = "joystick_knob", Fill = 1f });
+        ui.Add(new UiDraw { Kind = UiDrawKind.Rect, Rect = new(centre.X - jr, centre.Y - jr, 2f * jr, 2f * jr), Color = white.WithAlpha(0.9f), Picture = Pictures.JoystickBase, Fill = 1f });
+        ui.Add(new UiDraw { Kind = UiDrawKind.Rect, Rect = new(knob.X - kr, knob.Y - kr, 2f * kr, 2f * kr), Color = white, Picture = Pictures.JoystickKnob, Fill = 1f });
 
         // Weapon buttons.
         var fire = new Vector2(width - 300f * u, height - 95f * u);
@@ -290,7 +293,7 @@ public sealed class DemoScene : IGameDriver
         float mr = 40f * u;
         ui.Add(new UiDraw { Kind = UiDrawKind.Circle, Rect = new(missile.X - mr, missile.Y - mr, 2f * mr, 2f * mr), Color = new Color(0.1f, 0.3f, 0.6f, 0.8f) });
         ui.Add(new UiDraw { Kind = UiDrawKind.Circle, Rect = new(missile.X - mr, missile.Y - mr, 2f * mr, 2f * mr), Color = new Color(1f, 1f, 1f, 0.25f), Fill = 0.35f });
-        ui.Add(new UiDraw { Kind = UiDrawKind.Rect, Rect = new(missile.X - mr * 0.7f, missile.Y - mr * 0.7f, mr * 1.4f, mr * 1.4f), Color = white, Picture = "missile", Fill = 1f, Rotation = 45f });
+        ui.Add(new UiDraw { Kind = UiDrawKind.Rect, Rect = new(missile.X - mr * 0.7f, missile.Y - mr * 0.7f, mr * 1.4f, mr * 1.4f), Color = white, Picture = Pictures.Missile, Fill = 1f, Rotation = 45f });
     }
 
     /// <summary>The rotation whose forward is <paramref name="forward"/>, with +y kept up.</summary>

@@ -1,83 +1,331 @@
-using Rotorhawk.Engine.Ui;
 using System.Numerics;
 using Rotorhawk.Engine.Input;
+using Rotorhawk.Engine.Settings;
+using Rotorhawk.Engine.Ui;
+using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Desktop.Input;
 
 /// <summary>
-/// Gives the raw keyboard, mouse and gamepad state its game meaning: the virtual axes, the
-/// virtual device's acceleration, the back key, the pointer and the named buttons.
+/// Gives the raw keyboard, mouse and gamepad state its game meaning through the player's bindings:
+/// the virtual axes, the virtual device's acceleration, the back key, the pointer, the named buttons,
+/// and the menu keys (which repeat while held). It also says which device was used last and which
+/// control went down this frame, for the prompts and the rebinding screen.
 /// </summary>
 public sealed class InputMapper
 {
-    /// <summary>Stick travel ignored around the centre, where worn sticks rest.</summary>
+    /// <summary>The shipped dead zone: stick travel ignored around the centre, where worn sticks rest.</summary>
     public const float StickDeadZone = 0.15f;
+    /// <summary>How far a stick or trigger must go to count as a press.</summary>
+    public const float PressThreshold = 0.5f;
+    /// <summary>Analogue trigger travel that fires the guns.</summary>
+    public const float TriggerThreshold = 0.3f;
     /// <summary>How far (after the dead zone) the left stick must be pushed to move a menu's focus.</summary>
     public const float MenuStickThreshold = 0.6f;
+    /// <summary>Seconds a menu key is held before it repeats, and between repeats.</summary>
+    public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
 
+    private static readonly string[] NavButtons = [UiNavigation.Up, UiNavigation.Down, UiNavigation.Left, UiNavigation.Right];
+    private static readonly InputKey[] AllKeys = Enum.GetValues<InputKey>().Where(k => k != InputKey.None).ToArray();
+    private static readonly PadControl[] AllPad = Enum.GetValues<PadControl>().Where(p => p != PadControl.None).ToArray();
+
+    private readonly float[] _navHeld = new float[NavButtons.Length];
+    private readonly bool[] _stickWasPast = new bool[AllPad.Length];
+    private Vector2 _left, _right;
+    private bool _padWasConnected;
+
+    public InputMapper(PlayerSettings? settings = null)
+    {
+        Settings = settings ?? new PlayerSettings();
+    }
+
+    public PlayerSettings Settings { get; }
     public VirtualDevicePose Pose { get; } = new();
     public VirtualJoystick Joystick { get; } = new();
+
+    /// <summary>The family of controls the player touched last.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
 
     public void Apply(RawInputState raw, float dt, InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(raw);
         ArgumentNullException.ThrowIfNull(frame);
+        var bindings = Settings.Bindings;
 
+        // Edges add up until the frame is begun again: a window drawing faster than the game steps
+        // reads the devices more than once per step, and a press in between must still count.
         frame.PointerPosition = raw.MousePosition;
         frame.PointerDown = raw.MouseDown;
-        frame.PointerPressed = raw.MousePressed;
-        frame.PointerReleased = raw.MouseReleased;
+        frame.PointerPressed |= raw.MousePressed;
+        frame.PointerReleased |= raw.MouseReleased;
+        if (!Settings.OnScreenStick)
+            Joystick.Radius = 0f;
         Joystick.Update(raw.MousePosition, raw.MouseDown, raw.MousePressed);
+        var stick = Shape(Joystick.Axes with { Y = -Joystick.Axes.Y }, deadzone: false);
 
-        var left = raw.PadConnected ? DeadZone(raw.LeftStick) : Vector2.Zero;
-        var right = raw.PadConnected ? DeadZone(raw.RightStick) : Vector2.Zero;
-        float keysX = Keys(raw, DesktopKey.A, DesktopKey.D) + Keys(raw, DesktopKey.Left, DesktopKey.Right);
-        float keysY = Keys(raw, DesktopKey.S, DesktopKey.W) + Keys(raw, DesktopKey.Down, DesktopKey.Up);
-        frame.HorizontalAxis = Math.Clamp(keysX + left.X + Joystick.Axes.X, -1f, 1f);
-        // Devices report a stick pushed up as negative y; the game's "Vertical" is positive forward.
-        frame.VerticalAxis = Math.Clamp(keysY - left.Y + Joystick.Axes.Y, -1f, 1f);
+        _left = raw.PadConnected ? Shape(raw.LeftStick, deadzone: true) : Vector2.Zero;
+        _right = raw.PadConnected ? Shape(raw.RightStick, deadzone: true) : Vector2.Zero;
 
-        int tiltKeys = Math.Sign(Keys(raw, DesktopKey.Q, DesktopKey.E)
-            + (raw.IsDown(PadButton.RightShoulder) ? 1 : 0) - (raw.IsDown(PadButton.LeftShoulder) ? 1 : 0));
-        int pitchKeys = Math.Sign(Keys(raw, DesktopKey.F, DesktopKey.R));
-        Pose.Update(dt, tiltKeys, right.X, pitchKeys, -right.Y);
+        float x = Value(raw, GameAction.FlyRight) - Value(raw, GameAction.FlyLeft) + stick.X;
+        float y = Value(raw, GameAction.FlyForward) - Value(raw, GameAction.FlyBack) - stick.Y;
+        frame.HorizontalAxis = Math.Clamp(x, -1f, 1f);
+        frame.VerticalAxis = Math.Clamp(y, -1f, 1f);
+
+        // Keys and buttons lean the device over gradually; a stick leans it as far as it is pushed.
+        int tiltKeys = Math.Sign(Digital(raw, GameAction.TiltRight, sticks: false) - Digital(raw, GameAction.TiltLeft, sticks: false));
+        float stickTilt = StickValue(GameAction.TiltRight) - StickValue(GameAction.TiltLeft);
+        int pitchKeys = Math.Sign(Digital(raw, GameAction.RaiseDevice, sticks: false) - Digital(raw, GameAction.LowerDevice, sticks: false));
+        float stickPitch = StickValue(GameAction.RaiseDevice) - StickValue(GameAction.LowerDevice);
+        Pose.Update(dt, tiltKeys, stickTilt, pitchKeys, stickPitch);
         frame.TiltAxis = Pose.Tilt;
         frame.Acceleration = Pose.Acceleration;
 
-        if (raw.WasPressed(DesktopKey.Escape) || raw.WasPressed(PadButton.Back))
+        if (Pressed(raw, GameAction.Back))
             frame.BackPressed = true;
 
-        frame.SetButton(GameButtons.Fire, raw.IsDown(DesktopKey.Space) || raw.MouseDown
-            || raw.IsDown(PadButton.RightTrigger) || (raw.PadConnected && raw.RightTriggerAxis > 0.3f));
-        frame.SetButton(GameButtons.SmallMissile, raw.IsDown(DesktopKey.X) || raw.IsDown(PadButton.X));
-        frame.SetButton(GameButtons.GuidedMissile, raw.IsDown(DesktopKey.G) || raw.IsDown(PadButton.Y));
-        frame.SetButton(GameButtons.AutoFire, raw.IsDown(DesktopKey.T) || raw.IsDown(PadButton.B));
-        frame.SetButton(GameButtons.Pause, raw.IsDown(DesktopKey.P) || raw.IsDown(PadButton.Start));
-        frame.SetButton(GameButtons.Confirm, raw.IsDown(DesktopKey.Enter) || raw.IsDown(DesktopKey.KeypadEnter) || raw.IsDown(PadButton.A));
+        // A drag on the on-screen stick is steering, not shooting.
+        bool fire = Digital(raw, GameAction.Fire, sticks: true) > 0;
+        if (Joystick.Dragging && !KeysOtherThanMouse(raw, GameAction.Fire))
+            fire = PadDigital(raw, GameAction.Fire, sticks: true);
+        frame.SetButton(GameButtons.Fire, fire);
+        Button(frame, raw, GameButtons.SmallMissile, GameAction.SmallMissile);
+        Button(frame, raw, GameButtons.GuidedMissile, GameAction.GuidedMissile);
+        Button(frame, raw, GameButtons.AutoFire, GameAction.AutoFire);
+        Button(frame, raw, GameButtons.Pause, GameAction.Pause);
+        Button(frame, raw, GameButtons.Screenshot, GameAction.Screenshot);
+        Button(frame, raw, GameButtons.Fullscreen, GameAction.Fullscreen);
+        Button(frame, raw, GameButtons.ControlsHelp, GameAction.ControlsHelp);
 
-        bool shift = raw.IsDown(DesktopKey.LeftShift) || raw.IsDown(DesktopKey.RightShift);
-        bool tab = raw.IsDown(DesktopKey.Tab);
-        frame.SetButton(UiNavigation.Next, tab && !shift);
-        frame.SetButton(UiNavigation.Prev, tab && shift);
-        // The left stick steers menus too, once pushed well over (stick y grows downward).
-        frame.SetButton(UiNavigation.Up, raw.IsDown(DesktopKey.Up) || raw.IsDown(PadButton.DpadUp) || left.Y < -MenuStickThreshold);
-        frame.SetButton(UiNavigation.Down, raw.IsDown(DesktopKey.Down) || raw.IsDown(PadButton.DpadDown) || left.Y > MenuStickThreshold);
-        frame.SetButton(UiNavigation.Left, raw.IsDown(DesktopKey.Left) || raw.IsDown(PadButton.DpadLeft) || left.X < -MenuStickThreshold);
-        frame.SetButton(UiNavigation.Right, raw.IsDown(DesktopKey.Right) || raw.IsDown(PadButton.DpadRight) || left.X > MenuStickThreshold);
+        // The menu keys are fixed, so a player can always find the way back to the settings.
+        var menuStick = raw.PadConnected ? DeadZone(raw.LeftStick, Settings.Deadzone) : Vector2.Zero;
+        frame.SetButton(GameButtons.Confirm, raw.IsDown(InputKey.Enter) || raw.IsDown(InputKey.KeypadEnter) || raw.IsDown(PadControl.A));
+        bool cancel = raw.IsDown(InputKey.Escape) || raw.IsDown(PadControl.B) || raw.IsDown(PadControl.Back);
+        frame.SetButton(GameButtons.Cancel, cancel);
         // B is the pad's way back in a menu; in flight it toggles automatic fire, and flight screens have no cancel button.
-        frame.SetButton(UiNavigation.Cancel, raw.IsDown(DesktopKey.Escape) || raw.IsDown(PadButton.B) || raw.IsDown(PadButton.Back));
-    }
+        frame.SetButton(UiNavigation.Cancel, cancel);
+        bool shift = raw.IsDown(InputKey.LeftShift) || raw.IsDown(InputKey.RightShift);
+        bool tab = raw.IsDown(InputKey.Tab);
+        frame.SetButton(UiNavigation.Next, (tab && !shift) || raw.IsDown(PadControl.RightShoulder));
+        frame.SetButton(UiNavigation.Prev, (tab && shift) || raw.IsDown(PadControl.LeftShoulder));
+        Nav(frame, dt, 0, raw.IsDown(InputKey.Up) || raw.IsDown(PadControl.DpadUp) || menuStick.Y < -MenuStickThreshold);
+        Nav(frame, dt, 1, raw.IsDown(InputKey.Down) || raw.IsDown(PadControl.DpadDown) || menuStick.Y > MenuStickThreshold);
+        Nav(frame, dt, 2, raw.IsDown(InputKey.Left) || raw.IsDown(PadControl.DpadLeft) || menuStick.X < -MenuStickThreshold);
+        Nav(frame, dt, 3, raw.IsDown(InputKey.Right) || raw.IsDown(PadControl.DpadRight) || menuStick.X > MenuStickThreshold);
 
-    private static int Keys(RawInputState raw, DesktopKey negative, DesktopKey positive) =>
-        (raw.IsDown(positive) ? 1 : 0) - (raw.IsDown(negative) ? 1 : 0);
+        FindPresses(raw, frame);
+        frame.PadConnected = raw.PadConnected;
+        frame.LastDevice = LastDevice;
+        if (raw.PadConnected != _padWasConnected)
+            frame.PadChanged = true;
+        _padWasConnected = raw.PadConnected;
+    }
 
     /// <summary>Radial dead zone, rescaled so the stick still reaches 1 at full travel.</summary>
-    public static Vector2 DeadZone(Vector2 stick)
+    public static Vector2 DeadZone(Vector2 stick, float deadzone = StickDeadZone)
     {
         float length = stick.Length();
-        if (length <= StickDeadZone)
+        if (length <= deadzone)
             return Vector2.Zero;
-        float scaled = Math.Min((length - StickDeadZone) / (1f - StickDeadZone), 1f);
+        float scaled = Math.Min((length - deadzone) / (1f - deadzone), 1f);
         return stick / length * scaled;
     }
+
+    /// <summary>Dead zone, sensitivity and inversion of one stick, still in device axes (y down).</summary>
+    private Vector2 Shape(Vector2 stick, bool deadzone)
+    {
+        var v = deadzone ? DeadZone(stick, Settings.Deadzone) : stick;
+        v *= Settings.StickSensitivity;
+        float length = v.Length();
+        if (length > 1f)
+            v /= length;
+        if (Settings.InvertHorizontal)
+            v.X = -v.X;
+        if (Settings.InvertVertical)
+            v.Y = -v.Y;
+        return v;
+    }
+
+    private void Button(InputFrame frame, RawInputState raw, string name, GameAction action) =>
+        frame.SetButton(name, Digital(raw, action, sticks: true) > 0);
+
+    /// <summary>An action's bound controls added up: keys and buttons read 1, sticks and triggers their travel (the axes clamp the sum).</summary>
+    private float Value(RawInputState raw, GameAction action)
+    {
+        float sum = 0f;
+        for (int slot = 0; slot < ControlBindings.Slots; slot++)
+        {
+            var key = Settings.Bindings.Key(action, slot);
+            if (key != InputKey.None && raw.IsDown(key))
+                sum += 1f;
+            var pad = Settings.Bindings.Pad(action, slot);
+            if (pad != PadControl.None && raw.PadConnected)
+                sum += PadValue(raw, pad);
+        }
+        return sum;
+    }
+
+    private float StickValue(GameAction action)
+    {
+        float best = 0f;
+        for (int slot = 0; slot < ControlBindings.Slots; slot++)
+        {
+            var pad = Settings.Bindings.Pad(action, slot);
+            if (pad >= PadControl.LeftStickUp)
+                best = MathF.Max(best, StickDirection(pad));
+        }
+        return best;
+    }
+
+    private int Digital(RawInputState raw, GameAction action, bool sticks)
+    {
+        for (int slot = 0; slot < ControlBindings.Slots; slot++)
+        {
+            var key = Settings.Bindings.Key(action, slot);
+            if (key != InputKey.None && raw.IsDown(key))
+                return 1;
+        }
+        return PadDigital(raw, action, sticks) ? 1 : 0;
+    }
+
+    private bool PadDigital(RawInputState raw, GameAction action, bool sticks)
+    {
+        if (!raw.PadConnected)
+            return false;
+        for (int slot = 0; slot < ControlBindings.Slots; slot++)
+        {
+            var pad = Settings.Bindings.Pad(action, slot);
+            if (pad == PadControl.None || (!sticks && pad >= PadControl.LeftStickUp))
+                continue;
+            float threshold = pad is PadControl.RightTrigger or PadControl.LeftTrigger ? TriggerThreshold : PressThreshold;
+            if (PadValue(raw, pad) > threshold)
+                return true;
+        }
+        return false;
+    }
+
+    private bool KeysOtherThanMouse(RawInputState raw, GameAction action)
+    {
+        for (int slot = 0; slot < ControlBindings.Slots; slot++)
+        {
+            var key = Settings.Bindings.Key(action, slot);
+            if (key is not InputKey.None and not InputKey.MouseLeft && raw.IsDown(key))
+                return true;
+        }
+        return false;
+    }
+
+    private bool Pressed(RawInputState raw, GameAction action)
+    {
+        for (int slot = 0; slot < ControlBindings.Slots; slot++)
+        {
+            var key = Settings.Bindings.Key(action, slot);
+            if (key != InputKey.None && raw.WasPressed(key))
+                return true;
+            var pad = Settings.Bindings.Pad(action, slot);
+            if (pad != PadControl.None && pad < PadControl.LeftStickUp && raw.WasPressed(pad))
+                return true;
+        }
+        return false;
+    }
+
+    private float PadValue(RawInputState raw, PadControl pad) => pad switch
+    {
+        >= PadControl.LeftStickUp => StickDirection(pad),
+        PadControl.RightTrigger => MathF.Max(raw.IsDown(pad) ? 1f : 0f, raw.RightTriggerAxis),
+        PadControl.LeftTrigger => MathF.Max(raw.IsDown(pad) ? 1f : 0f, raw.LeftTriggerAxis),
+        _ => raw.IsDown(pad) ? 1f : 0f,
+    };
+
+    /// <summary>How far a stick is pushed in one direction, after shaping; devices report up as negative y.</summary>
+    private float StickDirection(PadControl pad) => pad switch
+    {
+        PadControl.LeftStickUp => MathF.Max(0f, -_left.Y),
+        PadControl.LeftStickDown => MathF.Max(0f, _left.Y),
+        PadControl.LeftStickLeft => MathF.Max(0f, -_left.X),
+        PadControl.LeftStickRight => MathF.Max(0f, _left.X),
+        PadControl.RightStickUp => MathF.Max(0f, -_right.Y),
+        PadControl.RightStickDown => MathF.Max(0f, _right.Y),
+        PadControl.RightStickLeft => MathF.Max(0f, -_right.X),
+        PadControl.RightStickRight => MathF.Max(0f, _right.X),
+        _ => 0f,
+    };
+
+    private void Nav(InputFrame frame, float dt, int index, bool held)
+    {
+        string name = NavButtons[index];
+        frame.SetButton(name, held);
+        if (!held)
+        {
+            _navHeld[index] = 0f;
+            return;
+        }
+        float before = _navHeld[index];
+        float after = before + Math.Max(dt, 0f);
+        _navHeld[index] = after;
+        // A press now, then one after the delay, then one every interval while it stays down.
+        if (before > 0f && Repeats(before) != Repeats(after))
+            frame.PressAgain(name);
+    }
+
+    private static int Repeats(float held) => held < RepeatDelay ? 0 : 1 + (int)((held - RepeatDelay) / RepeatInterval);
+
+    private void FindPresses(RawInputState raw, InputFrame frame)
+    {
+        bool keyNow = false;
+        foreach (var key in AllKeys)
+        {
+            if (raw.WasPressed(key))
+            {
+                keyNow = true;
+                if (frame.PressedKey == InputKey.None)
+                    frame.PressedKey = key;
+                break;
+            }
+        }
+        if (raw.IsDown(InputKey.MouseRight) || raw.IsDown(InputKey.MouseMiddle) || raw.MouseMoved || keyNow)
+            LastDevice = InputDevice.Keyboard;
+        if (!raw.PadConnected)
+        {
+            Array.Clear(_stickWasPast);
+            return;
+        }
+        bool padNow = false;
+        for (int i = 0; i < AllPad.Length; i++)
+        {
+            var pad = AllPad[i];
+            bool pressed;
+            if (pad >= PadControl.LeftStickUp)
+            {
+                // Raw travel, so a rebinding screen sees the stick whatever the dead zone and inversion.
+                bool past = RawDirection(raw, pad) > PressThreshold;
+                pressed = past && !_stickWasPast[i];
+                _stickWasPast[i] = past;
+            }
+            else
+            {
+                pressed = raw.WasPressed(pad);
+            }
+            if (pressed)
+            {
+                padNow = true;
+                if (frame.PressedPad == PadControl.None)
+                    frame.PressedPad = pad;
+            }
+        }
+        if (padNow)
+            LastDevice = InputDevice.Gamepad;
+    }
+
+    private static float RawDirection(RawInputState raw, PadControl pad) => pad switch
+    {
+        PadControl.LeftStickUp => -raw.LeftStick.Y,
+        PadControl.LeftStickDown => raw.LeftStick.Y,
+        PadControl.LeftStickLeft => -raw.LeftStick.X,
+        PadControl.LeftStickRight => raw.LeftStick.X,
+        PadControl.RightStickUp => -raw.RightStick.Y,
+        PadControl.RightStickDown => raw.RightStick.Y,
+        PadControl.RightStickLeft => -raw.RightStick.X,
+        PadControl.RightStickRight => raw.RightStick.X,
+        _ => 0f,
+    };
 }

@@ -6,11 +6,20 @@ namespace Rotorhawk.Desktop.Platform;
 public sealed class DesktopScreen : IScreen
 {
     private readonly Func<(int Width, int Height)> _size;
+    private readonly Func<bool>? _focused;
+    private readonly Func<float>? _contentScale;
 
-    public DesktopScreen(Func<(int Width, int Height)> size)
+    /// <param name="focused">Whether the window has the focus now; null for a run that never loses it (scripted and headless runs).</param>
+    /// <param name="contentScale">The display's scaling now (window pixels per desktop unit); null for a run that keeps 1.</param>
+    public DesktopScreen(Func<(int Width, int Height)> size, Func<bool>? focused = null, Func<float>? contentScale = null)
     {
         _size = size;
+        _focused = focused;
+        _contentScale = contentScale;
     }
+
+    public bool Focused => _focused?.Invoke() ?? true;
+    public float ContentScale => _contentScale?.Invoke() ?? 1f;
 
     public int Width => _size().Width;
     public int Height => _size().Height;

@@ -35,13 +35,18 @@ internal sealed class GpuMesh : IDisposable
                 vertices[i] = new Vertex { X = p.X, Y = p.Y, Z = p.Z, Nx = n.X, Ny = n.Y, Nz = n.Z, Rgba = ColorBytes.Pack(c) };
             }
             if (part.Indices.Length > 0)
+            {
                 _parts.Add(Upload(vertices, part.Indices));
+                IndexCount += part.Indices.Length;
+            }
         }
     }
 
     // A concrete list: enumerating it through an interface would allocate every frame.
     public List<Part> Parts => _parts;
     public int LastUsedFrame { get; set; }
+    /// <summary>Indices over all parts (three a triangle).</summary>
+    public int IndexCount { get; private set; }
 
     private static unsafe Part Upload(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices)
     {

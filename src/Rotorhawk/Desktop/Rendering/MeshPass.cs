@@ -22,6 +22,8 @@ internal sealed class MeshPass : IDisposable
         public required GpuMesh Mesh;
         public required bool Unlit;
         public required bool Transparent;
+        public required bool Faceted;
+        public required MeshData Source;
         public readonly List<Matrix4x4> Instances = new();
         public int Offset;
     }
@@ -79,7 +81,7 @@ internal sealed class MeshPass : IDisposable
                 gpu = new GpuMesh(mesh);
                 _meshes[mesh] = gpu;
             }
-            group = new Group { Mesh = gpu, Unlit = unlit, Transparent = key.Transparent };
+            group = new Group { Mesh = gpu, Unlit = unlit, Transparent = key.Transparent, Faceted = mesh.Faceted, Source = mesh };
             _groups[key] = group;
         }
         if (group.Instances.Count == 0)
@@ -134,6 +136,7 @@ internal sealed class MeshPass : IDisposable
         _shader.Use();
         look.Apply(_shader);
         float unlitNow = -1f;
+        float facetedNow = -1f;
         foreach (var g in _active)
         {
             if (g.Transparent != transparent)
@@ -143,6 +146,12 @@ internal sealed class MeshPass : IDisposable
             {
                 _shader.Set("unlit", unlit);
                 unlitNow = unlit;
+            }
+            float faceted = g.Faceted ? 1f : 0f;
+            if (faceted != facetedNow)
+            {
+                _shader.Set("faceted", faceted);
+                facetedNow = faceted;
             }
             foreach (var part in g.Mesh.Parts)
             {
@@ -161,6 +170,21 @@ internal sealed class MeshPass : IDisposable
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
+    }
+
+    /// <summary>The draws of the last frame, one per instance, tint taken back out of the matrix (for the bare replay).</summary>
+    public void CopyDrawn(List<BareReplay.Draw> into)
+    {
+        foreach (var g in _active)
+        {
+            foreach (var m in g.Instances)
+            {
+                var world = m;
+                world.M14 = world.M24 = world.M34 = 0f;
+                world.M44 = 1f;
+                into.Add(new BareReplay.Draw(g.Source, world, new Color(m.M14, m.M24, m.M34, m.M44)));
+            }
+        }
     }
 
     private void Evict()

@@ -95,6 +95,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DisableShader();
     }
 
+    /// <summary>What the last frame drew in 3D, draw by draw: meshes after culling, then the sea.</summary>
+    internal void CopyLastDraws(List<BareReplay.Draw> into)
+    {
+        _meshes.CopyDrawn(into);
+        _water.CopyDrawn(into);
+    }
+
     public System.Numerics.Vector2 MeasureText(string text, float fontSize, bool bold = false) => _ui.MeasureText(text, fontSize, bold);
 
     public void Dispose()

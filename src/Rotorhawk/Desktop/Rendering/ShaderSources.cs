@@ -56,6 +56,7 @@ internal static class ShaderSources
         """
 
         uniform float unlit;
+        uniform float faceted;
         uniform float waterLevel;
         uniform vec3 waterColor;
         in vec3 fragWorld;
@@ -65,6 +66,14 @@ internal static class ShaderSources
         void main()
         {
             vec3 n = normalize(fragNormal);
+            if (faceted > 0.5)
+            {
+                // The face's own normal from how the drawn point moves across the screen, turned to
+                // the camera (only front faces are drawn): corners shared between faces still look cut.
+                n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
+                if (dot(n, cameraPos - fragWorld) < 0.0)
+                    n = -n;
+            }
             float sun = max(dot(n, -lightDir), 0.0);
             // Light from the sky above is a little brighter than light bounced up from the ground.
             vec3 ambient = ambientColor * (0.8 + 0.3 * n.y);

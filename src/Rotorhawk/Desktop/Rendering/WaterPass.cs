@@ -8,24 +8,49 @@ namespace Rotorhawk.Desktop.Rendering;
 /// <summary>
 /// The sea: a grid that travels with the camera, fine near it and coarse towards the horizon,
 /// swelling in the vertex program and shimmering in the fragment program, fogged into the sky.
+/// The swell's shortest wave is about 74 m long, so cells of a few metres near the camera already
+/// follow it to well under a centimetre; the shimmer is worked out per pixel and needs no vertices.
+/// The deep below is flat and evenly coloured: one quad.
 /// </summary>
 internal sealed class WaterPass : IDisposable
 {
-    private const int Cells = 128;
+    private const int Cells = 48;
     /// <summary>The grid moves in whole steps of this size so its waves do not slide with the camera.</summary>
     private const float Snap = 16f;
     /// <summary>Below this depth the seabed has faded fully into the water's colour.</summary>
     private const float AbyssDepth = 30f;
 
     private readonly GlShader? _shader;
+    private readonly MeshData _gridMesh;
+    private readonly MeshData _floorMesh;
     private readonly GpuMesh _grid;
+    private readonly GpuMesh _floor;
+    private Vector3 _lastCentre;
+    private Engine.Rendering.Color _lastColor;
+    private bool _drawn;
     private readonly float _extent;
 
     public WaterPass(ILog log, float extent = 2000f)
     {
         _extent = extent;
         _shader = GlShader.Load("water", ShaderSources.WaterVertex, ShaderSources.WaterFragment, log);
-        _grid = new GpuMesh(BuildGrid(extent));
+        _gridMesh = BuildGrid(extent);
+        _floorMesh = BuildFloor(extent);
+        _grid = new GpuMesh(_gridMesh);
+        _floor = new GpuMesh(_floorMesh);
+    }
+
+    public int Triangles => _grid.IndexCount / 3 + _floor.IndexCount / 3;
+
+    private static MeshData BuildFloor(float extent)
+    {
+        var b = new MeshBuilder();
+        int a = b.AddVertex(new Vector3(-extent, 0f, -extent), Vector3.UnitY);
+        int c = b.AddVertex(new Vector3(extent, 0f, -extent), Vector3.UnitY);
+        int d = b.AddVertex(new Vector3(extent, 0f, extent), Vector3.UnitY);
+        int e = b.AddVertex(new Vector3(-extent, 0f, extent), Vector3.UnitY);
+        b.AddQuad(a, c, d, e, Vector3.UnitY);
+        return b.Build("sea floor");
     }
 
     private static MeshData BuildGrid(float extent)
@@ -57,6 +82,9 @@ internal sealed class WaterPass : IDisposable
         if (_shader is null)
             return;
         var centre = new Vector3(MathF.Round(scene.CameraPosition.X / Snap) * Snap, level, MathF.Round(scene.CameraPosition.Z / Snap) * Snap);
+        _lastCentre = centre;
+        _lastColor = scene.Look.WaterColor;
+        _drawn = true;
         _shader.Use();
         scene.Apply(_shader);
         _shader.Set("time", scene.Time);
@@ -68,15 +96,24 @@ internal sealed class WaterPass : IDisposable
         // First a floor in the deep, so the sea looks as deep where no seabed was built as where one was.
         _shader.Set("abyss", 1f);
         _shader.Set("centre", centre - new Vector3(0f, AbyssDepth, 0f));
-        DrawGrid();
+        DrawMesh(_floor);
         _shader.Set("abyss", 0f);
         _shader.Set("centre", centre);
-        DrawGrid();
+        DrawMesh(_grid);
     }
 
-    private unsafe void DrawGrid()
+    /// <summary>The floor and the grid as the last frame placed them (for the bare replay).</summary>
+    public void CopyDrawn(List<BareReplay.Draw> into)
     {
-        foreach (var part in _grid.Parts)
+        if (!_drawn)
+            return;
+        into.Add(new BareReplay.Draw(_floorMesh, Matrix4x4.CreateTranslation(_lastCentre - new Vector3(0f, AbyssDepth, 0f)), _lastColor));
+        into.Add(new BareReplay.Draw(_gridMesh, Matrix4x4.CreateTranslation(_lastCentre), _lastColor));
+    }
+
+    private static unsafe void DrawMesh(GpuMesh mesh)
+    {
+        foreach (var part in mesh.Parts)
         {
             Rlgl.EnableVertexArray(part.Vao);
             Rlgl.DrawVertexArrayElements(0, part.IndexCount, null);
@@ -87,6 +124,7 @@ internal sealed class WaterPass : IDisposable
     public void Dispose()
     {
         _grid.Dispose();
+        _floor.Dispose();
         _shader?.Dispose();
     }
 }

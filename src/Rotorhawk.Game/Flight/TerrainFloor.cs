@@ -1,8 +1,8 @@
 using System.Numerics;
-using Rotorhawk.Content.Scenes;
 using Rotorhawk.Engine.Objects;
+using Rotorhawk.Game.Mission;
 
-namespace Rotorhawk.Content.Player;
+namespace Rotorhawk.Game.Flight;
 
 /// <summary>
 /// Keeps the helicopter from sinking into the island: nothing stops a body the game moves itself
@@ -15,7 +15,7 @@ public sealed class TerrainFloor : Component
     public float Clearance = 3f;
 
     // The ground and what stands on it; not the helicopter itself, the detection volumes or the units.
-    private const int GroundMask = SceneTags.PlayerFireMask & ~(1 << SceneTags.EnemyLayer);
+    private const int GroundMask = GameLayers.PlayerFireMask & ~(1 << GameLayers.EnemyLayer);
     private const float LookFrom = 300f;
 
     protected override void LateUpdate()

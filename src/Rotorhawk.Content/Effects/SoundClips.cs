@@ -1,6 +1,9 @@
-namespace Rotorhawk.Desktop.Audio;
+namespace Rotorhawk.Content.Effects;
 
-/// <summary>Names of the clips the desktop synthesises at start.</summary>
+/// <summary>
+/// The clips the game's scenes ask for by name. The desktop program synthesises one clip for each
+/// of these at start; a name missing there plays nothing.
+/// </summary>
 public static class SoundClips
 {
     public const string Rotor = "rotor";
@@ -12,4 +15,6 @@ public static class SoundClips
     public const string Alarm = "alarm";
     public const string Win = "win";
     public const string Lose = "lose";
+
+    public static IReadOnlyList<string> All { get; } = [Rotor, Gun, Missile, Explosion, Hit, Click, Alarm, Win, Lose];
 }

@@ -2,9 +2,8 @@ using System.Numerics;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
-using Rotorhawk.Game.Enemies;
 
-namespace Rotorhawk.Content.Battle;
+namespace Rotorhawk.Game.Enemies;
 
 /// <summary>
 /// The look of a unit breaking up. While the unit stands its loose parts are still pieces on the

@@ -1,7 +1,7 @@
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Ui;
 
-namespace Rotorhawk.Content.Scenes;
+namespace Rotorhawk.Game.Weapons;
 
 /// <summary>A screen button that acts while it is held down, like the gun trigger, not when it is let go.</summary>
 public sealed class HoldButton : Component, IPointerDownHandler, IPointerUpHandler

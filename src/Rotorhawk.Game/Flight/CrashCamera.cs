@@ -2,7 +2,7 @@ using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Game.Mission;
 
-namespace Rotorhawk.Content.Player;
+namespace Rotorhawk.Game.Flight;
 
 /// <summary>
 /// Keeps a view of the battle when the helicopter's own camera goes down with it: it rides where

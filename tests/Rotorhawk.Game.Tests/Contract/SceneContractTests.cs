@@ -1,24 +1,35 @@
-using Rotorhawk.Content.Scenes;
 using Rotorhawk.Engine.Collisions;
-using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Particles;
 using Rotorhawk.Engine.Rendering;
 using Rotorhawk.Game.Enemies;
 using Rotorhawk.Game.Flight;
 using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Radar;
+using Rotorhawk.Game.Tests.Modes;
 using Rotorhawk.Game.Weapons;
 
-namespace Rotorhawk.Game.Tests.Mission1;
+namespace Rotorhawk.Game.Tests.Contract;
 
 /// <summary>
-/// Mode 1 mission 1 as the game builds it holds what the components look each other up by: one
-/// object for every tag looked up as one, the tagged weapons and points on the chosen helicopter,
-/// the placements the components rely on, and matching tags on both sides of every contact.
+/// Every mission of every gameplay scene as the game builds it holds what the components look each
+/// other up by: one object for every tag looked up as one, the tagged weapons and points on the
+/// chosen helicopter, the placements the components rely on, and matching tags on both sides of
+/// every contact. The helicopter changes from mission to mission, so each mode flies all three.
 /// </summary>
 public class SceneContractTests
 {
-    public static TheoryData<int> Helicopters => new() { 0, 1, 2 };
+    public static TheoryData<int, int> Missions()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (mode, count) in new[] { (1, 15), (2, 10), (3, 10) })
+        {
+            for (int level = 1; level <= count; level++)
+                data.Add(mode, level);
+        }
+        return data;
+    }
+
+    private static ModeRun Open(int mode, int level) => new(mode, level, helicopter: (level - 1) % 3);
 
     private static readonly string[] s_oneTags =
     [
@@ -27,10 +38,10 @@ public class SceneContractTests
     ];
 
     [Theory]
-    [MemberData(nameof(Helicopters))]
-    public void Every_tag_looked_up_as_one_marks_exactly_one_active_object(int helicopter)
+    [MemberData(nameof(Missions))]
+    public void Every_tag_looked_up_as_one_marks_exactly_one_active_object(int mode, int level)
     {
-        var run = new MissionOneRun(helicopter);
+        var run = Open(mode, level);
         var drive = run.Helicopter.GetComponent<Hashes>()!;
         foreach (var tag in s_oneTags.Concat([drive._parentContainerTag, drive._childContainerTag, drive._thirdContainertag]))
         {
@@ -40,12 +51,12 @@ public class SceneContractTests
     }
 
     [Theory]
-    [MemberData(nameof(Helicopters))]
-    public void The_chosen_helicopter_carries_the_points_and_weapons_looked_up_as_all(int helicopter)
+    [MemberData(nameof(Missions))]
+    public void The_chosen_helicopter_carries_the_points_and_weapons_looked_up_as_all(int mode, int level)
     {
-        var run = new MissionOneRun(helicopter);
+        var run = Open(mode, level);
         var heli = run.Helicopter.Transform;
-        Assert.Equal($"Helicopter {helicopter}", heli.GameObject.Name);
+        Assert.Equal($"Helicopter {(level - 1) % 3}", heli.GameObject.Name);
 
         var spots = run.Host.FindGameObjectsWithTag(Tags.ShootingSpot);
         Assert.True(spots.Count >= 3, "enemy fire needs spots to miss at");
@@ -79,34 +90,34 @@ public class SceneContractTests
         }
     }
 
-    [Fact]
-    public void The_fixed_placements_hold()
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void The_fixed_placements_hold(int mode, int level)
     {
-        var run = new MissionOneRun();
+        var run = Open(mode, level);
         var manager = run.Host.FindWithTag(Tags.Gamemanager)!;
         Assert.NotNull(manager.GetComponent<ControlManager>());
         Assert.NotNull(manager.GetComponent<Gamemanager>());
 
         var map = run.Host.FindWithTag(Tags.Minimap)!;
         Assert.NotNull(map.GetComponent<Minimap>());
-        Assert.Equal(3, run.Towers.Count);
-        foreach (var unit in run.Towers)
+        Assert.NotEmpty(run.Units);
+        foreach (var unit in run.Units)
         {
-            Assert.NotNull(unit.GetComponentInParent<CentralMind>());
-            Assert.Same(unit.GetComponentInParent<CentralMind>(), unit.ParentAIMind);
+            Assert.NotNull(unit.ParentAIMind);
             var blip = unit.LocalBlip!;
             Assert.Same(map.Transform, blip.Transform.Parent);
             Assert.Same(map.GetComponent<Minimap>(), blip.GetComponent<Blip>()!.LocalMap);
             // The unit's and the muzzle's sight lines start at their first children.
-            Assert.True(unit.Transform.ChildCount > 0);
+            Assert.True(unit.Transform.ChildCount > 0, $"{unit.Name} has no children");
             var muzzle = unit._localShootingPosition!;
-            Assert.True(muzzle.Transform.ChildCount > 0);
-            var gun = unit._shootingParticleSystem!;
-            Assert.Same(unit, gun.GameObject.GetComponent<CollisionMessages>()!._enemyAI);
+            Assert.True(muzzle.Transform.ChildCount > 0, $"{unit.Name}'s muzzle has no children");
+            if (unit._shootingParticleSystem is { } gun)
+                Assert.Same(unit, gun.GameObject.GetComponent<CollisionMessages>()!._enemyAI);
             // An explosive unit's loose parts are its direct children on bodies of their own.
-            Assert.Equal(LocalEnemyAI.Explosive_Nature.Yes, unit._enemyNature);
-            Assert.Contains(unit.Transform.Children, c => c.GameObject.GetComponent<Rigidbody>() is { IsKinematic: true });
-            Assert.NotNull(unit.GetComponent<MeshRenderer>());
+            if (unit._enemyNature == LocalEnemyAI.Explosive_Nature.Yes)
+                Assert.Contains(unit.Transform.Children, c => c.GameObject.GetComponent<Rigidbody>() is { IsKinematic: true });
+            Assert.NotEmpty(unit.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         }
 
         var heli = run.Helicopter;
@@ -125,20 +136,22 @@ public class SceneContractTests
             Assert.NotNull(rounds.GetComponent<ParticleCollisionHandler>());
     }
 
-    [Fact]
-    public void Both_sides_of_every_contact_compare_the_same_tags()
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void Both_sides_of_every_contact_compare_the_same_tags(int mode, int level)
     {
-        var run = new MissionOneRun();
+        var run = Open(mode, level);
         var heli = run.Helicopter;
         var health = heli.GetComponent<PlayerHealth>()!;
         Assert.True(heli.CompareTag(Tags.Helicopter));
 
-        foreach (var unit in run.Towers)
+        foreach (var unit in run.Units)
         {
             Assert.Equal(heli.Tag, unit._playerTag);
             Assert.Equal(heli.Tag, unit.ParentAIMind!._playerTag);
             Assert.True(unit.CompareTag(Tags.Enemy));
-            Assert.True(unit._shootingParticleSystem!.CompareTag(health._enemyArmsNames[(int)PlayerHealth.Enemy_Arms.Bullets]));
+            if (unit._shootingParticleSystem is { } gun)
+                Assert.True(gun.CompareTag(health._enemyArmsNames[(int)PlayerHealth.Enemy_Arms.Bullets]));
             // A detection volume that hands its contacts to the unit.
             Assert.Contains(unit.GameObject.GetComponentsInChildren<IndependentColliders>(), c => c._localEnemyAi == unit && c.GetComponent<Collider>()!.IsTrigger);
         }
@@ -152,35 +165,5 @@ public class SceneContractTests
         Assert.Single(water);
         Assert.NotNull(water[0].GetComponent<PlaneCollider>());
         Assert.Contains(run.Host.Objects.FindObjectsOfType<TerrainCollider>(), t => t.GameObject.ActiveInHierarchy);
-    }
-
-    [Fact]
-    public void Mission_one_puts_three_counted_watch_towers_under_a_coordinator_that_wins_on_three()
-    {
-        var run = new MissionOneRun();
-        var minds = run.Host.Objects.FindObjectsOfType<CentralMind>();
-        var mind = Assert.Single(minds);
-        Assert.Equal(3f, mind._totalEnemyUnitytoKill);
-        Assert.Equal(3, mind.AvailableEnemyUnits.Count);
-        Assert.All(run.Towers, t => Assert.True(t._sendDestructionMessage));
-        Assert.All(run.Towers, t => Assert.StartsWith("WatchTower", t.Name, StringComparison.Ordinal));
-
-        // The helicopter starts on the mission's start point, inside the mission's box.
-        var bounds = run.Helicopter.GetComponent<PlayerBounds>()!;
-        var start = run.Host.Find(Rotorhawk.Content.Battle.Battlefield.StartPointName)!.Transform.Position;
-        Assert.Equal(start, run.Helicopter.Transform.Position);
-        Assert.InRange(start.Y, bounds._localMinClamping[0].Y, bounds._localMaxClamping[0].Y);
-        Assert.Equal(15, bounds._localMinClamping.Length);
-    }
-
-    [Fact]
-    public void Nothing_is_fired_while_the_briefing_holds_the_game()
-    {
-        var run = new MissionOneRun(plan: null);
-        run.H.StepFrames(120);
-        var fire = run.Manager.GetComponent<ControlManager>()!;
-        Assert.Equal(0f, run.Host.Time.TimeScale);
-        Assert.Equal(run.Manager._smallMissiles[0], fire.SmallMissilesLeft);
-        Assert.All(run.Helicopter.GetComponentsInChildren<ParticleSystem>(), p => Assert.Equal(0, p.TotalEmitted));
     }
 }

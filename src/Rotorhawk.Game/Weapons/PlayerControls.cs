@@ -2,9 +2,8 @@ using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Ui;
 using Rotorhawk.Game.Mission;
-using Rotorhawk.Game.Weapons;
 
-namespace Rotorhawk.Content.Scenes;
+namespace Rotorhawk.Game.Weapons;
 
 /// <summary>
 /// The fire controls of the play screen: the gun trigger (the held fire button on screen, or the

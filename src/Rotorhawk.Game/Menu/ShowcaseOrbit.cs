@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rotorhawk.Engine.Objects;
 
-namespace Rotorhawk.Content.Showcase;
+namespace Rotorhawk.Game.Menu;
 
 /// <summary>Swings the showcase camera slowly back and forth around a point, looking at it.</summary>
 public sealed class ShowcaseOrbit : Component

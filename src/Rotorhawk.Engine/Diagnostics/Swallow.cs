@@ -1,0 +1,30 @@
+namespace Rotorhawk.Engine.Diagnostics;
+
+/// <summary>
+/// The one way a step is allowed to fail without stopping the code that runs it: only the exception
+/// the step is known to throw is caught, and it leaves one log line naming the owner and the step.
+/// Any other fault still propagates, so a real bug is never hidden behind a design that tolerates
+/// a missing reference.
+/// </summary>
+public static class Swallow
+{
+    /// <summary>
+    /// Runs <paramref name="step"/> on <paramref name="owner"/>; a <typeparamref name="TFailure"/> is
+    /// logged as "owner: what failed: Type: message". Returns whether the step completed.
+    /// </summary>
+    public static bool Failure<TFailure, TOwner>(ILog log, TOwner owner, string what, Action<TOwner> step)
+        where TFailure : Exception
+        where TOwner : notnull
+    {
+        try
+        {
+            step(owner);
+            return true;
+        }
+        catch (TFailure e)
+        {
+            log.Line($"{owner}: {what} failed: {e.GetType().Name}: {e.Message}");
+            return false;
+        }
+    }
+}
