@@ -82,9 +82,9 @@ public static class HudBuilder
         var marker = ViewportElement(root, "Lock Marker", Pictures.Lock, new Color(1f, 0.3f, 0.2f, 0.9f), new Vector2(96f, 96f), new Vector2(0.5f, 0.5f));
         marker.SetActive(false);
         // Above the crosshair, in the sky: below it the line would run across the helicopter's own rotor.
-        var noTarget = Label(root, "No Target", "NO TARGET", 20f, new Vector2(0.5f, 0.5f), new Vector2(300f, 30f), new Vector2(0f, TargetLineOffset), TextAlign.Center);
+        var noTarget = TargetLine(root, "No Target", "NO TARGET", 20f);
         noTarget.Color = new Color(0.75f, 0.95f, 1f, 0.75f);
-        var target = Label(root, "Target", "TARGET IN SIGHTS", 22f, new Vector2(0.5f, 0.5f), new Vector2(300f, 30f), new Vector2(0f, TargetLineOffset), TextAlign.Center);
+        var target = TargetLine(root, "Target", "TARGET IN SIGHTS", 22f);
         target.Color = WarningText;
         target.Bold = true;
         target.GameObject.SetActive(false);
@@ -228,6 +228,26 @@ public static class HudBuilder
             i.Color = color;
             i.RaycastTarget = false;
         });
+    }
+
+    /// <summary>
+    /// The sights' line over the crosshair, on a strip of shade drawn under its letters so that it
+    /// reads over a bright sky as well as over the sea.
+    /// </summary>
+    private static UiText TargetLine(Transform root, string name, string text, float size)
+    {
+        var go = root.GameObject.Host.CreateObject(name, root);
+        go.AddComponent<UiRect>().Place(UiKit.Centre, UiKit.Centre, new Vector2(250f, 30f), new Vector2(0f, TargetLineOffset));
+        go.AddComponent<UiImage>(i =>
+        {
+            i.Color = UiKit.ShadeColor;
+            i.RaycastTarget = false;
+        });
+        var label = go.AddComponent<UiText>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Align = TextAlign.Center;
+        return label;
     }
 
     private static UiText Label(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 box, Vector2 offset, TextAlign align)
