@@ -14,7 +14,7 @@ public class BattlefieldBenchmarks
 {
     private const int Calls = 256;
 
-    private readonly List<Collider> _overlaps = new(64);
+    private readonly List<PhysicsCollider> _overlaps = new(64);
     private Battlefield _field = null!;
     private Vector3[] _points = [];
 

@@ -12,7 +12,7 @@ public class BroadphaseTests
     {
         var random = new Random(seed);
         var scene = new PhysicsScene();
-        var colliders = new List<Collider>();
+        var colliders = new List<PhysicsCollider>();
         for (var i = 0; i < count; i++)
         {
             colliders.Add(scene.Static(RandomShape(random), RandomPoint(random, 60f), RandomRotation(random), layer: random.Next(4)));

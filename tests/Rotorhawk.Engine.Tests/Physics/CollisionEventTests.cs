@@ -77,7 +77,7 @@ public class CollisionEventTests
         Assert.True(body.Position.Y < -1f);
     }
 
-    private static Collider Place(PhysicsScene scene, Side side, Vector3 position)
+    private static PhysicsCollider Place(PhysicsScene scene, Side side, Vector3 position)
     {
         var shape = new BoxShape(new Vector3(0.5f));
         return side switch

@@ -10,7 +10,7 @@ public class RaycastTests
     private static readonly Quaternion QuarterTurnY = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
 
     /// <summary>One collider per shape; each case casts one ray at it.</summary>
-    private static Collider Place(PhysicsScene scene, string shape) => shape switch
+    private static PhysicsCollider Place(PhysicsScene scene, string shape) => shape switch
     {
         "sphere" => scene.Static(new SphereShape(1f), new Vector3(0f, 0f, 10f)),
 

@@ -143,12 +143,12 @@ public class SettlingTests
         Assert.True(box.Position.Y < 2f);
     }
 
-    private static RigidBody TwoBoxBody(PhysicsScene scene, Vector3 start)
+    private static PhysicsBody TwoBoxBody(PhysicsScene scene, Vector3 start)
     {
-        var body = new RigidBody(start, Quaternion.Identity);
+        var body = new PhysicsBody(start, Quaternion.Identity);
         foreach (var offset in new[] { new Vector3(-0.4f, 0f, 0f), new Vector3(0.4f, 0.2f, 0f) })
         {
-            var part = new Collider(new BoxShape(new Vector3(0.3f)));
+            var part = new PhysicsCollider(new BoxShape(new Vector3(0.3f)));
             part.SetPose(start + offset, Quaternion.Identity);
             body.Attach(part);
             scene.World.AddCollider(part);
@@ -162,7 +162,7 @@ public class SettlingTests
     /// Height of a collider's centre over the terrain straight below it, less half its thickness: a
     /// shape resting on the ground keeps this positive, one sinking into it drives it below zero.
     /// </summary>
-    private static float Clearance(Collider collider, Collider field)
+    private static float Clearance(PhysicsCollider collider, PhysicsCollider field)
     {
         var terrain = (HeightFieldShape)field.Shape;
         var local = collider.Position - field.Position;

@@ -23,7 +23,7 @@ public class SweepSphereTests
         { "slope", new Vector3(2f, 9f, 5.5f), -Vector3.UnitY, 0.3f, 9f - 2f - (0.3f * MathF.Sqrt(2f)), Vector3.Normalize(new Vector3(-1f, 1f, 0f)) },
     };
 
-    private static Collider Place(PhysicsScene scene, string shape) => shape switch
+    private static PhysicsCollider Place(PhysicsScene scene, string shape) => shape switch
     {
         "sphere" => scene.Static(new SphereShape(1f), new Vector3(0f, 0f, 10f)),
         "box" => scene.Static(new BoxShape(new Vector3(1f)), new Vector3(0f, 0f, 10f)),
@@ -96,7 +96,7 @@ public class SweepSphereTests
         Assert.True(scene.World.SweepSphere(start, Radius, direction, 60f, PhysicsWorld.AllLayers, out var whole));
 
         // March in small steps with overlap tests: the first overlapping position must be at the reported distance.
-        var overlaps = new List<Collider>();
+        var overlaps = new List<PhysicsCollider>();
         var firstOverlap = float.NaN;
         for (var s = 0f; s < 60f; s += 0.002f)
         {
@@ -121,7 +121,7 @@ public class SweepSphereTests
         var ground = scene.Static(new PlaneShape(), new Vector3(0f, -0.5f, 0f));
         var hidden = scene.Static(new SphereShape(0.5f), new Vector3(1.5f, 0.5f, 0f), layer: 2);
 
-        var results = new List<Collider>();
+        var results = new List<PhysicsCollider>();
         Assert.Equal(4, scene.World.OverlapSphere(new Vector3(1.5f, 0f, 0f), 0.6f, PhysicsWorld.AllLayers, results));
         Assert.Contains(box, results);
         Assert.Contains(trigger, results);

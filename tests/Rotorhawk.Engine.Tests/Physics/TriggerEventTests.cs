@@ -18,11 +18,11 @@ public class TriggerEventTests
 
         public PhysicsScene Scene { get; } = new();
 
-        public Collider Zone { get; }
+        public PhysicsCollider Zone { get; }
 
-        public RigidBody Ball { get; }
+        public PhysicsBody Ball { get; }
 
-        public Collider BallCollider => PhysicsScene.ColliderOf(Ball);
+        public PhysicsCollider BallCollider => PhysicsScene.ColliderOf(Ball);
 
         public void Drive(int steps, Action<int>? atStep = null) =>
             Scene.Run(steps, i =>
@@ -202,10 +202,10 @@ public class TriggerEventTests
         Assert.InRange(overlapping, 400, 1600);
     }
 
-    private static Collider RandomBox(Random random)
+    private static PhysicsCollider RandomBox(Random random)
     {
         float Next(float lo, float hi) => lo + ((float)random.NextDouble() * (hi - lo));
-        var box = new Collider(new BoxShape(new Vector3(Next(0.1f, 2f), Next(0.1f, 2f), Next(0.1f, 2f))));
+        var box = new PhysicsCollider(new BoxShape(new Vector3(Next(0.1f, 2f), Next(0.1f, 2f), Next(0.1f, 2f))));
         var turn = Quaternion.Normalize(new Quaternion(Next(-1f, 1f), Next(-1f, 1f), Next(-1f, 1f), Next(-1f, 1f)));
         box.SetPose(new Vector3(Next(-2f, 2f), Next(-2f, 2f), Next(-2f, 2f)), turn);
         return box;
