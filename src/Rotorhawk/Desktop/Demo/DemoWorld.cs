@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorhawk.Content.World;
 using Rotorhawk.Engine.Rendering;
 
 namespace Rotorhawk.Desktop.Demo;
@@ -50,7 +51,8 @@ internal sealed class DemoWorld
                 float r = MathF.Sqrt(u * u * 1.1f + v * v);
                 float shape = 1f - MathF.Pow(Math.Clamp(r / 0.78f, 0f, 1.5f), 2.2f);
                 float hill = 26f * MathF.Exp(-((u - 0.25f) * (u - 0.25f) + (v - 0.3f) * (v - 0.3f)) * 14f);
-                float rough = noise.Fractal(u * 6f, v * 6f, 4) * 7f;
+                // The content's noise is 0..1; centred on zero it roughens both up and down.
+                float rough = (noise.Fractal(u * 6f, v * 6f, 4) * 2f - 1f) * 0.94f * 7f;
                 field[x, z] = MathF.Max(shape * 9f + hill * MathF.Max(shape, 0f) + rough * Math.Clamp(shape + 0.3f, 0f, 1f), -14f);
             }
         }
