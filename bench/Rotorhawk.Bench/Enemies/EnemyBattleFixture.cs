@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorhawk.Desktop.Audio;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Headless;
 using Rotorhawk.Engine.Objects;
@@ -58,7 +59,7 @@ public sealed class EnemyBattleFixture
 
     public EnemyBattleFixture(int units = 40, int idleUnits = 10, int missiles = 20)
     {
-        Headless = new HeadlessHost(seed: 7, audio: new SilentAudio());
+        Headless = new HeadlessHost(seed: 7, audio: new SilentAudioBackend(ClipSynth.LengthOf));
         var host = Headless.Host;
         host.Construct(() =>
         {
