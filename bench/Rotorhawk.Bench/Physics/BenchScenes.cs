@@ -45,7 +45,7 @@ internal static class BenchScenes
     /// A play area: rolling terrain, water, a few static buildings, falling debris, a kinematic
     /// helicopter crossing trigger zones, and fast missiles flown by their owner.
     /// </summary>
-    public static Battlefield Battlefield(int seed)
+    public static PlayArea PlayArea(int seed)
     {
         var random = new Random(seed);
         var world = new PhysicsWorld();
@@ -94,7 +94,7 @@ internal static class BenchScenes
             world.AddBody(missiles[i]);
         }
 
-        return new Battlefield(world, helicopter, missiles);
+        return new PlayArea(world, helicopter, missiles);
     }
 
     private static PhysicsBody Body(PhysicsWorld world, Shape shape, Vector3 position, bool kinematic)
