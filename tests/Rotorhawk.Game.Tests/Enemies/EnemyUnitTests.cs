@@ -152,6 +152,31 @@ public class EnemyUnitTests
     }
 
     [Theory]
+    [InlineData(3, 7, 3)]
+    [InlineData(1, 4, 4)]
+    [InlineData(5, 4, 1)]
+    public void A_unit_with_both_weapons_fires_its_gun_every_tick_and_a_missile_on_the_first_and_every_nth(int every, int ticks, int missiles)
+    {
+        var b = new Skirmish();
+        var pools = new PoolFixture(enemyMissiles: 10, missileLifetime: 60f, host: b.H);
+        LocalEnemyAI ship = null!;
+        b.Build(s =>
+        {
+            s.AddGroup();
+            ship = s.AddUnit(new Vector3(0, 0, 30), u =>
+            {
+                u._enemyWeaponary = LocalEnemyAI.Enemy_Waponary.Both;
+                u._missileEveryTicks = every;
+            });
+        });
+        b.EnterVolume(ship.GameObject);
+        b.StepSeconds(ticks + 0.01);
+
+        Assert.Equal(ticks, Shots(ship));
+        Assert.Equal(missiles, pools.Pool.EnemyMissiles.Count(m => m.GameObject.ActiveSelf));
+    }
+
+    [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 3)]
     public void Each_tick_out_of_range_adds_a_stand_down_and_the_first_ends_the_cycle_unless_the_player_hid_between(bool hideAtThirdTick, int expectedLaterShots)
