@@ -8,7 +8,7 @@ public class BodyTests
     [Fact]
     public void A_body_carries_its_colliders_at_their_offsets_and_queries_see_them_where_they_went()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         var body = new PhysicsBody(Vector3.Zero, Quaternion.Identity) { IsKinematic = true };
         var nose = new PhysicsCollider(new SphereShape(0.5f));
         nose.SetPose(new Vector3(0f, 0f, 2f), Quaternion.Identity);
@@ -29,7 +29,7 @@ public class BodyTests
     [Fact]
     public void A_falling_body_whose_collider_sits_off_its_origin_falls_straight_without_spinning()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         var body = new PhysicsBody(Vector3.Zero, Quaternion.Identity);
         var part = new PhysicsCollider(new BoxShape(new Vector3(0.5f)));
         part.SetPose(new Vector3(3f, 10f, 0f), Quaternion.Identity);
@@ -47,7 +47,7 @@ public class BodyTests
     [Fact]
     public void A_body_resting_asleep_inside_a_trigger_stays_inside_without_an_exit()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         scene.Static(new PlaneShape(), Vector3.Zero);
         var zone = scene.Static(new BoxShape(new Vector3(3f)), Vector3.Zero, trigger: true);
         var box = scene.Body(new BoxShape(new Vector3(0.5f)), new Vector3(0f, 1.5f, 0f));
@@ -55,7 +55,7 @@ public class BodyTests
         scene.RunSeconds(4f);
 
         Assert.True(box.IsSleeping);
-        Assert.Equal(1, scene.Count(ContactEventKind.TriggerEnter, PhysicsScene.ColliderOf(box), zone));
+        Assert.Equal(1, scene.Count(ContactEventKind.TriggerEnter, CoreScene.ColliderOf(box), zone));
         Assert.Equal(0, scene.Count(ContactEventKind.TriggerExit));
         Assert.Equal(1, scene.Count(ContactEventKind.CollisionEnter));
     }
@@ -63,7 +63,7 @@ public class BodyTests
     [Fact]
     public void Setting_a_velocity_wakes_a_sleeping_body()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         scene.Static(new PlaneShape(), Vector3.Zero);
         var box = scene.Body(new BoxShape(new Vector3(0.5f)), new Vector3(0f, 0.5f, 0f));
         scene.RunSeconds(1f);

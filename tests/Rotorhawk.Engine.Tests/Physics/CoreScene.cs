@@ -4,7 +4,7 @@ using Rotorhawk.Engine.Physics;
 namespace Rotorhawk.Engine.Tests.Physics;
 
 /// <summary>A world plus the few moves tests make with it: place things, step time, keep every event seen.</summary>
-internal sealed class PhysicsScene
+internal sealed class CoreScene
 {
     public const float Step = 0.02f;
 
