@@ -32,8 +32,8 @@ public static class CommandLine
           --state-dir DIR      folder for the log (default: the data folder when --data-dir is given)
           --config-dir DIR     folder for the player's settings file (settings.json)
           --offline            behave as if there were no network
-          --demo               show the drawing test scene (developer tool)
-          --bench-draw         time the heavy drawing scene (developer tool)
+          --demo               show the first mission flown by the autopilot (developer tool)
+          --bench-draw         time the drawing of that mission, or of the one asked for (developer tool)
           --sound-journal      print when each sound starts on the device (developer tool)
           --help               show this text
         """;
