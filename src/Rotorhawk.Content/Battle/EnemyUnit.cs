@@ -48,7 +48,7 @@ public static class EnemyUnit
         var f = Assemble(unit, kind);
         var tuning = f.Tuning;
         var rig = f.Rig;
-        ParticleSystem? gun = tuning.Armed && tuning.Weapon == LocalEnemyAI.Enemy_Waponary.Gun ? f.Muzzle.AddComponent<ParticleSystem>(ParticleLooks.EnemyBullets) : null;
+        ParticleSystem? gun = tuning.FiresGun ? f.Muzzle.AddComponent<ParticleSystem>(ParticleLooks.EnemyBullets) : null;
         var forwarder = gun is null ? null : f.Muzzle.AddComponent<CollisionMessages>();
         if (route is not null)
         {
@@ -65,6 +65,7 @@ public static class EnemyUnit
         {
             u._enemyPositioning = route is null ? LocalEnemyAI.Enemy_Position.Static : LocalEnemyAI.Enemy_Position.Moving;
             u._enemyWeaponary = tuning.Weapon;
+            u._missileEveryTicks = Math.Max(1, tuning.MissileEvery);
             u._enemyNature = tuning.Explosive ? LocalEnemyAI.Explosive_Nature.Yes : LocalEnemyAI.Explosive_Nature.No;
             u._healthBarVisibility = LocalEnemyAI.Health_Bar_Visibility.Yes;
             u._lookAtPlayer = tuning.TurnsToPlayer && rig.Turret is not null ? LocalEnemyAI.Enemy_Look_At_Player.Yes : LocalEnemyAI.Enemy_Look_At_Player.No;
@@ -194,7 +195,7 @@ public static class EnemyUnit
 
         var muzzle = rig.Muzzle.GameObject;
         muzzle.Tag = SceneTags.EnemyBullet;
-        if (tuning.Armed && tuning.Weapon == LocalEnemyAI.Enemy_Waponary.Missile)
+        if (tuning.FiresMissiles)
         {
             // A missile is a body that goes off on any enemy it touches, its own launcher too: it
             // leaves from just over the unit's box, never from inside it.

@@ -28,5 +28,14 @@ public sealed record UnitTuning(
     /// <summary>False for a kind with no weapon at all: it can only stand as an independent unit.</summary>
     public bool Armed { get; init; } = true;
 
+    /// <summary>For a kind with both weapons: one attack tick in this many also sends a missile; 0 otherwise.</summary>
+    public int MissileEvery { get; init; }
+
+    /// <summary>Whether the kind's shots include gun rounds.</summary>
+    public bool FiresGun => Armed && Weapon != LocalEnemyAI.Enemy_Waponary.Missile;
+
+    /// <summary>Whether the kind's shots include missiles.</summary>
+    public bool FiresMissiles => Armed && Weapon != LocalEnemyAI.Enemy_Waponary.Gun;
+
     public static UnitTuning For(UnitKind kind) => UnitKinds.Shipped.For(kind);
 }

@@ -49,6 +49,18 @@ internal readonly record struct DataPlace(string File, string? Entry, string Pat
         return (float)d;
     }
 
+    /// <summary>A whole-number field in [<paramref name="least"/>, <paramref name="most"/>].</summary>
+    public int WholeNumber(JsonElement owner, string name, int least, int most)
+    {
+        var at = Field(name);
+        var value = Required(owner, name);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n))
+            throw at.Fault($"expected a whole number, found {value.GetRawText()}");
+        if (n < least || n > most)
+            throw at.Fault($"expected a whole number from {least} to {most}, found {value.GetRawText()}");
+        return n;
+    }
+
     public bool Flag(JsonElement owner, string name)
     {
         var value = Required(owner, name);

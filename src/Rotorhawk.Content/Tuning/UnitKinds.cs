@@ -20,9 +20,9 @@ public sealed class UnitKinds
     private static readonly string[] s_unitFields =
     [
         "maxHealth", "minDetection", "maxDetection", "detectionRadius", "awakeTime", "shootingRate", "standDownTime",
-        "weapon", "explosive", "turnsToPlayer", "healthBarWidth",
+        "weapon", "missileEvery", "explosive", "turnsToPlayer", "healthBarWidth",
     ];
-    private static readonly string[] s_weapons = ["Gun", "Missile", "None"];
+    private static readonly string[] s_weapons = ["Gun", "Missile", "Both", "None"];
     private static readonly Lazy<UnitKinds> s_shipped = new(() => Parse(FileName, MissionDataFile.ReadEmbedded(FileName)));
 
     private readonly Dictionary<UnitKind, UnitTuning> _kinds;
@@ -83,6 +83,12 @@ public sealed class UnitKinds
         if (max < min)
             throw at.Field("maxDetection").Fault($"{max} is nearer than \"minDetection\" {min}");
         string weapon = at.OneOf(e, "weapon", s_weapons);
+        // Only a unit with both weapons says how often its missile goes between the rounds.
+        int missileEvery = 0;
+        if (weapon == "Both")
+            missileEvery = at.WholeNumber(e, "missileEvery", 1, 100);
+        else if (e.TryGetProperty("missileEvery", out _))
+            throw at.Field("missileEvery").Fault($"only a \"Both\" weapon sends missiles between its rounds; this kind's weapon is \"{weapon}\"");
         return new UnitTuning(
             MaxHealth: at.Number(e, "maxHealth", 1f, 100000f),
             MinDetection: min,
@@ -91,12 +97,18 @@ public sealed class UnitKinds
             AwakeTime: at.Number(e, "awakeTime", 0f, 60f),
             ShootingRate: at.Number(e, "shootingRate", 0.05f, 60f),
             StandDownTime: at.Number(e, "standDownTime", 0f, 600f),
-            Weapon: weapon == "Missile" ? LocalEnemyAI.Enemy_Waponary.Missile : LocalEnemyAI.Enemy_Waponary.Gun,
+            Weapon: weapon switch
+            {
+                "Missile" => LocalEnemyAI.Enemy_Waponary.Missile,
+                "Both" => LocalEnemyAI.Enemy_Waponary.Both,
+                _ => LocalEnemyAI.Enemy_Waponary.Gun,
+            },
             Explosive: at.Flag(e, "explosive"),
             TurnsToPlayer: at.Flag(e, "turnsToPlayer"),
             HealthBarWidth: at.Number(e, "healthBarWidth", 0.5f, 50f))
         {
             Armed = weapon != "None",
+            MissileEvery = missileEvery,
         };
     }
 }

@@ -282,12 +282,15 @@ public sealed class LocalAdPlatform : Component, IAdPlatform, IRewardedVideoServ
         (_bottomRight, _bottomRightText) = Banner(root, "Bottom Right Banner", banner, new Vector2(1f, 0f), new Vector2(300f, 250f));
         (_bottomLeft, _bottomLeftText) = Banner(root, "Bottom Left Banner", banner, new Vector2(0f, 0f), new Vector2(300f, 250f));
 
+        // A full-screen advert takes every click and key until it is closed, as an advert network's
+        // would: the band it leaves clear shows the screen beneath, whose buttons wait behind it.
+        _interstitial = AdUi.Cover(root, "Interstitial", new Color(0f, 0f, 0f, 0f));
         // Opaque over its part of the screen, so nothing half-hidden shows through above the card.
-        _interstitial = AdUi.Cover(root, "Interstitial", new Color(0.02f, 0.03f, 0.05f, 1f));
-        var cover = _interstitial.GetComponent<UiRect>()!;
+        var shade = AdUi.Cover(_interstitial.Transform, "Shade", new Color(0.02f, 0.03f, 0.05f, 1f));
+        var cover = shade.GetComponent<UiRect>()!;
         cover.AnchorMin = new Vector2(0f, InterstitialClearBelow);
         cover.AnchorMax = Vector2.One;
-        var card = AdUi.Box(_interstitial.Transform, "Card", new Color(0.1f, 0.22f, 0.4f), Centre, Centre, new Vector2(900f, 270f), Vector2.Zero);
+        var card = AdUi.Box(shade.Transform, "Card", new Color(0.1f, 0.22f, 0.4f), Centre, Centre, new Vector2(900f, 270f), Vector2.Zero);
         AdUi.Label(card.Transform, "Title", "ROTORHAWK", 40f, new Vector2(0.5f, 0.78f), new Vector2(800f, 60f), Vector2.Zero);
         _interstitialText = AdUi.Label(card.Transform, "Body", "", 28f, new Vector2(0.5f, 0.36f), new Vector2(800f, 110f), Vector2.Zero);
         CloseButton = AdUi.Button(card.Transform, "Close", "Close", Vector2.One, Vector2.One, new Vector2(140f, 56f), new Vector2(-12f, -12f), CloseInterstitial);

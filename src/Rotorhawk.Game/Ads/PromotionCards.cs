@@ -6,7 +6,7 @@ internal static class PromotionCards
     public static readonly string[] Banners =
     [
         "ROTORHAWK  -  three gunships, thirty-five missions",
-        "Save your cash: the heavy gunship carries guided missiles",
+        "Save your cash: the bought gunships carry guided missiles",
         "Mode 2: the army compound is waiting for you",
         "Mode 3: ten missions for the bravest pilots",
     ];

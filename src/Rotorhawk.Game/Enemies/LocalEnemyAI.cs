@@ -15,13 +15,13 @@ namespace Rotorhawk.Game.Enemies;
 /// <summary>
 /// One enemy unit of a group. It sleeps until the player enters its trigger volume, hits it, or its
 /// coordinator's alert loop wakes it; then it runs a repeating attack tick that asks the coordinator
-/// about range and sight and fires one gun particle or one pooled missile per tick, aimed the more
-/// accurately the closer the player is. An idle unit does no range or sight test at all.
+/// about range and sight and fires one gun particle or one pooled missile per tick (a unit with both
+/// fires its gun every tick and a missile every few), aimed the more accurately the closer the player is. An idle unit does no range or sight test at all.
 /// </summary>
 public partial class LocalEnemyAI : Component
 {
     public enum Enemy_Position { Static = 0, Moving = 1 }
-    public enum Enemy_Waponary { Gun = 0, Missile = 1 }
+    public enum Enemy_Waponary { Gun = 0, Missile = 1, Both = 2 }
     public enum Explosive_Nature { Yes = 0, No = 1 }
     public enum Health_Bar_Visibility { Yes = 0, No = 1 }
     public enum Enemy_Look_At_Player { Yes = 0, No = 1 }
@@ -33,6 +33,8 @@ public partial class LocalEnemyAI : Component
     // --- Configuration ---------------------------------------------------------------------------
     public Enemy_Position _enemyPositioning;
     public Enemy_Waponary _enemyWeaponary;
+    /// <summary>With <see cref="Enemy_Waponary.Both"/>: every attack tick fires the gun, and one tick in this many also sends a missile (the first tick does).</summary>
+    public int _missileEveryTicks = 1;
     public Explosive_Nature _enemyNature;
     public Health_Bar_Visibility _healthBarVisibility;
     public Enemy_Look_At_Player _lookAtPlayer = Enemy_Look_At_Player.No;
@@ -77,6 +79,7 @@ public partial class LocalEnemyAI : Component
     private bool _localAlertStatus;
     private bool _movementStop;
     private GameObject? _localBlip;
+    private int _ticksSinceMissile;
 
     public Enemy_Position getEnemyType => _enemyPositioning;
 
@@ -296,10 +299,17 @@ public partial class LocalEnemyAI : Component
             return;
         var muzzle = _localShootingPosition.Transform;
         muzzle.LookAt(muzzleAim, Vector3.UnitY);
-        if (_enemyWeaponary == Enemy_Waponary.Gun)
-        {
+        if (_enemyWeaponary != Enemy_Waponary.Missile)
             _shootingParticleSystem?.Emit(1);
+        if (_enemyWeaponary == Enemy_Waponary.Gun)
             return;
+        if (_enemyWeaponary == Enemy_Waponary.Both)
+        {
+            // The gun keeps the rhythm; the missile goes on the first tick and every so many after it.
+            bool missileDue = _ticksSinceMissile == 0;
+            _ticksSinceMissile = (_ticksSinceMissile + 1) % Math.Max(1, _missileEveryTicks);
+            if (!missileDue)
+                return;
         }
         // A missile reads its target afresh: for the drawn tiers it need not be where the muzzle points.
         var target = tier switch

@@ -45,6 +45,12 @@ public class AdvertLayoutTests
 
         var platform = (LocalAdPlatform)AdPlatform.Find(h.Host)!;
         Assert.True(platform.IsShown(AdSurface.Interstitial), "the loading panel brings an interstitial");
+        // The advert takes every click until it is closed through a clear full-screen layer that draws
+        // nothing; what shows at the bar is what a click would meet with that layer set aside.
+        var clear = h.Host.Objects.Find("Interstitial")!.GetComponent<UiImage>()!;
+        Assert.Equal(0f, clear.Color.A);
+        Assert.True(clear.RaycastTarget);
+        clear.RaycastTarget = false;
         var bar = panel.loadingbar!;
         var barRect = bar.GetComponent<UiRect>()!;
         // Every corner and the centre of the bar: what a click there meets belongs to the loading panel.

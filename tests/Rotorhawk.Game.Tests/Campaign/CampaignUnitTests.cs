@@ -46,6 +46,36 @@ public class CampaignUnitTests
     }
 
     [Fact]
+    public void A_boss_ship_hits_the_helicopter_with_its_guns_and_its_missiles()
+    {
+        // Mission 14 holds only boss ships, so every hit the helicopter takes is one of theirs.
+        var run = Started(14, AutopilotPlan.HoverUnderFire);
+        var ships = run.Towers;
+        Assert.All(ships, s => Assert.Equal(LocalEnemyAI.Enemy_Waponary.Both, s._enemyWeaponary));
+        Assert.All(ships, s => Assert.NotNull(s._shootingParticleSystem));
+        var shared = CentralMind.Shared(run.Host);
+        float bullet = shared._enemyBulletDemage, missile = shared._enemyMissileDemage;
+        Assert.NotEqual(bullet, missile);
+
+        int bulletHits = 0, missileHits = 0;
+        float before = run.Health.LocalHealth;
+        run.H.StepUntil(() =>
+        {
+            float taken = before - run.Health.LocalHealth;
+            before = run.Health.LocalHealth;
+            if (MathF.Abs(taken - bullet) < 0.01f || MathF.Abs(taken - bullet - missile) < 0.01f)
+                bulletHits++;
+            if (MathF.Abs(taken - missile) < 0.01f || MathF.Abs(taken - bullet - missile) < 0.01f)
+                missileHits++;
+            return (bulletHits >= 3 && missileHits >= 1) || run.Health.PlayerDeath;
+        }, 60 * 120, "the helicopter taking both rounds and a missile from the ships");
+
+        Assert.True(bulletHits >= 3, $"{bulletHits} rounds hit");
+        Assert.True(missileHits >= 1, $"{missileHits} missiles hit");
+        Assert.Contains(ships, s => s._shootingParticleSystem!.TotalEmitted > 0);
+    }
+
+    [Fact]
     public void Hitting_an_independent_tent_wakes_the_tanks_and_destroying_both_tents_wins()
     {
         var run = Started(4);

@@ -31,8 +31,10 @@ public class TuningFileTests
             var t = kinds.For(kind);
             Assert.True(t.MaxHealth > 0f && t.MaxDetection >= t.MinDetection, $"{kind}");
         }
-        // Weapons by kind: the big ones fire missiles, the building fires nothing, the rest guns.
-        Assert.Equal(LocalEnemyAI.Enemy_Waponary.Missile, kinds.For(UnitKind.Ship).Weapon);
+        // Weapons by kind: the boss ship fires both, the launcher missiles, the building nothing, the rest guns.
+        Assert.Equal(LocalEnemyAI.Enemy_Waponary.Both, kinds.For(UnitKind.Ship).Weapon);
+        Assert.True(kinds.For(UnitKind.Ship).MissileEvery > 1 && kinds.For(UnitKind.Ship).FiresGun && kinds.For(UnitKind.Ship).FiresMissiles);
+        Assert.All(UnitModel.AllKinds.Where(k => k != UnitKind.Ship), k => Assert.Equal(0, kinds.For(k).MissileEvery));
         Assert.Equal(LocalEnemyAI.Enemy_Waponary.Missile, kinds.For(UnitKind.MissileLauncher).Weapon);
         Assert.False(kinds.For(UnitKind.Building).Armed);
         Assert.All(new[] { UnitKind.WatchTower, UnitKind.Tent, UnitKind.Boat, UnitKind.Tank, UnitKind.Jeep, UnitKind.Soldier },
@@ -66,7 +68,11 @@ public class TuningFileTests
     {
         { "units.Tank.maxHealth", "0", "units.json, unit kind \"Tank\", field \"maxHealth\": expected a number from 1 to 100000, found 0" },
         { "units.Tank.maxHealth", "\"lots\"", "units.json, unit kind \"Tank\", field \"maxHealth\": expected a number, found \"lots\"" },
-        { "units.Boat.weapon", "\"Laser\"", "units.json, unit kind \"Boat\", field \"weapon\": expected one of \"Gun\", \"Missile\", \"None\", found \"Laser\"" },
+        { "units.Boat.weapon", "\"Laser\"", "units.json, unit kind \"Boat\", field \"weapon\": expected one of \"Gun\", \"Missile\", \"Both\", \"None\", found \"Laser\"" },
+        { "units.Tank.weapon", "\"Both\"", "units.json, unit kind \"Tank\", field \"missileEvery\": missing" },
+        { "units.Ship.missileEvery", "0", "units.json, unit kind \"Ship\", field \"missileEvery\": expected a whole number from 1 to 100, found 0" },
+        { "units.Ship.missileEvery", "2.5", "units.json, unit kind \"Ship\", field \"missileEvery\": expected a whole number, found 2.5" },
+        { "units.Boat.missileEvery", "3", "units.json, unit kind \"Boat\", field \"missileEvery\": only a \"Both\" weapon sends missiles between its rounds; this kind's weapon is \"Gun\"" },
         { "units.Jeep.explosive", "1", "units.json, unit kind \"Jeep\", field \"explosive\": expected true or false, found 1" },
         { "units.Ship.maxDetection", "10", "units.json, unit kind \"Ship\", field \"maxDetection\": 10 is nearer than \"minDetection\" 50" },
         { "units.Tent.colour", "\"red\"", "units.json, unit kind \"Tent\", field \"colour\": not a field here" },

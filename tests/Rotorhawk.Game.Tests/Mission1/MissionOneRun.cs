@@ -3,6 +3,7 @@ using Rotorhawk.Content.Autopilot;
 using Rotorhawk.Engine.Headless;
 using Rotorhawk.Engine.Hosting;
 using Rotorhawk.Engine.Objects;
+using Rotorhawk.Engine.Platform;
 using Rotorhawk.Game.Enemies;
 using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Progress;
@@ -16,9 +17,9 @@ namespace Rotorhawk.Game.Tests.Mission1;
 internal sealed class MissionOneRun
 {
     public MissionOneRun(int helicopter = 0, AutopilotPlan? plan = null, int seed = 1, int level = 1, HeadlessScreen? screen = null,
-        Engine.Audio.IAudioBackend? audio = null, Engine.Settings.PlayerSettings? settings = null)
+        Engine.Audio.IAudioBackend? audio = null, Engine.Settings.PlayerSettings? settings = null, INetworkStatus? network = null)
     {
-        H = new HeadlessHost(seed, audio: audio, screen: screen, settings: settings);
+        H = new HeadlessHost(seed, audio: audio, screen: screen, settings: settings, network: network);
         GameContent.Register(H.Host);
         var saved = new ProgressStore(H.Host.Store);
         saved.Mode = 1;

@@ -43,6 +43,8 @@ public static class HudBuilder
     public static readonly Color HealthColor = new(0.3f, 0.85f, 0.35f);
     public static readonly Color WarningText = new(1f, 0.45f, 0.35f);
     private static readonly Color s_round = new(0.08f, 0.12f, 0.18f, 0.7f);
+    /// <summary>Height of the "NO TARGET" / "TARGET IN SIGHTS" line over the middle of the screen.</summary>
+    private const float TargetLineOffset = 60f;
     private static readonly Color s_fire = new(0.78f, 0.2f, 0.12f, 0.85f);
 
     public static Hud Build(GameHost host, Gamemanager manager)
@@ -70,7 +72,7 @@ public static class HudBuilder
         var pause = UiKit.Button(root, "Pause", "", new Vector2(1f, 1f), new Vector2(64f, 64f), new Vector2(-48f, -42f), manager.OnPause);
         Picture(pause.Transform, "Icon", Pictures.Pause, Color.White, new Vector2(40f, 40f));
 
-        var hint = UiKit.Box(root, "Hint", UiKit.CardColor, new Vector2(0.5f, 0.7f), new Vector2(620f, 90f), Vector2.Zero, active: false);
+        var hint = UiKit.Box(root, "Hint", UiKit.CardColor, new Vector2(0.5f, 0.75f), new Vector2(620f, 90f), Vector2.Zero, active: false);
         UiKit.Text(hint.Transform, "Text", "Fly close and open fire on the targets from the briefing", 24f, UiKit.Centre, new Vector2(600f, 80f), Vector2.Zero);
 
         var (smallCount, guidedButton, guidedCount) = Stocks(root);
@@ -79,9 +81,10 @@ public static class HudBuilder
         var crosshair = ViewportElement(root, "Crosshair", Pictures.Crosshair, new Color(0.6f, 1f, 1f, 0.2f), new Vector2(84f, 84f), new Vector2(0.5f, 0.5f));
         var marker = ViewportElement(root, "Lock Marker", Pictures.Lock, new Color(1f, 0.3f, 0.2f, 0.9f), new Vector2(96f, 96f), new Vector2(0.5f, 0.5f));
         marker.SetActive(false);
-        var noTarget = Label(root, "No Target", "NO TARGET", 20f, new Vector2(0.5f, 0.5f), new Vector2(300f, 30f), new Vector2(0f, -70f), TextAlign.Center);
+        // Above the crosshair, in the sky: below it the line would run across the helicopter's own rotor.
+        var noTarget = TargetLine(root, "No Target", "NO TARGET", 20f);
         noTarget.Color = new Color(0.75f, 0.95f, 1f, 0.75f);
-        var target = Label(root, "Target", "TARGET IN SIGHTS", 22f, new Vector2(0.5f, 0.5f), new Vector2(300f, 30f), new Vector2(0f, -70f), TextAlign.Center);
+        var target = TargetLine(root, "Target", "TARGET IN SIGHTS", 22f);
         target.Color = WarningText;
         target.Bold = true;
         target.GameObject.SetActive(false);
@@ -91,8 +94,9 @@ public static class HudBuilder
         Picture(missile.Transform, "Icon", Pictures.Missile, Color.White, new Vector2(58f, 58f));
         var auto = UiKit.Button(root, "Auto Fire", "AUTO", new Vector2(1f, 0f), new Vector2(120f, 44f), new Vector2(-270f, 170f), () => { });
         auto.GetComponent<UiImage>()!.Color = s_round;
-        auto.Transform.GetChild(0).GameObject.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(16f, 0f);
-        var tickBox = UiKit.Box(auto.Transform, "Check Box", new Color(0.9f, 0.9f, 0.9f, 0.9f), new Vector2(0f, 0.5f), new Vector2(28f, 28f), new Vector2(22f, 0f));
+        // The check box at the left end and the word beside it, with a gap between them.
+        auto.Transform.GetChild(0).GameObject.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(18f, 0f);
+        var tickBox = UiKit.Box(auto.Transform, "Check Box", new Color(0.9f, 0.9f, 0.9f, 0.9f), new Vector2(0f, 0.5f), new Vector2(28f, 28f), new Vector2(12f, 0f));
         var tick = Picture(tickBox.Transform, "Check Mark", Pictures.Check, Color.White, new Vector2(26f, 26f));
         tick.Color = new Color(0.1f, 0.6f, 0.2f);
 
@@ -224,6 +228,26 @@ public static class HudBuilder
             i.Color = color;
             i.RaycastTarget = false;
         });
+    }
+
+    /// <summary>
+    /// The sights' line over the crosshair, on a strip of shade drawn under its letters so that it
+    /// reads over a bright sky as well as over the sea.
+    /// </summary>
+    private static UiText TargetLine(Transform root, string name, string text, float size)
+    {
+        var go = root.GameObject.Host.CreateObject(name, root);
+        go.AddComponent<UiRect>().Place(UiKit.Centre, UiKit.Centre, new Vector2(250f, 30f), new Vector2(0f, TargetLineOffset));
+        go.AddComponent<UiImage>(i =>
+        {
+            i.Color = UiKit.ShadeColor;
+            i.RaycastTarget = false;
+        });
+        var label = go.AddComponent<UiText>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Align = TextAlign.Center;
+        return label;
     }
 
     private static UiText Label(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 box, Vector2 offset, TextAlign align)

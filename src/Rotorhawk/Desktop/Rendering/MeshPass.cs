@@ -64,7 +64,7 @@ internal sealed class MeshPass : IDisposable
     {
         _frame++;
         _camera = camera;
-        _frustum = new Frustum(viewProjection);
+        _frustum = Frustum.FromSignedDepth(viewProjection);
         foreach (var g in _active)
             g.Instances.Clear();
         _active.Clear();
