@@ -113,6 +113,8 @@ public class WindowSmokeTests
             result = ProgramRunner.Run(ProgramRunner.Dotnet(), programArgs, env, Timeout);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        // Every pass's program, each variant of it included, compiled on this driver: none was skipped.
+        Assert.DoesNotContain("did not compile", result.Error, StringComparison.Ordinal);
         var image = PngImage.Read(shot);
         Directory.Delete(folder, recursive: true);
         skipped = null;
