@@ -66,8 +66,16 @@ public class DialogLayoutTests
             foreach (var (name, rect) in covered)
                 Assert.False(Overlap(glyphs, rect), $"{dialogName} at {width}x{height}: the HUD's '{text.Text}' shows under the {name}");
         }
-        if (dialogName == "Pause Dialog")
-            Assert.Equal(0f, run.Host.Time.TimeScale);
+        if (dialogName != "Pause Dialog")
+            return;
+        // Paused as before, and on Resume the objective line and the hint are back as they were.
+        Assert.Equal(0f, run.Host.Time.TimeScale);
+        manager.OnResume();
+        run.H.StepFrames(2);
+        Assert.Equal(1f, run.Host.Time.TimeScale);
+        Assert.True(manager.Imagemb!.ActiveSelf);
+        foreach (var piece in new[] { manager.helop!, manager.Imagemb! })
+            Assert.All(piece.GetComponentsInChildren<UiGraphic>(), g => Assert.True(g.IsActiveAndEnabled, $"{g.GameObject.Name} is still hidden after Resume"));
     }
 
     /// <summary>Roughly where a label's letters fall in its box, at the font's average letter width.</summary>
