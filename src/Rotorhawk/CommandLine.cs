@@ -32,8 +32,9 @@ public static class CommandLine
           --state-dir DIR      folder for the log (default: the data folder when --data-dir is given)
           --config-dir DIR     folder for the player's settings file (settings.json)
           --offline            behave as if there were no network
-          --demo               show the drawing test scene (developer tool)
-          --bench-draw         time the heavy drawing scene (developer tool)
+          --demo               show the first mission flown by the autopilot (developer tool)
+          --bench-draw         time the drawing of that mission, or of the one asked for (developer tool)
+          --sound-journal      print when each sound starts on the device (developer tool)
           --help               show this text
         """;
 
@@ -75,6 +76,7 @@ public static class CommandLine
                 case "--offline": o = o with { Offline = true }; break;
                 case "--demo": o = o with { Demo = true }; break;
                 case "--bench-draw": o = o with { BenchDraw = true }; break;
+                case "--sound-journal": o = o with { SoundJournal = true }; break;
                 case "--help" or "-h" or "-?": o = o with { Help = true }; break;
                 case "--width": o = o with { Width = Int(name, Value(), 320, 16384, ref error) }; break;
                 case "--height": o = o with { Height = Int(name, Value(), 240, 16384, ref error) }; break;
@@ -109,7 +111,7 @@ public static class CommandLine
     }
 
     private static bool IsFlag(string name) =>
-        name is "--headless" or "--fullscreen" or "--autoplay" or "--campaign" or "--offline" or "--demo" or "--bench-draw" or "--help";
+        name is "--headless" or "--fullscreen" or "--autoplay" or "--campaign" or "--offline" or "--demo" or "--bench-draw" or "--sound-journal" or "--help";
 
     private static int Int(string name, string text, int min, int max, ref string? error)
     {

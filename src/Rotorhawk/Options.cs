@@ -28,10 +28,12 @@ public sealed record Options
     public string? StateDir { get; init; }
     public bool Offline { get; init; }
     public bool Help { get; init; }
-    /// <summary>Developer tool: a fixed test scene instead of the game.</summary>
+    /// <summary>Developer tool: the first mission flown by the autopilot from a fixed seed.</summary>
     public bool Demo { get; init; }
-    /// <summary>Developer tool: the heavy drawing scene, with frame timings printed at the end.</summary>
+    /// <summary>Developer tool: the demo's mission (or the one asked for), with frame timings printed at the end.</summary>
     public bool BenchDraw { get; init; }
+    /// <summary>Developer tool: a line for each sound as it starts on the device, timed by the device's own sample clock.</summary>
+    public bool SoundJournal { get; init; }
 
     /// <summary>
     /// The frame count after which the run ends, or null to run until the window closes. A screenshot

@@ -1,5 +1,4 @@
 using Rotorhawk.Desktop;
-using Rotorhawk.Desktop.Demo;
 using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Settings;
 using Rotorhawk.Game.Mission;
@@ -13,6 +12,19 @@ public static class Program
     public const int AutoplayFrameLimit = 10 * 60 * 60;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>
+    /// The developer tools' scene is the game's own: the first mission (or the mode asked for), flown by the autopilot from a
+    /// fixed seed, so every look at the drawing and every timing of it sees the same battle. Timing the
+    /// drawing of a mission asked for on the command line times that mission.
+    /// </summary>
+    public static Options DeveloperScene(Options options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (!options.Demo && !(options.BenchDraw && options.Mode is null))
+            return options;
+        return options with { Mode = options.Mode ?? 1, Level = options.Level ?? 1, Autoplay = true, Seed = options.Seed ?? 1 };
+    }
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -65,16 +77,13 @@ public static class Program
             return CommandLine.UsageExitCode;
         }
         options = options with { DataDir = paths.DataDir, ConfigDir = paths.ConfigDir, StateDir = paths.StateDir };
+        options = DeveloperScene(options);
 
         using var log = new FileLog(paths.StateDir, error);
         GameDriver? game = null;
         string? startError = null;
         IGameDriver CreateDriver(DesktopServices services)
         {
-            var o = services.Options;
-            // Timing the drawing of a mission asked for on the command line times the game itself.
-            if (o.Demo || (o.BenchDraw && o.Mode is null))
-                return new DemoScene(services.Screen, services.Input, services.Audio, o.Seed ?? 1, heavy: o.BenchDraw);
             game = GameDriver.TryCreate(services, log, out startError);
             return game ?? (IGameDriver)new StoppedDriver();
         }

@@ -135,4 +135,26 @@ public class CommandLineTests
         Assert.Equal(0, Program.Run(["--help"], output, new StringWriter()));
         Assert.Contains("--screenshot PATH", output.ToString(), StringComparison.Ordinal);
     }
+
+    public static TheoryData<string[], (int? Mode, int? Level, bool Autoplay, int? Seed)> DeveloperScenes() => new()
+    {
+        // The developer tools fly the first mission by the autopilot from seed 1 unless told otherwise.
+        { ["--demo"], (1, 1, true, 1) },
+        { ["--bench-draw"], (1, 1, true, 1) },
+        { ["--demo", "--seed", "9", "--level", "4"], (1, 4, true, 9) },
+        { ["--demo", "--mode", "2"], (2, 1, true, 1) },
+        // Timing a mission asked for times that mission, as asked.
+        { ["--bench-draw", "--mode", "3", "--level", "2"], (3, 2, false, null) },
+        // Without a developer tool the options are left alone.
+        { ["--mode", "1", "--level", "1"], (1, 1, false, null) },
+        { [], (null, null, false, null) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeveloperScenes))]
+    public void The_developer_tools_show_the_games_own_mission(string[] args, (int? Mode, int? Level, bool Autoplay, int? Seed) expected)
+    {
+        var o = Program.DeveloperScene(CommandLine.Parse(args).Options!);
+        Assert.Equal(expected, (o.Mode, o.Level, o.Autoplay, o.Seed));
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rotorhawk.Desktop.Rendering;
+using Rotorhawk.Engine.Rendering;
 
 namespace Rotorhawk.Desktop.Tests;
 
@@ -66,7 +67,7 @@ public class DesktopPlumbingTests
     {
         var view = Matrix4x4.CreateLookAtLeftHanded(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY);
         var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(MathF.PI / 3f, 1f, 0.5f, 100f);
-        var frustum = new Frustum(ClipSpace.ViewProjection(view, projection));
+        var frustum = Frustum.FromSignedDepth(ClipSpace.ViewProjection(view, projection));
         Assert.True(frustum.IntersectsSphere(new Vector3(0f, 0f, 10f), 1f));
         Assert.False(frustum.IntersectsSphere(new Vector3(0f, 0f, -10f), 1f));
         Assert.False(frustum.IntersectsSphere(new Vector3(0f, 0f, 150f), 1f));

@@ -14,7 +14,7 @@ public class WindowSmokeTests
     public WindowSmokeTests(ITestOutputHelper output) => _output = output;
 
     [Fact]
-    public void The_test_scene_draws_sixty_frames_and_saves_a_full_size_picture_with_a_world_and_a_hud()
+    public void The_demo_draws_sixty_frames_of_the_first_mission_and_saves_a_full_size_picture_with_a_world_and_a_hud()
     {
         var image = RunInWindow(["--demo", "--frames", "60"], out string? skipped);
         if (image is null)

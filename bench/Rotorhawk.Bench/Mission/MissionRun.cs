@@ -1,6 +1,6 @@
-using Rotorhawk.Bench.Enemies;
 using Rotorhawk.Content;
 using Rotorhawk.Content.Autopilot;
+using Rotorhawk.Desktop.Audio;
 using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Headless;
 using Rotorhawk.Game.Mission;
@@ -16,8 +16,8 @@ internal sealed class MissionRun
 
     public MissionRun(int mode, int level, int helicopter)
     {
-        // As the program runs it: sounds go to a device that keeps nothing, log lines to no journal.
-        H = new HeadlessHost(seed: 1, audio: new SilentAudio(), log: new NullLog());
+        // As the program runs it: sounds go to the silent device, log lines to no journal.
+        H = new HeadlessHost(seed: 1, audio: new SilentAudioBackend(ClipSynth.LengthOf), log: new NullLog());
         GameContent.Register(H.Host);
         var saved = new ProgressStore(H.Host.Store);
         saved.Mode = mode;

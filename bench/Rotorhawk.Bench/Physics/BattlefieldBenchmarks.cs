@@ -14,14 +14,14 @@ public class BattlefieldBenchmarks
 {
     private const int Calls = 256;
 
-    private readonly List<Collider> _overlaps = new(64);
-    private Battlefield _field = null!;
+    private readonly List<PhysicsCollider> _overlaps = new(64);
+    private PlayArea _field = null!;
     private Vector3[] _points = [];
 
     [GlobalSetup]
     public void Setup()
     {
-        _field = BenchScenes.Battlefield(seed: 5);
+        _field = BenchScenes.PlayArea(seed: 5);
         var random = new Random(6);
         _points = new Vector3[Calls];
         for (var i = 0; i < Calls; i++)

@@ -20,7 +20,7 @@ internal static class BenchScenes
                 1 => new BoxShape(new Vector3(0.5f + (float)random.NextDouble(), 0.5f + (float)random.NextDouble(), 0.5f + (float)random.NextDouble())),
                 _ => new CapsuleShape(0.4f + (float)random.NextDouble(), 2f + (float)random.NextDouble()),
             };
-            var collider = new Collider(shape) { Layer = random.Next(4) };
+            var collider = new PhysicsCollider(shape) { Layer = random.Next(4) };
             collider.SetPose(Point(random, halfSize), Rotation(random));
             world.AddCollider(collider);
         }
@@ -45,7 +45,7 @@ internal static class BenchScenes
     /// A play area: rolling terrain, water, a few static buildings, falling debris, a kinematic
     /// helicopter crossing trigger zones, and fast missiles flown by their owner.
     /// </summary>
-    public static Battlefield Battlefield(int seed)
+    public static PlayArea PlayArea(int seed)
     {
         var random = new Random(seed);
         var world = new PhysicsWorld();
@@ -58,21 +58,21 @@ internal static class BenchScenes
             }
         }
 
-        var terrain = new Collider(new HeightFieldShape(65, 65, 2f, heights));
+        var terrain = new PhysicsCollider(new HeightFieldShape(65, 65, 2f, heights));
         terrain.SetPose(new Vector3(-64f, 0f, -64f), Quaternion.Identity);
         world.AddCollider(terrain);
 
-        var water = new Collider(new PlaneShape());
+        var water = new PhysicsCollider(new PlaneShape());
         water.SetPose(new Vector3(0f, -1.5f, 0f), Quaternion.Identity);
         world.AddCollider(water);
 
         for (var i = 0; i < 40; i++)
         {
-            var building = new Collider(new BoxShape(new Vector3(2f, 3f, 2f)));
+            var building = new PhysicsCollider(new BoxShape(new Vector3(2f, 3f, 2f)));
             building.SetPose(Point(random, 55f) with { Y = 3f }, Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)random.NextDouble()));
             world.AddCollider(building);
 
-            var zone = new Collider(new SphereShape(8f)) { IsTrigger = true };
+            var zone = new PhysicsCollider(new SphereShape(8f)) { IsTrigger = true };
             zone.SetPose(building.Position, Quaternion.Identity);
             world.AddCollider(zone);
         }
@@ -86,7 +86,7 @@ internal static class BenchScenes
         var helicopter = Body(world, new BoxShape(new Vector3(2f, 1f, 4f)), new Vector3(-50f, 12f, 0f), kinematic: true);
         world.AddBody(helicopter);
 
-        var missiles = new RigidBody[8];
+        var missiles = new PhysicsBody[8];
         for (var i = 0; i < missiles.Length; i++)
         {
             missiles[i] = Body(world, new BoxShape(new Vector3(0.1f, 0.1f, 0.5f)), new Vector3(-40f + (i * 10f), 4f, -50f), kinematic: false);
@@ -94,13 +94,13 @@ internal static class BenchScenes
             world.AddBody(missiles[i]);
         }
 
-        return new Battlefield(world, helicopter, missiles);
+        return new PlayArea(world, helicopter, missiles);
     }
 
-    private static RigidBody Body(PhysicsWorld world, Shape shape, Vector3 position, bool kinematic)
+    private static PhysicsBody Body(PhysicsWorld world, Shape shape, Vector3 position, bool kinematic)
     {
-        var body = new RigidBody(position, Quaternion.Identity) { IsKinematic = kinematic };
-        var collider = new Collider(shape);
+        var body = new PhysicsBody(position, Quaternion.Identity) { IsKinematic = kinematic };
+        var collider = new PhysicsCollider(shape);
         collider.SetPose(position, Quaternion.Identity);
         body.Attach(collider);
         world.AddCollider(collider);

@@ -30,7 +30,9 @@ public sealed class AudioSource : Component
     private bool _startPending;
     private readonly List<(string Clip, float Scale)> _pendingShots = new();
     private bool _attached;
+    /// <summary>One-shots still sounding, each with its own volume scale, so a change of the mix (or a mute) reaches them too.</summary>
     private readonly List<int> _shots = new(2);
+    private readonly List<float> _shotScales = new(2);
     private bool _shotsHeld;
 
     /// <summary>Name of the clip <see cref="Play"/> plays.</summary>
@@ -226,11 +228,13 @@ public sealed class AudioSource : Component
     private void StartShot(string clip, float scale)
     {
         int shot = Audio.PlayOneShot(clip, EffectiveVolume * scale, _pitch);
-        // Interface one-shots need no keeping: nothing holds them and the device frees them at their end.
-        if (shot == 0 || _kind != SoundKind.Game)
+        if (shot == 0)
             return;
+        // Kept until it ends, interface ones too: game time holds only game ones, but a mute or a
+        // change of the mix reaches every one-shot still sounding.
         Attach();
         _shots.Add(shot);
+        _shotScales.Add(scale);
     }
 
     /// <summary>One-shots of this source that are still sounding, held, or waiting for game time.</summary>
@@ -283,7 +287,10 @@ public sealed class AudioSource : Component
             for (int i = _shots.Count - 1; i >= 0; i--)
             {
                 if (!Audio.IsPlaying(_shots[i]))
+                {
                     _shots.RemoveAt(i);
+                    _shotScales.RemoveAt(i);
+                }
             }
         }
     }
@@ -343,6 +350,7 @@ public sealed class AudioSource : Component
                 Audio.Stop(shot);
         }
         _shots.Clear();
+        _shotScales.Clear();
         _pendingShots.Clear();
         if (_voice == 0)
             return;
@@ -355,11 +363,14 @@ public sealed class AudioSource : Component
         _startPending = false;
     }
 
-    /// <summary>Pushes the current effective volume to the voice (the mixer calls it when the mix moves).</summary>
+    /// <summary>Pushes the current effective volume to the voice and the one-shots still sounding (the mixer calls it when the mix moves).</summary>
     internal void ApplyVolume()
     {
+        float volume = EffectiveVolume;
         if (_voice != 0)
-            Audio.SetVolume(_voice, EffectiveVolume);
+            Audio.SetVolume(_voice, volume);
+        for (int i = 0; i < _shots.Count; i++)
+            Audio.SetVolume(_shots[i], volume * _shotScales[i]);
     }
 
     private void EnsureVoice()

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Objects;
-using Sim = Rotorhawk.Engine.Physics;
+using Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
@@ -18,13 +18,13 @@ internal sealed class BodyLink
     private Vector3 _sentVelocity;
     private Vector3 _sentAngularVelocity;
     private float _sentMass;
-    private Sim.Pose _pushedPose;
+    private Pose _pushedPose;
 
     public BodyLink(Rigidbody component, ILog log)
     {
         Component = component;
         Transform = component.Transform;
-        WorldBody = new Sim.RigidBody(Transform.Position, Transform.Rotation)
+        WorldBody = new PhysicsBody(Transform.Position, Transform.Rotation)
         {
             IsKinematic = component.IsKinematic,
             UseGravity = component.UseGravity,
@@ -50,7 +50,7 @@ internal sealed class BodyLink
 
     public Rigidbody Component { get; }
     public Transform Transform { get; }
-    public Sim.RigidBody WorldBody { get; }
+    public PhysicsBody WorldBody { get; }
 
     /// <summary>The colliders riding on this body.</summary>
     public List<ColliderLink> Colliders { get; } = new(2);

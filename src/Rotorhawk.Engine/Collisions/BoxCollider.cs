@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rotorhawk.Engine.Rendering;
-using Sim = Rotorhawk.Engine.Physics;
+using Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
@@ -21,9 +21,9 @@ public sealed class BoxCollider : Collider
 
     public override Bounds Bounds => Bounds.Transformed(Center - Size * 0.5f, Center + Size * 0.5f, Transform.LocalToWorld);
 
-    internal override Sim.Shape CreateShape(Vector3 worldScale)
+    internal override Shape CreateShape(Vector3 worldScale)
     {
         var half = _size * worldScale * 0.5f;
-        return new Sim.BoxShape(new Vector3(Extent(half.X), Extent(half.Y), Extent(half.Z)));
+        return new BoxShape(new Vector3(Extent(half.X), Extent(half.Y), Extent(half.Z)));
     }
 }

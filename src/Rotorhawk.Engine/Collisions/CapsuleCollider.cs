@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rotorhawk.Engine.Rendering;
-using Sim = Rotorhawk.Engine.Physics;
+using Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
@@ -42,10 +42,10 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override Sim.Shape CreateShape(Vector3 worldScale)
+    internal override Shape CreateShape(Vector3 worldScale)
     {
         float radius = Extent(_radius * MathF.Max(MathF.Abs(worldScale.X), MathF.Abs(worldScale.Z)));
         float height = Extent(_height * worldScale.Y);
-        return new Sim.CapsuleShape(radius, height);
+        return new CapsuleShape(radius, height);
     }
 }

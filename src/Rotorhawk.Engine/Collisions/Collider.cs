@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
-using Sim = Rotorhawk.Engine.Physics;
+using Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
@@ -61,10 +61,10 @@ public abstract class Collider : Component
     /// The collision shape for the current settings and the object's world scale. Unusable settings
     /// (a terrain with too few heights, a size that is not a number) throw an <see cref="ArgumentException"/>.
     /// </summary>
-    internal abstract Sim.Shape CreateShape(Vector3 worldScale);
+    internal abstract Shape CreateShape(Vector3 worldScale);
 
     /// <summary>Where the shape sits in the world: its centre and turn.</summary>
-    internal virtual Sim.Pose WorldPose() => new(Transform.TransformPoint(_center), Transform.Rotation);
+    internal virtual Pose WorldPose() => new(Transform.TransformPoint(_center), Transform.Rotation);
 
     private protected void Changed()
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Objects;
-using Sim = Rotorhawk.Engine.Physics;
+using Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
@@ -27,7 +27,7 @@ internal sealed class ColliderLink
     public Transform Transform { get; }
 
     /// <summary>The world's collider; none while the component's settings give no usable shape.</summary>
-    public Sim.Collider? WorldCollider { get; private set; }
+    public PhysicsCollider? WorldCollider { get; private set; }
 
     /// <summary>The body it rides on, if any.</summary>
     public BodyLink? Body { get; set; }
@@ -49,11 +49,11 @@ internal sealed class ColliderLink
     /// Builds the shape from the component's settings and scale and places it. Settings that give no
     /// shape take the collider out of the world with one log line, until they change.
     /// </summary>
-    public void Rebuild(Sim.PhysicsWorld world, ILog log)
+    public void Rebuild(PhysicsWorld world, ILog log)
     {
         SeenRevision = Component.Revision;
         SeenScale = Transform.LossyScale;
-        Sim.Shape shape;
+        Shape shape;
         try
         {
             shape = Component.CreateShape(SeenScale);
@@ -72,7 +72,7 @@ internal sealed class ColliderLink
 
         if (WorldCollider is null)
         {
-            WorldCollider = new Sim.Collider(shape) { UserData = Component, Layer = _layer, IsTrigger = _trigger };
+            WorldCollider = new PhysicsCollider(shape) { UserData = Component, Layer = _layer, IsTrigger = _trigger };
             Place();
             world.AddCollider(WorldCollider);
             Body?.WorldBody.Attach(WorldCollider);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rotorhawk.Engine.Objects;
-using Sim = Rotorhawk.Engine.Physics;
+using Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
@@ -41,7 +41,7 @@ public sealed class Collision
     /// Describes <paramref name="other"/> to a receiver. The world's points have normals toward its side A;
     /// <paramref name="receiverIsB"/> turns them toward the receiver when it is the other side.
     /// </summary>
-    internal void Fill(Collider other, ReadOnlySpan<Sim.ContactPoint> points, bool receiverIsB)
+    internal void Fill(Collider other, ReadOnlySpan<PhysicsContact> points, bool receiverIsB)
     {
         Collider = other;
         _contacts = _own;

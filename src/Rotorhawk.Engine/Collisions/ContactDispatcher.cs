@@ -1,6 +1,6 @@
 using Rotorhawk.Engine.Hosting;
 using Rotorhawk.Engine.Objects;
-using Sim = Rotorhawk.Engine.Physics;
+using Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
@@ -28,7 +28,7 @@ internal sealed class ContactDispatcher
             _pool.Add(new Collision());
     }
 
-    public void Dispatch(Sim.PhysicsWorld world)
+    public void Dispatch(PhysicsWorld world)
     {
         _rented = 0;
         // Handlers cannot step the world, so the event list holds still while it is walked.
@@ -39,12 +39,12 @@ internal sealed class ContactDispatcher
                 continue;
             switch (e.Kind)
             {
-                case Sim.ContactEventKind.TriggerEnter:
-                case Sim.ContactEventKind.TriggerExit:
+                case ContactEventKind.TriggerEnter:
+                case ContactEventKind.TriggerExit:
                     Deliver(a.GameObject, e.Kind, b, null);
                     Deliver(b.GameObject, e.Kind, a, null);
                     break;
-                case Sim.ContactEventKind.CollisionEnter:
+                case ContactEventKind.CollisionEnter:
                     Deliver(a.GameObject, e.Kind, b, Rent(b, world.GetContactPoints(e), receiverIsB: false));
                     Deliver(b.GameObject, e.Kind, a, Rent(a, world.GetContactPoints(e), receiverIsB: true));
                     break;
@@ -52,7 +52,7 @@ internal sealed class ContactDispatcher
         }
     }
 
-    private Collision Rent(Collider other, ReadOnlySpan<Sim.ContactPoint> points, bool receiverIsB)
+    private Collision Rent(Collider other, ReadOnlySpan<PhysicsContact> points, bool receiverIsB)
     {
         if (_rented == _pool.Count)
             _pool.Add(new Collision());
@@ -61,7 +61,7 @@ internal sealed class ContactDispatcher
         return report;
     }
 
-    private void Deliver(GameObject receiver, Sim.ContactEventKind kind, Collider other, Collision? report)
+    private void Deliver(GameObject receiver, ContactEventKind kind, Collider other, Collision? report)
     {
         if (!receiver.ActiveInHierarchy)
             return;
@@ -82,7 +82,7 @@ internal sealed class ContactDispatcher
         }
     }
 
-    private void CallLogged(Component c, Sim.ContactEventKind kind, Collider other, Collision? report)
+    private void CallLogged(Component c, ContactEventKind kind, Collider other, Collision? report)
     {
         try
         {
@@ -90,18 +90,18 @@ internal sealed class ContactDispatcher
         }
         catch (Exception ex)
         {
-            _host.Log.Line($"{kind switch { Sim.ContactEventKind.TriggerEnter => "OnTriggerEnter", Sim.ContactEventKind.TriggerExit => "OnTriggerExit", _ => "OnCollisionEnter" }} of {c} failed: {ex.GetType().Name}: {ex.Message}");
+            _host.Log.Line($"{kind switch { ContactEventKind.TriggerEnter => "OnTriggerEnter", ContactEventKind.TriggerExit => "OnTriggerExit", _ => "OnCollisionEnter" }} of {c} failed: {ex.GetType().Name}: {ex.Message}");
         }
     }
 
-    private static void Call(Component c, Sim.ContactEventKind kind, Collider other, Collision? report)
+    private static void Call(Component c, ContactEventKind kind, Collider other, Collision? report)
     {
         switch (kind)
         {
-            case Sim.ContactEventKind.TriggerEnter:
+            case ContactEventKind.TriggerEnter:
                 c.OnTriggerEnter(other);
                 break;
-            case Sim.ContactEventKind.TriggerExit:
+            case ContactEventKind.TriggerExit:
                 c.OnTriggerExit(other);
                 break;
             default:

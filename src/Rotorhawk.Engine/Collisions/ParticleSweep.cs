@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rotorhawk.Engine.Particles;
-using Sim = Rotorhawk.Engine.Physics;
+using Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
@@ -10,10 +10,10 @@ namespace Rotorhawk.Engine.Collisions;
 /// </summary>
 internal sealed class ParticleSweep : IParticlePhysics
 {
-    private readonly Sim.PhysicsWorld _world;
+    private readonly PhysicsWorld _world;
     private readonly WorldLinks _links;
 
-    public ParticleSweep(Sim.PhysicsWorld world, WorldLinks links)
+    public ParticleSweep(PhysicsWorld world, WorldLinks links)
     {
         _world = world;
         _links = links;
@@ -27,7 +27,7 @@ internal sealed class ParticleSweep : IParticlePhysics
         if (!(length > 0f))
             return false;
         _links.PullIfChanged();
-        if (!_world.SweepSphere(from, MathF.Max(0f, radius), delta / length, length, layerMask, out var found, Sim.QueryTriggers.Ignore) ||
+        if (!_world.SweepSphere(from, MathF.Max(0f, radius), delta / length, length, layerMask, out var found, QueryTriggers.Ignore) ||
             found.Collider.UserData is not Collider collider)
             return false;
         hit = new ParticleHit(collider.GameObject, found.Point, found.Normal, found.Distance);

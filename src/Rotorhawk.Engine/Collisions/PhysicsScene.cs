@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rotorhawk.Engine.Hosting;
-using Sim = Rotorhawk.Engine.Physics;
+using Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
@@ -14,10 +14,10 @@ namespace Rotorhawk.Engine.Collisions;
 public sealed class PhysicsScene
 {
     private readonly GameHost _host;
-    private readonly Sim.PhysicsWorld _world = new();
+    private readonly PhysicsWorld _world = new();
     private readonly WorldLinks _links;
     private readonly ContactDispatcher _dispatcher;
-    private Sim.FixedStepper _stepper = new();
+    private FixedStepper _stepper = new();
     private bool _stepping;
 
     internal PhysicsScene(GameHost host)
@@ -45,7 +45,7 @@ public sealed class PhysicsScene
     /// Triggers are hit unless <paramref name="triggers"/> says to pass through them.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers,
-        Sim.QueryTriggers triggers = Sim.QueryTriggers.Collide)
+        QueryTriggers triggers = QueryTriggers.Collide)
     {
         _links.PullIfChanged();
         return Found(_world.Raycast(origin, direction, maxDistance, layerMask, out var found, triggers), found, out hit);
@@ -56,7 +56,7 @@ public sealed class PhysicsScene
 
     /// <summary>Whether anything lies on the segment from <paramref name="from"/> to <paramref name="to"/>; the closest hit.</summary>
     public bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit, int layerMask = Layers.DefaultRaycastLayers,
-        Sim.QueryTriggers triggers = Sim.QueryTriggers.Collide)
+        QueryTriggers triggers = QueryTriggers.Collide)
     {
         _links.PullIfChanged();
         return Found(_world.Linecast(from, to, layerMask, out var found, triggers), found, out hit);
@@ -89,7 +89,7 @@ public sealed class PhysicsScene
         {
             if (!(clock.FixedDeltaTime > 0f) || !float.IsFinite(clock.FixedDeltaTime) || clock.MaximumFixedStepsPerFrame < 1)
                 return;
-            _stepper = new Sim.FixedStepper(clock.FixedDeltaTime, clock.MaximumFixedStepsPerFrame);
+            _stepper = new FixedStepper(clock.FixedDeltaTime, clock.MaximumFixedStepsPerFrame);
         }
         int steps = _stepper.Advance(clock.DeltaTime);
         _stepping = true;
@@ -110,7 +110,7 @@ public sealed class PhysicsScene
         }
     }
 
-    private static bool Found(bool any, in Sim.RaycastHit found, out RaycastHit hit)
+    private static bool Found(bool any, in PhysicsHit found, out RaycastHit hit)
     {
         if (any && found.Collider.UserData is Collider c)
         {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rotorhawk.Engine.Rendering;
-using Sim = Rotorhawk.Engine.Physics;
+using Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
@@ -18,7 +18,7 @@ public sealed class PlaneCollider : Collider
 
     internal override bool FollowsScale => false;
 
-    internal override Sim.Shape CreateShape(Vector3 worldScale) => new Sim.PlaneShape();
+    internal override Shape CreateShape(Vector3 worldScale) => new PlaneShape();
 
-    internal override Sim.Pose WorldPose() => new(Transform.Position, Quaternion.Identity);
+    internal override Pose WorldPose() => new(Transform.Position, Quaternion.Identity);
 }

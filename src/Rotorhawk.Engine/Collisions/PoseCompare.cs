@@ -1,5 +1,5 @@
 using System.Numerics;
-using Sim = Rotorhawk.Engine.Physics;
+using Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
@@ -14,7 +14,7 @@ internal static class PoseCompare
     private const float PositionTolerance = 1e-5f;
     private const float RotationTolerance = 1e-6f;
 
-    public static bool Same(in Sim.Pose known, Vector3 position, Quaternion rotation)
+    public static bool Same(in Pose known, Vector3 position, Quaternion rotation)
     {
         var q = known.Rotation;
         return Vector3.DistanceSquared(known.Position, position) <= PositionTolerance * PositionTolerance &&

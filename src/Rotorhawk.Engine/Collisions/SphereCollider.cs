@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rotorhawk.Engine.Rendering;
-using Sim = Rotorhawk.Engine.Physics;
+using Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
@@ -31,7 +31,7 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override Sim.Shape CreateShape(Vector3 worldScale) => new Sim.SphereShape(Extent(_radius * LargestAxis(worldScale)));
+    internal override Shape CreateShape(Vector3 worldScale) => new SphereShape(Extent(_radius * LargestAxis(worldScale)));
 
     private static float LargestAxis(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
 }

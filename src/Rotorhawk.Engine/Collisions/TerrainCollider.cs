@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rotorhawk.Engine.Rendering;
-using Sim = Rotorhawk.Engine.Physics;
+using Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
@@ -52,7 +52,7 @@ public sealed class TerrainCollider : Collider
 
     internal override bool FollowsScale => false;
 
-    internal override Sim.Shape CreateShape(Vector3 worldScale)
+    internal override Shape CreateShape(Vector3 worldScale)
     {
         if (_heights is null)
             throw new ArgumentException("the terrain has no heights");
@@ -62,8 +62,8 @@ public sealed class TerrainCollider : Collider
         // Row by row along z, as the grid is laid out in memory.
         var flat = new float[_heights.Length];
         Buffer.BlockCopy(_heights, 0, flat, 0, flat.Length * sizeof(float));
-        return new Sim.HeightFieldShape(samplesX, samplesZ, _cellSize, flat);
+        return new HeightFieldShape(samplesX, samplesZ, _cellSize, flat);
     }
 
-    internal override Sim.Pose WorldPose() => new(Transform.Position, Quaternion.Identity);
+    internal override Pose WorldPose() => new(Transform.Position, Quaternion.Identity);
 }

@@ -1,7 +1,7 @@
 using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Hosting;
 using Rotorhawk.Engine.Objects;
-using Sim = Rotorhawk.Engine.Physics;
+using Rotorhawk.Engine.Physics;
 
 namespace Rotorhawk.Engine.Collisions;
 
@@ -12,14 +12,14 @@ namespace Rotorhawk.Engine.Collisions;
 /// </summary>
 internal sealed class WorldLinks
 {
-    private readonly Sim.PhysicsWorld _world;
+    private readonly PhysicsWorld _world;
     private readonly ILog _log;
     private readonly List<ColliderLink> _colliders = new(256);
     private readonly List<Collider> _components = new(256);
     private readonly List<BodyLink> _bodies = new(64);
     private readonly List<ColliderLink> _orphans = new(8);
 
-    public WorldLinks(Sim.PhysicsWorld world, ILog log, GameHost host)
+    public WorldLinks(PhysicsWorld world, ILog log, GameHost host)
     {
         _world = world;
         _log = log;

@@ -23,6 +23,7 @@ public sealed class HeadlessAudio : IAudioBackend
     {
         public required string Clip { get; init; }
         public bool Paused { get; set; }
+        public float Volume { get; set; }
     }
 
     private readonly Dictionary<int, Voice> _voices = new();
@@ -100,6 +101,8 @@ public sealed class HeadlessAudio : IAudioBackend
     {
         if (_voices.TryGetValue(voice, out var v))
             v.Volume = volume;
+        if (_shots.TryGetValue(voice, out var shot))
+            shot.Volume = volume;
     }
 
     public bool IsPlaying(int voice) =>
@@ -109,7 +112,7 @@ public sealed class HeadlessAudio : IAudioBackend
     {
         OneShots.Add((clip, volume, pitch));
         int id = _next++;
-        _shots[id] = new Shot { Clip = clip };
+        _shots[id] = new Shot { Clip = clip, Volume = volume };
         return id;
     }
 

@@ -23,9 +23,9 @@ public sealed class PhysicsWorld
     private const float SleepAngularSpeedSquared = 0.1f * 0.1f;
     private const float TimeToSleep = 0.5f;
 
-    private readonly List<Collider> _colliders = [];
-    private readonly List<Collider> _planes = [];
-    private readonly List<RigidBody> _bodies = new(64);
+    private readonly List<PhysicsCollider> _colliders = [];
+    private readonly List<PhysicsCollider> _planes = [];
+    private readonly List<PhysicsBody> _bodies = new(64);
     private readonly uint[] _layerMasks = new uint[32];
     private readonly PairTracker _pairs = new();
     private readonly ContactSolver _solver = new();
@@ -34,7 +34,7 @@ public sealed class PhysicsWorld
     private readonly ManifoldSet _swept = new();
     private readonly FastBodySweeper _sweeper;
     private readonly SphereShape _probeShape = new(1f);
-    private readonly Collider _probe;
+    private readonly PhysicsCollider _probe;
     private int _nextColliderId;
     private int _stepIndex;
 
@@ -42,7 +42,7 @@ public sealed class PhysicsWorld
     {
         Array.Fill(_layerMasks, uint.MaxValue);
         _pipeline = new ContactPipeline(this, _pairs);
-        _probe = new Collider(_probeShape);
+        _probe = new PhysicsCollider(_probeShape);
         _sweeper = new FastBodySweeper(this);
     }
 
@@ -61,9 +61,9 @@ public sealed class PhysicsWorld
         set => _solver.Friction = MathF.Max(0f, value);
     }
 
-    public IReadOnlyList<Collider> Colliders => _colliders;
+    public IReadOnlyList<PhysicsCollider> Colliders => _colliders;
 
-    public IReadOnlyList<RigidBody> Bodies => _bodies;
+    public IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
     /// <summary>The contact events of the last step, valid until the next one.</summary>
     public ReadOnlySpan<ContactEvent> Events => _pairs.Events;
@@ -71,15 +71,15 @@ public sealed class PhysicsWorld
     /// <summary>How many pairs are known to touch or overlap right now.</summary>
     public int TrackedPairCount => _pairs.PairCount;
 
-    internal DynamicAabbTree<Collider> Tree { get; } = new();
+    internal DynamicAabbTree<PhysicsCollider> Tree { get; } = new();
 
-    internal List<Collider> PlaneList => _planes;
+    internal List<PhysicsCollider> PlaneList => _planes;
 
-    internal List<RigidBody> BodyList => _bodies;
+    internal List<PhysicsBody> BodyList => _bodies;
 
-    public ReadOnlySpan<ContactPoint> GetContactPoints(in ContactEvent contactEvent) => _pairs.PointsOf(contactEvent);
+    public ReadOnlySpan<PhysicsContact> GetContactPoints(in ContactEvent contactEvent) => _pairs.PointsOf(contactEvent);
 
-    public void AddCollider(Collider collider)
+    public void AddCollider(PhysicsCollider collider)
     {
         ArgumentNullException.ThrowIfNull(collider);
         if (collider.World == this)
@@ -104,7 +104,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Takes a collider out. Pairs it was part of end without exit events.</summary>
-    public bool RemoveCollider(Collider collider)
+    public bool RemoveCollider(PhysicsCollider collider)
     {
         ArgumentNullException.ThrowIfNull(collider);
         if (collider.World != this)
@@ -128,7 +128,7 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    public void AddBody(RigidBody body)
+    public void AddBody(PhysicsBody body)
     {
         ArgumentNullException.ThrowIfNull(body);
         if (body.World == this)
@@ -151,7 +151,7 @@ public sealed class PhysicsWorld
     /// <summary>Makes room for this many bodies, so adding them later allocates nothing.</summary>
     public void EnsureBodyCapacity(int bodies) => _bodies.EnsureCapacity(bodies);
 
-    public bool RemoveBody(RigidBody body)
+    public bool RemoveBody(PhysicsBody body)
     {
         ArgumentNullException.ThrowIfNull(body);
         if (body.World != this)
@@ -197,12 +197,12 @@ public sealed class PhysicsWorld
     /// <see cref="float.PositiveInfinity"/> for no limit) on a layer of <paramref name="layerMask"/>.
     /// A collider that contains the origin is not hit.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit,
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out PhysicsHit hit,
         QueryTriggers triggers = QueryTriggers.Collide) =>
         Cast(origin, direction, 0f, maxDistance, layerMask, triggers, ignoreBody: null, out hit);
 
     /// <summary>The first collider met on the way from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public bool Linecast(Vector3 from, Vector3 to, int layerMask, out RaycastHit hit, QueryTriggers triggers = QueryTriggers.Collide)
+    public bool Linecast(Vector3 from, Vector3 to, int layerMask, out PhysicsHit hit, QueryTriggers triggers = QueryTriggers.Collide)
     {
         var delta = to - from;
         var length = delta.Length();
@@ -217,14 +217,14 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Moves a sphere along a ray and reports the first collider it would touch; colliders it already
-    /// overlaps at the start are passed through. <see cref="RaycastHit.Distance"/> is how far the centre got.
+    /// overlaps at the start are passed through. <see cref="PhysicsHit.Distance"/> is how far the centre got.
     /// </summary>
-    public bool SweepSphere(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit,
+    public bool SweepSphere(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, out PhysicsHit hit,
         QueryTriggers triggers = QueryTriggers.Collide) =>
         Cast(origin, direction, MathF.Max(0f, radius), maxDistance, layerMask, triggers, ignoreBody: null, out hit);
 
     /// <summary>Adds to <paramref name="results"/> every collider touching the sphere; returns how many were added.</summary>
-    public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results, QueryTriggers triggers = QueryTriggers.Collide)
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, List<PhysicsCollider> results, QueryTriggers triggers = QueryTriggers.Collide)
     {
         ArgumentNullException.ThrowIfNull(results);
         if (!(radius > 0f) || !float.IsFinite(radius))
@@ -268,7 +268,7 @@ public sealed class PhysicsWorld
         ResetSweeps();
     }
 
-    internal bool RaycastBruteForce(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    internal bool RaycastBruteForce(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out PhysicsHit hit)
     {
         hit = default;
         if (!NormalizeDirection(ref direction) || !(maxDistance >= 0f))
@@ -286,7 +286,7 @@ public sealed class PhysicsWorld
         return Found(ref visitor, out hit);
     }
 
-    internal void OnColliderEnabledChanged(Collider collider, bool enabled)
+    internal void OnColliderEnabledChanged(PhysicsCollider collider, bool enabled)
     {
         if (enabled)
         {
@@ -300,7 +300,7 @@ public sealed class PhysicsWorld
         WakeAround(collider.Bounds);
     }
 
-    internal void OnColliderMoved(Collider collider, in Aabb before, Vector3 displacement)
+    internal void OnColliderMoved(PhysicsCollider collider, in Aabb before, Vector3 displacement)
     {
         if (!collider.Enabled)
         {
@@ -336,7 +336,7 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private static bool Found(ref CastVisitor visitor, out RaycastHit hit)
+    private static bool Found(ref CastVisitor visitor, out PhysicsHit hit)
     {
         if (visitor.Best is null)
         {
@@ -344,12 +344,12 @@ public sealed class PhysicsWorld
             return false;
         }
 
-        hit = new RaycastHit(visitor.Best, visitor.BestHit.Point, visitor.BestHit.Normal, visitor.BestHit.Distance);
+        hit = new PhysicsHit(visitor.Best, visitor.BestHit.Point, visitor.BestHit.Normal, visitor.BestHit.Distance);
         return true;
     }
 
     internal bool Cast(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask, QueryTriggers triggers,
-        RigidBody? ignoreBody, out RaycastHit hit)
+        PhysicsBody? ignoreBody, out PhysicsHit hit)
     {
         hit = default;
         if (!NormalizeDirection(ref direction) || !(maxDistance >= 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z))
@@ -376,7 +376,7 @@ public sealed class PhysicsWorld
         return Found(ref visitor, out hit);
     }
 
-    private int OverlapSphereCore(Vector3 center, float radius, int layerMask, List<Collider> results, QueryTriggers triggers)
+    private int OverlapSphereCore(Vector3 center, float radius, int layerMask, List<PhysicsCollider> results, QueryTriggers triggers)
     {
         var before = results.Count;
         var probe = ProbeSphere(center, radius);
@@ -398,14 +398,14 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>A collider kept outside the world for overlap queries, resized and placed per query.</summary>
-    private Collider ProbeSphere(Vector3 center, float radius)
+    private PhysicsCollider ProbeSphere(Vector3 center, float radius)
     {
         _probeShape.ResizeForProbe(radius);
         _probe.SetPose(center, Quaternion.Identity);
         return _probe;
     }
 
-    private void InsertProxy(Collider collider)
+    private void InsertProxy(PhysicsCollider collider)
     {
         if (collider.IsPlane)
         {
@@ -417,16 +417,16 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void RemoveProxy(Collider collider)
+    private void RemoveProxy(PhysicsCollider collider)
     {
         if (collider.IsPlane)
         {
             _planes.Remove(collider);
         }
-        else if (collider.ProxyId != DynamicAabbTree<Collider>.Null)
+        else if (collider.ProxyId != DynamicAabbTree<PhysicsCollider>.Null)
         {
             Tree.DestroyProxy(collider.ProxyId);
-            collider.ProxyId = DynamicAabbTree<Collider>.Null;
+            collider.ProxyId = DynamicAabbTree<PhysicsCollider>.Null;
         }
     }
 

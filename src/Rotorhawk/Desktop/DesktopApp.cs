@@ -121,7 +121,7 @@ public static class DesktopApp
         var screen = new DesktopScreen(() => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), keeper.Persistent ? () => Raylib.IsWindowFocused() : null,
             remembered ? () => WindowScale().Factor : null);
         var input = new RaylibInputBackend(settings);
-        using var device = AudioFactory.Create(log);
+        using var device = AudioFactory.Create(log, journal: options.SoundJournal);
         var audio = new SettingsAudio(device, () => settings.Audio, screen);
         using var renderer = new RaylibRenderBackend(log, Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         var services = new DesktopServices(options, screen, audio, new SystemLinkOpener(log), new NetworkStatus(options.Offline), log, input.Mapper, dataDir);

@@ -39,8 +39,9 @@ internal static class GameWindowRun
     /// closed, so the next go's screen gets another display number: on a machine whose other users
     /// leave X servers or sockets behind, the lowest free-looking number can be one no client reaches.
     /// </summary>
+    /// <param name="alongside">Run beside the game, given its DISPLAY (to drive the window as a player would); the run waits for it to end.</param>
     public static ProgramRunner.Result? Run(string[] arguments, IDictionary<string, string?> environment, out string? skipped,
-        List<IDisposable>? failedScreens = null)
+        List<IDisposable>? failedScreens = null, Action<string>? alongside = null)
     {
         string[] programArgs = [Program(), .. arguments];
         var env = new Dictionary<string, string?>(environment) { ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
@@ -60,7 +61,11 @@ internal static class GameWindowRun
         ProgramRunner.Result result;
         try
         {
+            var beside = alongside is null ? Task.CompletedTask : Task.Run(() => alongside(env["DISPLAY"] ?? ""));
             result = ProgramRunner.Run(ProgramRunner.Dotnet(), programArgs, env, Timeout);
+            if (!beside.Wait(Timeout))
+                throw new TimeoutException("what ran beside the game did not finish");
+            beside.GetAwaiter().GetResult();
         }
         catch
         {

@@ -7,7 +7,7 @@ namespace Rotorhawk.Desktop.Tests.Sound;
 /// The game as a player hears it: run in its window against a private sound server with a null
 /// sink, the sink's monitor recorded and examined.
 /// </summary>
-public class HeardSoundTests : IClassFixture<SoundHarness>
+public partial class HeardSoundTests : IClassFixture<SoundHarness>
 {
     /// <summary>Quieter than this (about −60 dB) is silence.</summary>
     private const float Silence = 0.001f;

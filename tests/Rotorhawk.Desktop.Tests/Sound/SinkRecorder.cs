@@ -39,7 +39,8 @@ public sealed class SinkRecorder : IDisposable
         }
         var process = Process.Start(info)!;
         _ = process.StandardError.ReadToEndAsync();
-        var file = File.Create(rawPath);
+        // Shared for reading, so a test can look at the recording while it runs.
+        var file = new FileStream(rawPath, FileMode.Create, FileAccess.Write, FileShare.Read);
         var copy = process.StandardOutput.BaseStream.CopyToAsync(file);
         var recorder = new SinkRecorder(process, file, copy, rawPath);
         // Wait until the recording is under way, so the first sound of the run is not lost.
@@ -47,6 +48,31 @@ public sealed class SinkRecorder : IDisposable
         while (clock.Elapsed < TimeSpan.FromSeconds(5) && file.Length < Rate / 10 && !process.HasExited)
             Thread.Sleep(20);
         return recorder;
+    }
+
+    /// <summary>
+    /// Samples recorded so far, while the recording runs: marks a moment (such as a click) in the
+    /// recording. What the server has not yet handed over comes later, so a sound caused at that
+    /// moment lands at or after the mark.
+    /// </summary>
+    public long SamplesSoFar => new FileInfo(_path).Length / 2;
+
+    /// <summary>Whether the recording so far holds anything above <paramref name="threshold"/> in its last tenth of a second.</summary>
+    public bool SoundingNow(float threshold = 0.003f)
+    {
+        using var read = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        int bytes = Rate / 10 * 2;
+        if (read.Length < bytes)
+            return false;
+        read.Seek(-bytes, SeekOrigin.End);
+        var buffer = new byte[bytes];
+        read.ReadExactly(buffer);
+        for (int i = 0; i + 1 < bytes; i += 2)
+        {
+            if (Math.Abs(System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(buffer.AsSpan(i)) / 32768f) > threshold)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Stops the recorder and reads what it heard.</summary>

@@ -26,12 +26,15 @@ public sealed class SoundHarness : IDisposable
     /// <summary>Why nothing can be heard on this machine, or null when the server runs.</summary>
     public string? Skipped { get; private set; }
 
-    /// <summary>The first mission, flown by the autopilot for <see cref="MissionSeconds"/>, as heard.</summary>
+    /// <summary>
+    /// The first mission, flown by the autopilot for <see cref="MissionSeconds"/>, as heard, with the
+    /// game's journal of when each sound started on the device (lines "sound: CLIP starts at sample N").
+    /// </summary>
     internal (Recording Sound, ProgramRunner.Result Run)? Mission()
     {
         lock (_gate)
         {
-            _mission ??= Listen(["--mode", "1", "--level", "1", "--autoplay", "--seconds", Text(MissionSeconds)]);
+            _mission ??= Listen(["--mode", "1", "--level", "1", "--autoplay", "--seconds", Text(MissionSeconds), "--sound-journal"]);
             return _mission;
         }
     }
@@ -40,7 +43,9 @@ public sealed class SoundHarness : IDisposable
     /// Runs the game with <paramref name="arguments"/> (and a fresh data folder, prepared by
     /// <paramref name="prepare"/>) while recording the sink; null when the machine cannot.
     /// </summary>
-    internal (Recording Sound, ProgramRunner.Result Run)? Listen(string[] arguments, Action<ISettingsStore>? prepare = null)
+    /// <param name="alongside">Run beside each go of the game with its DISPLAY and the recorder (to play it and mark moments in the recording).</param>
+    internal (Recording Sound, ProgramRunner.Result Run)? Listen(string[] arguments, Action<ISettingsStore>? prepare = null,
+        Action<string, SinkRecorder>? alongside = null)
     {
         if (_server is null)
             return null;
@@ -62,7 +67,8 @@ public sealed class SoundHarness : IDisposable
             {
                 string raw = Path.Combine(folder, $"sink-{attempt}.raw");
                 using var recorder = _server.Record(raw);
-                var run = GameWindowRun.Run([.. arguments, "--data-dir", folder], env, out string? skipped, failedScreens);
+                var run = GameWindowRun.Run([.. arguments, "--data-dir", folder], env, out string? skipped, failedScreens,
+                    alongside is null ? null : display => alongside(display, recorder));
                 var sound = recorder.Stop();
                 if (run is null)
                 {

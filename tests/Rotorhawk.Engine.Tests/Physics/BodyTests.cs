@@ -8,9 +8,9 @@ public class BodyTests
     [Fact]
     public void A_body_carries_its_colliders_at_their_offsets_and_queries_see_them_where_they_went()
     {
-        var scene = new PhysicsScene();
-        var body = new RigidBody(Vector3.Zero, Quaternion.Identity) { IsKinematic = true };
-        var nose = new Collider(new SphereShape(0.5f));
+        var scene = new CoreScene();
+        var body = new PhysicsBody(Vector3.Zero, Quaternion.Identity) { IsKinematic = true };
+        var nose = new PhysicsCollider(new SphereShape(0.5f));
         nose.SetPose(new Vector3(0f, 0f, 2f), Quaternion.Identity);
         body.Attach(nose);
         scene.World.AddCollider(nose);
@@ -29,9 +29,9 @@ public class BodyTests
     [Fact]
     public void A_falling_body_whose_collider_sits_off_its_origin_falls_straight_without_spinning()
     {
-        var scene = new PhysicsScene();
-        var body = new RigidBody(Vector3.Zero, Quaternion.Identity);
-        var part = new Collider(new BoxShape(new Vector3(0.5f)));
+        var scene = new CoreScene();
+        var body = new PhysicsBody(Vector3.Zero, Quaternion.Identity);
+        var part = new PhysicsCollider(new BoxShape(new Vector3(0.5f)));
         part.SetPose(new Vector3(3f, 10f, 0f), Quaternion.Identity);
         body.Attach(part);
         scene.World.AddCollider(part);
@@ -47,7 +47,7 @@ public class BodyTests
     [Fact]
     public void A_body_resting_asleep_inside_a_trigger_stays_inside_without_an_exit()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         scene.Static(new PlaneShape(), Vector3.Zero);
         var zone = scene.Static(new BoxShape(new Vector3(3f)), Vector3.Zero, trigger: true);
         var box = scene.Body(new BoxShape(new Vector3(0.5f)), new Vector3(0f, 1.5f, 0f));
@@ -55,7 +55,7 @@ public class BodyTests
         scene.RunSeconds(4f);
 
         Assert.True(box.IsSleeping);
-        Assert.Equal(1, scene.Count(ContactEventKind.TriggerEnter, PhysicsScene.ColliderOf(box), zone));
+        Assert.Equal(1, scene.Count(ContactEventKind.TriggerEnter, CoreScene.ColliderOf(box), zone));
         Assert.Equal(0, scene.Count(ContactEventKind.TriggerExit));
         Assert.Equal(1, scene.Count(ContactEventKind.CollisionEnter));
     }
@@ -63,7 +63,7 @@ public class BodyTests
     [Fact]
     public void Setting_a_velocity_wakes_a_sleeping_body()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         scene.Static(new PlaneShape(), Vector3.Zero);
         var box = scene.Body(new BoxShape(new Vector3(0.5f)), new Vector3(0f, 0.5f, 0f));
         scene.RunSeconds(1f);
@@ -81,7 +81,7 @@ public class BodyTests
     [InlineData(32)]
     public void Layers_outside_0_to_31_are_refused(int layer)
     {
-        var collider = new Collider(new SphereShape(1f));
+        var collider = new PhysicsCollider(new SphereShape(1f));
 
         Assert.Throws<ArgumentOutOfRangeException>(() => collider.Layer = layer);
         Assert.Throws<ArgumentOutOfRangeException>(() => new PhysicsWorld().SetLayersCollide(layer, 0, false));

@@ -11,8 +11,8 @@ public class BroadphaseTests
     public void Tree_raycasts_find_the_same_closest_hit_as_testing_every_collider(int seed, int count)
     {
         var random = new Random(seed);
-        var scene = new PhysicsScene();
-        var colliders = new List<Collider>();
+        var scene = new CoreScene();
+        var colliders = new List<PhysicsCollider>();
         for (var i = 0; i < count; i++)
         {
             colliders.Add(scene.Static(RandomShape(random), RandomPoint(random, 60f), RandomRotation(random), layer: random.Next(4)));
@@ -69,7 +69,7 @@ public class BroadphaseTests
     [Fact]
     public void The_tree_stays_shallow_when_colliders_arrive_in_a_sorted_line()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         for (var i = 0; i < 1024; i++)
         {
             scene.Static(new SphereShape(0.5f), new Vector3(i * 2f, 0f, 0f));

@@ -21,7 +21,7 @@ public class CollisionEventTests
     [InlineData(Side.Static, Side.Static, false)]
     public void A_collision_needs_a_non_kinematic_body_on_one_side(Side first, Side second, bool expected)
     {
-        var scene = new PhysicsScene { World = { Gravity = Vector3.Zero } };
+        var scene = new CoreScene { World = { Gravity = Vector3.Zero } };
         var a = Place(scene, first, new Vector3(0f, 0f, 0f));
         var b = Place(scene, second, new Vector3(0f, 0.9f, 0f));
 
@@ -34,7 +34,7 @@ public class CollisionEventTests
     [Fact]
     public void A_ball_dropped_on_a_box_collides_once_however_long_it_rests_there()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         var box = scene.Static(new BoxShape(new Vector3(2f, 0.5f, 2f)), Vector3.Zero);
         var ball = scene.Body(new SphereShape(0.25f), new Vector3(0.3f, 3f, -0.2f));
 
@@ -42,7 +42,7 @@ public class CollisionEventTests
 
         var enter = Assert.Single(scene.Seen);
         Assert.Equal(ContactEventKind.CollisionEnter, enter.Kind);
-        Assert.Same(PhysicsScene.ColliderOf(ball), enter.A);
+        Assert.Same(CoreScene.ColliderOf(ball), enter.A);
         Assert.Same(box, enter.B);
         var point = Assert.Single(enter.Points);
         RaycastTests.AssertClose(new Vector3(0.3f, 0.5f, -0.2f), point.Point, 0.02f);
@@ -52,21 +52,21 @@ public class CollisionEventTests
     [Fact]
     public void Trigger_colliders_on_a_falling_body_never_collide_and_do_not_stop_it()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         var ground = scene.Static(new PlaneShape(), Vector3.Zero);
         var body = scene.Body(new SphereShape(0.5f), new Vector3(0f, 2f, 0f), trigger: true);
 
         scene.RunSeconds(1.5f);
 
         Assert.Equal(0, scene.Count(ContactEventKind.CollisionEnter));
-        Assert.Equal(1, scene.Count(ContactEventKind.TriggerEnter, PhysicsScene.ColliderOf(body), ground));
+        Assert.Equal(1, scene.Count(ContactEventKind.TriggerEnter, CoreScene.ColliderOf(body), ground));
         Assert.True(body.Position.Y < -2f);
     }
 
     [Fact]
     public void Layers_set_not_to_collide_pass_through_each_other_silently()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         scene.World.SetLayersCollide(5, 6, false);
         scene.Static(new BoxShape(new Vector3(2f, 0.5f, 2f)), Vector3.Zero, layer: 6);
         var body = scene.Body(new SphereShape(0.25f), new Vector3(0f, 2f, 0f), layer: 5);
@@ -77,14 +77,14 @@ public class CollisionEventTests
         Assert.True(body.Position.Y < -1f);
     }
 
-    private static Collider Place(PhysicsScene scene, Side side, Vector3 position)
+    private static PhysicsCollider Place(CoreScene scene, Side side, Vector3 position)
     {
         var shape = new BoxShape(new Vector3(0.5f));
         return side switch
         {
             Side.Static => scene.Static(shape, position),
-            Side.Kinematic => PhysicsScene.ColliderOf(scene.Body(shape, position, kinematic: true)),
-            _ => PhysicsScene.ColliderOf(scene.Body(shape, position)),
+            Side.Kinematic => CoreScene.ColliderOf(scene.Body(shape, position, kinematic: true)),
+            _ => CoreScene.ColliderOf(scene.Body(shape, position)),
         };
     }
 }

@@ -18,13 +18,13 @@ public class ContinuousTests
     [MemberData(nameof(FastShapes))]
     public void A_fast_body_is_swept_and_stopped_by_a_thin_collider_it_would_skip_in_one_step(string mover, string obstacle)
     {
-        var scene = new PhysicsScene { World = { Gravity = Vector3.Zero } };
+        var scene = new CoreScene { World = { Gravity = Vector3.Zero } };
         var wall = obstacle switch
         {
             "thin box" => scene.Static(new BoxShape(new Vector3(2f, 2f, 0.01f)), new Vector3(0f, 0f, 2f)),
             "thin sphere shell" => scene.Static(new SphereShape(0.15f), new Vector3(0f, 0f, 2f)),
             // A terrain ridge 3 m high and 0.1 m wide at its foot, across the path.
-            _ => scene.Static(PhysicsScene.Terrain(5, (_, z) => z == 1 ? 3f : 0f, cellSize: 0.05f), new Vector3(-0.1f, -1f, 1.9f)),
+            _ => scene.Static(CoreScene.Terrain(5, (_, z) => z == 1 ? 3f : 0f, cellSize: 0.05f), new Vector3(-0.1f, -1f, 1.9f)),
         };
         var shape = mover switch
         {
@@ -38,14 +38,14 @@ public class ContinuousTests
         scene.Run(1);
 
         Assert.True(body.Position.Z < 2f, $"{mover} went through to z = {body.Position.Z}");
-        Assert.Equal(1, scene.Count(ContactEventKind.CollisionEnter, PhysicsScene.ColliderOf(body), wall));
+        Assert.Equal(1, scene.Count(ContactEventKind.CollisionEnter, CoreScene.ColliderOf(body), wall));
         Assert.True(body.Velocity.Z < 1f, $"still flying on at {body.Velocity}");
     }
 
     [Fact]
     public void A_missile_moved_by_its_owner_through_a_thin_wall_between_steps_still_collides()
     {
-        var scene = new PhysicsScene { World = { Gravity = Vector3.Zero } };
+        var scene = new CoreScene { World = { Gravity = Vector3.Zero } };
         var wall = scene.Static(new BoxShape(new Vector3(2f, 2f, 0.02f)), new Vector3(0f, 0f, 3f));
         var missile = scene.Body(new BoxShape(new Vector3(0.08f, 0.08f, 0.4f)), Vector3.Zero);
         missile.UseGravity = false;
@@ -63,7 +63,7 @@ public class ContinuousTests
     [Fact]
     public void A_teleport_jumps_over_whatever_lies_in_between()
     {
-        var scene = new PhysicsScene { World = { Gravity = Vector3.Zero } };
+        var scene = new CoreScene { World = { Gravity = Vector3.Zero } };
         scene.Static(new BoxShape(new Vector3(2f, 2f, 0.02f)), new Vector3(0f, 0f, 3f));
         var body = scene.Body(new SphereShape(0.1f), Vector3.Zero);
 
@@ -77,7 +77,7 @@ public class ContinuousTests
     [Fact]
     public void Without_a_wall_a_fast_body_flies_the_whole_step()
     {
-        var scene = new PhysicsScene { World = { Gravity = Vector3.Zero } };
+        var scene = new CoreScene { World = { Gravity = Vector3.Zero } };
         var body = scene.Body(new SphereShape(0.1f), Vector3.Zero);
         body.Velocity = new Vector3(0f, 0f, 250f);
 

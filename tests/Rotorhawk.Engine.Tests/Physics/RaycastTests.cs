@@ -10,7 +10,7 @@ public class RaycastTests
     private static readonly Quaternion QuarterTurnY = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
 
     /// <summary>One collider per shape; each case casts one ray at it.</summary>
-    private static Collider Place(PhysicsScene scene, string shape) => shape switch
+    private static PhysicsCollider Place(CoreScene scene, string shape) => shape switch
     {
         "sphere" => scene.Static(new SphereShape(1f), new Vector3(0f, 0f, 10f)),
 
@@ -19,7 +19,7 @@ public class RaycastTests
         "capsule" => scene.Static(new CapsuleShape(0.5f, 4f), new Vector3(0f, 0f, 10f)),
 
         // Ground rising 0.5 m per metre along x, from the origin corner.
-        "slope" => scene.Static(PhysicsScene.Terrain(21, (x, _) => 0.5f * x), new Vector3(-10f, 0f, -10f)),
+        "slope" => scene.Static(CoreScene.Terrain(21, (x, _) => 0.5f * x), new Vector3(-10f, 0f, -10f)),
         "plane" => scene.Static(new PlaneShape(), new Vector3(0f, -1f, 0f)),
         _ => throw new ArgumentOutOfRangeException(nameof(shape)),
     };
@@ -42,7 +42,7 @@ public class RaycastTests
     [MemberData(nameof(Hits))]
     public void A_ray_hits_each_shape_at_its_surface_with_the_surface_normal(string shape, Vector3 origin, Vector3 direction, float distance, Vector3 normal)
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         var target = Place(scene, shape);
 
         Assert.True(scene.World.Raycast(origin, direction, float.PositiveInfinity, PhysicsWorld.DefaultRaycastLayers, out var hit));
@@ -69,7 +69,7 @@ public class RaycastTests
     [MemberData(nameof(Misses))]
     public void A_ray_that_passes_a_shape_by_hits_nothing(string shape, Vector3 origin, Vector3 direction)
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         Place(scene, shape);
 
         Assert.False(scene.World.Raycast(origin, direction, float.PositiveInfinity, PhysicsWorld.AllLayers, out _));
@@ -88,7 +88,7 @@ public class RaycastTests
     [MemberData(nameof(InsidePoints))]
     public void A_ray_starting_inside_a_collider_ignores_it_and_finds_what_lies_beyond(string shape, Vector3 origin)
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         Place(scene, shape);
         var beyond = scene.Static(new BoxShape(new Vector3(50f, 0.5f, 50f)), new Vector3(0f, 100f, 0f));
 
@@ -108,7 +108,7 @@ public class RaycastTests
     [InlineData(float.PositiveInfinity, true)]
     public void The_length_limit_cuts_the_ray_short(float maxDistance, bool hits)
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         Place(scene, "sphere");
 
         Assert.Equal(hits, scene.World.Raycast(Vector3.Zero, Vector3.UnitZ, maxDistance, PhysicsWorld.AllLayers, out _));
@@ -117,7 +117,7 @@ public class RaycastTests
     [Fact]
     public void An_unbounded_ray_reaches_far_away_colliders()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         var far = scene.Static(new SphereShape(5f), new Vector3(0f, 0f, 100_000f));
 
         Assert.True(scene.World.Raycast(Vector3.Zero, Vector3.UnitZ, float.PositiveInfinity, PhysicsWorld.DefaultRaycastLayers, out var hit));
@@ -134,7 +134,7 @@ public class RaycastTests
     [InlineData(31, PhysicsWorld.DefaultRaycastLayers, true)]
     public void The_layer_mask_chooses_which_layers_a_ray_sees(int layer, int mask, bool hits)
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         scene.Static(new SphereShape(1f), new Vector3(0f, 0f, 10f), layer: layer);
 
         Assert.Equal(hits, scene.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, mask, out _));
@@ -143,7 +143,7 @@ public class RaycastTests
     [Fact]
     public void A_ray_stops_at_the_nearest_of_several_colliders_and_skips_masked_ones_in_front()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         var ignored = scene.Static(new SphereShape(1f), new Vector3(0f, 0f, 5f), layer: 2);
         var near = scene.Static(new BoxShape(new Vector3(1f)), new Vector3(0f, 0f, 10f));
         scene.Static(new SphereShape(3f), new Vector3(0f, 0f, 20f));
@@ -157,7 +157,7 @@ public class RaycastTests
     [Fact]
     public void Triggers_are_hit_unless_the_query_asks_to_ignore_them()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         var trigger = scene.Static(new SphereShape(1f), new Vector3(0f, 0f, 5f), trigger: true);
         var wall = scene.Static(new BoxShape(new Vector3(5f, 5f, 0.5f)), new Vector3(0f, 0f, 10f));
 
@@ -170,7 +170,7 @@ public class RaycastTests
     [Fact]
     public void Disabled_and_removed_colliders_are_not_hit_and_reenabled_ones_are()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         var sphere = scene.Static(new SphereShape(1f), new Vector3(0f, 0f, 10f));
         var plane = scene.Static(new PlaneShape(), new Vector3(0f, -1f, 0f));
 
@@ -189,7 +189,7 @@ public class RaycastTests
     [Fact]
     public void A_collider_moved_after_it_was_added_is_hit_where_it_is_now()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         var sphere = scene.Static(new SphereShape(1f), new Vector3(0f, 0f, 10f));
 
         sphere.SetPose(new Vector3(30f, 0f, 0f), Quaternion.Identity);
@@ -202,7 +202,7 @@ public class RaycastTests
     [Fact]
     public void A_collider_given_a_new_shape_is_hit_as_the_new_shape()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         var collider = scene.Static(new SphereShape(1f), new Vector3(0f, 0f, 10f));
 
         collider.Shape = new BoxShape(new Vector3(3f));
@@ -218,7 +218,7 @@ public class RaycastTests
     [Fact]
     public void A_ray_with_no_direction_hits_nothing()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         scene.Static(new SphereShape(1f), Vector3.Zero);
 
         Assert.False(scene.World.Raycast(new Vector3(0f, 0f, -5f), Vector3.Zero, 100f, PhysicsWorld.AllLayers, out _));
@@ -231,7 +231,7 @@ public class RaycastTests
     [InlineData(30f, true, 9f)]
     public void A_line_test_meets_only_what_lies_between_its_ends(float endZ, bool hits, float distance)
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         var sphere = scene.Static(new SphereShape(1f), new Vector3(0f, 0f, 10f));
 
         Assert.Equal(hits, scene.World.Linecast(Vector3.Zero, new Vector3(0f, 0f, endZ), PhysicsWorld.DefaultRaycastLayers, out var hit));
@@ -245,7 +245,7 @@ public class RaycastTests
     [Fact]
     public void A_line_test_from_a_collider_to_a_target_reports_the_first_collider_in_between()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         var shooter = scene.Static(new BoxShape(new Vector3(1f)), Vector3.Zero);
         var cover = scene.Static(new BoxShape(new Vector3(2f, 2f, 0.25f)), new Vector3(0f, 0f, 6f));
         var target = scene.Static(new SphereShape(1f), new Vector3(0f, 0f, 12f));
@@ -262,7 +262,7 @@ public class RaycastTests
     [Fact]
     public void A_line_of_zero_length_hits_nothing()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         scene.Static(new SphereShape(1f), new Vector3(0f, 0f, 3f));
 
         Assert.False(scene.World.Linecast(Vector3.One, Vector3.One, PhysicsWorld.AllLayers, out _));
@@ -277,9 +277,9 @@ public class RaycastTests
     public void A_ray_dropped_onto_a_grid_line_of_sloped_terrain_hits_it(float x, float z, float fromHeight)
     {
         // A terrain off the origin, one raised sample in its middle: the rays land on cell edges and a diagonal.
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         var origin = new Vector3(10f, 1f, 20f);
-        scene.Static(PhysicsScene.Terrain(3, (sx, sz) => sx == 1 && sz == 1 ? 4f : 0f, cellSize: 5f), origin);
+        scene.Static(CoreScene.Terrain(3, (sx, sz) => sx == 1 && sz == 1 ? 4f : 0f, cellSize: 5f), origin);
 
         Assert.True(scene.World.Raycast(origin + new Vector3(x, fromHeight, z), -Vector3.UnitY, float.PositiveInfinity, PhysicsWorld.AllLayers, out var hit));
 

@@ -16,7 +16,7 @@ public class SettlingTests
         { "static box", 1f },
     };
 
-    private static void PlaceGround(PhysicsScene scene, string ground)
+    private static void PlaceGround(CoreScene scene, string ground)
     {
         switch (ground)
         {
@@ -24,10 +24,10 @@ public class SettlingTests
                 scene.Static(new PlaneShape(), Vector3.Zero);
                 break;
             case "flat terrain":
-                scene.Static(PhysicsScene.Terrain(17, (_, _) => 0f), new Vector3(-8f, 0f, -8f));
+                scene.Static(CoreScene.Terrain(17, (_, _) => 0f), new Vector3(-8f, 0f, -8f));
                 break;
             case "raised terrain":
-                scene.Static(PhysicsScene.Terrain(17, (_, _) => 1f), new Vector3(-8f, 2f, -8f));
+                scene.Static(CoreScene.Terrain(17, (_, _) => 1f), new Vector3(-8f, 2f, -8f));
                 break;
             case "static box":
                 scene.Static(new BoxShape(new Vector3(4f, 0.5f, 4f)), new Vector3(0f, 0.5f, 0f));
@@ -39,7 +39,7 @@ public class SettlingTests
     [MemberData(nameof(Grounds))]
     public void A_released_box_falls_and_comes_to_rest_on_the_ground(string ground, float surface)
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         PlaceGround(scene, ground);
         var box = scene.Body(new BoxShape(new Vector3(Half)), new Vector3(0.5f, surface + 4f, 0.5f), kinematic: true);
 
@@ -64,7 +64,7 @@ public class SettlingTests
     [Fact]
     public void A_kinematic_body_switched_off_kinematic_starts_falling_on_the_next_step()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         var body = scene.Body(new SphereShape(0.5f), new Vector3(0f, 10f, 0f), kinematic: true);
         scene.Run(20);
         Assert.Equal(10f, body.Position.Y);
@@ -84,8 +84,8 @@ public class SettlingTests
     [InlineData("ball", 0f)]
     public void Bodies_of_other_shapes_settle_on_terrain_without_sinking(string kind, float hills)
     {
-        var scene = new PhysicsScene();
-        var terrain = PhysicsScene.RollingTerrain(33, hills);
+        var scene = new CoreScene();
+        var terrain = CoreScene.RollingTerrain(33, hills);
         var field = scene.Static(terrain, new Vector3(-16f, 0f, -16f));
         var start = new Vector3(0.3f, 3f, -0.4f);
         var tilt = Quaternion.CreateFromYawPitchRoll(0.4f, 0.5f, 0.3f);
@@ -115,7 +115,7 @@ public class SettlingTests
     [Fact]
     public void A_box_dropped_on_another_box_lands_on_it_and_both_stay_put()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         scene.Static(new PlaneShape(), Vector3.Zero);
         var lower = scene.Body(new BoxShape(new Vector3(0.5f)), new Vector3(0f, 0.5f, 0f));
         var upper = scene.Body(new BoxShape(new Vector3(0.5f)), new Vector3(0.1f, 2.5f, 0f));
@@ -130,7 +130,7 @@ public class SettlingTests
     [Fact]
     public void A_sleeping_body_wakes_and_falls_when_the_ground_under_it_is_disabled()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         var shelf = scene.Static(new BoxShape(new Vector3(2f, 0.25f, 2f)), new Vector3(0f, 2f, 0f));
         var box = scene.Body(new BoxShape(new Vector3(0.5f)), new Vector3(0f, 2.75f, 0f));
         scene.RunSeconds(2f);
@@ -143,12 +143,12 @@ public class SettlingTests
         Assert.True(box.Position.Y < 2f);
     }
 
-    private static RigidBody TwoBoxBody(PhysicsScene scene, Vector3 start)
+    private static PhysicsBody TwoBoxBody(CoreScene scene, Vector3 start)
     {
-        var body = new RigidBody(start, Quaternion.Identity);
+        var body = new PhysicsBody(start, Quaternion.Identity);
         foreach (var offset in new[] { new Vector3(-0.4f, 0f, 0f), new Vector3(0.4f, 0.2f, 0f) })
         {
-            var part = new Collider(new BoxShape(new Vector3(0.3f)));
+            var part = new PhysicsCollider(new BoxShape(new Vector3(0.3f)));
             part.SetPose(start + offset, Quaternion.Identity);
             body.Attach(part);
             scene.World.AddCollider(part);
@@ -162,7 +162,7 @@ public class SettlingTests
     /// Height of a collider's centre over the terrain straight below it, less half its thickness: a
     /// shape resting on the ground keeps this positive, one sinking into it drives it below zero.
     /// </summary>
-    private static float Clearance(Collider collider, Collider field)
+    private static float Clearance(PhysicsCollider collider, PhysicsCollider field)
     {
         var terrain = (HeightFieldShape)field.Shape;
         var local = collider.Position - field.Position;

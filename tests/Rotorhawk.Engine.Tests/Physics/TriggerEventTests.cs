@@ -11,18 +11,18 @@ public class TriggerEventTests
         public Crossing(bool ballIsTrigger = false, bool zoneHasBody = false)
         {
             Zone = zoneHasBody
-                ? PhysicsScene.ColliderOf(Scene.Body(new BoxShape(new Vector3(2f)), Vector3.Zero, kinematic: true, trigger: true))
+                ? CoreScene.ColliderOf(Scene.Body(new BoxShape(new Vector3(2f)), Vector3.Zero, kinematic: true, trigger: true))
                 : Scene.Static(new BoxShape(new Vector3(2f)), Vector3.Zero, trigger: true);
             Ball = Scene.Body(new SphereShape(0.5f), new Vector3(-5f, 0f, 0f), kinematic: true, trigger: ballIsTrigger);
         }
 
-        public PhysicsScene Scene { get; } = new();
+        public CoreScene Scene { get; } = new();
 
-        public Collider Zone { get; }
+        public PhysicsCollider Zone { get; }
 
-        public RigidBody Ball { get; }
+        public PhysicsBody Ball { get; }
 
-        public Collider BallCollider => PhysicsScene.ColliderOf(Ball);
+        public PhysicsCollider BallCollider => CoreScene.ColliderOf(Ball);
 
         public void Drive(int steps, Action<int>? atStep = null) =>
             Scene.Run(steps, i =>
@@ -59,7 +59,7 @@ public class TriggerEventTests
         for (var i = 0; i < 60; i++)
         {
             crossing.Ball.MoveTo(new Vector3(-5f + (0.2f * (i + 1)), 0f, 0f), Quaternion.Identity);
-            crossing.Scene.World.Step(PhysicsScene.Step);
+            crossing.Scene.World.Step(CoreScene.Step);
             foreach (var e in crossing.Scene.World.Events)
             {
                 if (e.Kind == ContactEventKind.TriggerEnter)
@@ -122,7 +122,7 @@ public class TriggerEventTests
     [Fact]
     public void Two_colliders_without_a_body_never_raise_trigger_events()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         scene.Static(new BoxShape(new Vector3(2f)), Vector3.Zero, trigger: true);
         var ball = scene.Static(new SphereShape(0.5f), new Vector3(-5f, 0f, 0f));
 
@@ -134,7 +134,7 @@ public class TriggerEventTests
     [Fact]
     public void Two_solid_colliders_never_raise_trigger_events()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         scene.Static(new BoxShape(new Vector3(2f)), Vector3.Zero);
         scene.Body(new SphereShape(0.5f), Vector3.Zero, kinematic: true);
 
@@ -146,7 +146,7 @@ public class TriggerEventTests
     [Fact]
     public void Layers_set_not_to_collide_raise_no_trigger_events()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         scene.World.SetLayersCollide(3, 8, false);
         scene.Static(new BoxShape(new Vector3(2f)), Vector3.Zero, trigger: true, layer: 8);
         scene.Body(new SphereShape(0.5f), Vector3.Zero, kinematic: true, layer: 3);
@@ -162,7 +162,7 @@ public class TriggerEventTests
     [Fact]
     public void A_step_of_zero_time_raises_nothing_and_the_next_real_step_does()
     {
-        var scene = new PhysicsScene();
+        var scene = new CoreScene();
         scene.Static(new BoxShape(new Vector3(2f)), Vector3.Zero, trigger: true);
         scene.Body(new SphereShape(0.5f), Vector3.Zero, kinematic: true);
 
@@ -202,10 +202,10 @@ public class TriggerEventTests
         Assert.InRange(overlapping, 400, 1600);
     }
 
-    private static Collider RandomBox(Random random)
+    private static PhysicsCollider RandomBox(Random random)
     {
         float Next(float lo, float hi) => lo + ((float)random.NextDouble() * (hi - lo));
-        var box = new Collider(new BoxShape(new Vector3(Next(0.1f, 2f), Next(0.1f, 2f), Next(0.1f, 2f))));
+        var box = new PhysicsCollider(new BoxShape(new Vector3(Next(0.1f, 2f), Next(0.1f, 2f), Next(0.1f, 2f))));
         var turn = Quaternion.Normalize(new Quaternion(Next(-1f, 1f), Next(-1f, 1f), Next(-1f, 1f), Next(-1f, 1f)));
         box.SetPose(new Vector3(Next(-2f, 2f), Next(-2f, 2f), Next(-2f, 2f)), turn);
         return box;

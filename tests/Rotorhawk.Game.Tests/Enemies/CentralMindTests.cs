@@ -15,7 +15,7 @@ public class CentralMindTests
     {
         LocalEnemyAI direct = null!, inside = null!, off = null!;
         GameObject container = null!, offChild = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup();
             direct = s.AddUnit(new Vector3(0, 0, 50), Sleepy);
@@ -39,7 +39,7 @@ public class CentralMindTests
     {
         LocalEnemyAI jeep = null!;
         GameObject container = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup(m => m._totalEnemyUnitytoKill = 1f);
             container = s.Host.CreateObject("jeep container", s.Mind.Transform);
@@ -64,7 +64,7 @@ public class CentralMindTests
     public void A_unit_switched_off_when_the_group_was_created_is_never_registered_yet_counts()
     {
         LocalEnemyAI late = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup(m => m._totalEnemyUnitytoKill = 2f);
             late = s.AddUnit(new Vector3(0, 0, 20), Sleepy);
@@ -85,7 +85,7 @@ public class CentralMindTests
     public void A_second_sighting_starts_no_second_loop_and_the_first_tick_waits_the_awakening_delay()
     {
         LocalEnemyAI scout = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup(m =>
             {
@@ -114,7 +114,7 @@ public class CentralMindTests
     public void A_tick_with_nobody_attacking_clears_the_flag_ends_the_loop_and_still_alerts_every_idle_unit_once()
     {
         var units = new List<LocalEnemyAI>();
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup(m =>
             {
@@ -146,7 +146,7 @@ public class CentralMindTests
     public void The_loop_ends_at_the_tick_after_the_last_attacker_is_destroyed()
     {
         LocalEnemyAI attacker = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup(m =>
             {
@@ -174,14 +174,14 @@ public class CentralMindTests
     [Fact]
     public void The_sighting_flag_is_shared_by_every_group_of_one_game_and_by_no_other_game()
     {
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup();
             s.AddUnit(new Vector3(0, 0, 20), Sleepy);
             s.AddGroup(position: new Vector3(0, 0, -50));
             s.AddUnit(new Vector3(0, 0, -20), Sleepy, s.Minds[1].Transform);
         });
-        var other = new Battlefield().Build(s =>
+        var other = new Skirmish().Build(s =>
         {
             s.AddGroup();
             s.AddUnit(new Vector3(0, 0, 20), Sleepy);
@@ -198,7 +198,7 @@ public class CentralMindTests
     [Fact]
     public void The_group_created_last_decides_what_enemy_fire_costs()
     {
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup(m =>
             {
@@ -228,7 +228,7 @@ public class CentralMindTests
     public void Only_a_count_exactly_equal_to_the_target_wins(float target, int destroyed, bool wins)
     {
         var units = new List<LocalEnemyAI>();
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup(m => m._totalEnemyUnitytoKill = target);
             for (int i = 0; i < destroyed; i++)
@@ -245,7 +245,7 @@ public class CentralMindTests
     public void A_destruction_that_does_not_count_leaves_the_count_and_wins_nothing()
     {
         LocalEnemyAI uncounted = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup(m => m._totalEnemyUnitytoKill = 1f);
             uncounted = s.AddUnit(new Vector3(5, 0, 20), u =>
@@ -267,7 +267,7 @@ public class CentralMindTests
     {
         IndependentEnemyUnity tower = null!;
         LocalEnemyAI guard = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup(m => m._totalEnemyUnitytoKill = 1f, tag: Tags.AiMind);
             guard = s.AddUnit(new Vector3(0, 0, 20), u =>
@@ -297,7 +297,7 @@ public class CentralMindTests
         bool repeated = false;
         for (int seed = 1; seed <= 40; seed++)
         {
-            var b = new Battlefield(seed).Build(s => s.AddGroup());
+            var b = new Skirmish(seed).Build(s => s.AddGroup());
             var medium = b.Mind.MediumShootingSpots;
             Assert.Equal(3, medium.Count);
             Assert.Same(b.HitSpot, medium[0]);
@@ -317,7 +317,7 @@ public class CentralMindTests
     public void Sight_needs_the_player_to_be_the_first_thing_on_the_line_and_a_free_line_is_no_sight()
     {
         LocalEnemyAI unit = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup();
             unit = s.AddUnit(new Vector3(0, 0, 20), Sleepy);
@@ -339,7 +339,7 @@ public class CentralMindTests
     public void Range_is_the_straight_distance_to_the_hit_spot_with_the_limit_included(float distance, float limit, bool inRange)
     {
         LocalEnemyAI unit = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup();
             unit = s.AddUnit(new Vector3(0, 0, distance), Sleepy);
@@ -353,7 +353,7 @@ public class CentralMindTests
     public void The_sight_test_of_can_attack_runs_only_when_the_range_test_passes()
     {
         LocalEnemyAI unit = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup();
             unit = s.AddUnit(new Vector3(0, 0, 40), Sleepy);
@@ -368,7 +368,7 @@ public class CentralMindTests
     public void Waking_the_group_by_hand_alerts_every_idle_unit_and_leaves_the_flag_and_loop_alone()
     {
         var units = new List<LocalEnemyAI>();
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup();
             for (int i = 0; i < 2; i++)

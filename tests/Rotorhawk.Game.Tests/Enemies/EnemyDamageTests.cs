@@ -12,11 +12,11 @@ namespace Rotorhawk.Game.Tests.Enemies;
 
 public class EnemyDamageTests
 {
-    private static (Battlefield B, LocalEnemyAI Unit) OneUnit(Action<LocalEnemyAI>? configure = null, Action<HeadlessHost>? store = null,
-        Action<Battlefield, LocalEnemyAI>? extra = null)
+    private static (Skirmish B, LocalEnemyAI Unit) OneUnit(Action<LocalEnemyAI>? configure = null, Action<HeadlessHost>? store = null,
+        Action<Skirmish, LocalEnemyAI>? extra = null)
     {
         LocalEnemyAI unit = null!;
-        var b = new Battlefield(store: store).Build(s =>
+        var b = new Skirmish(store: store).Build(s =>
         {
             s.AddGroup(m => m._totalEnemyUnitytoKill = 5f);
             unit = s.AddUnit(new Vector3(0, 0, 30), u =>
@@ -54,7 +54,7 @@ public class EnemyDamageTests
         { "collision", Tags.Missile, 200f },
         { "particle", Tags.Missile, 0f },
         { "collision", Tags.Bullet, 0f },
-        { "particle", Battlefield.EnemyBulletTag, 0f },
+        { "particle", Skirmish.EnemyBulletTag, 0f },
     };
 
     [Theory]
@@ -197,7 +197,7 @@ public class EnemyDamageTests
     {
         LocalEnemyAI unit = null!;
         GameObject container = null!, passenger = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup();
             container = s.Host.CreateObject("boat", s.Mind.Transform);

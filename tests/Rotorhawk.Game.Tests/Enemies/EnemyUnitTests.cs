@@ -11,11 +11,11 @@ namespace Rotorhawk.Game.Tests.Enemies;
 
 public class EnemyUnitTests
 {
-    private static (Battlefield B, LocalEnemyAI Unit) OneUnit(Vector3 position, Action<LocalEnemyAI>? configure = null,
+    private static (Skirmish B, LocalEnemyAI Unit) OneUnit(Vector3 position, Action<LocalEnemyAI>? configure = null,
         Action<CentralMind>? mind = null, int seed = 1)
     {
         LocalEnemyAI unit = null!;
-        var b = new Battlefield(seed).Build(s =>
+        var b = new Skirmish(seed).Build(s =>
         {
             s.AddGroup(mind);
             unit = s.AddUnit(position, u =>
@@ -30,7 +30,7 @@ public class EnemyUnitTests
     private static long Shots(LocalEnemyAI unit) => unit._shootingParticleSystem!.TotalEmitted;
 
     /// <summary>Steps <paramref name="seconds"/> and returns the point each shot of the unit was aimed along, per shot.</summary>
-    private static List<Vector3> AimsOver(Battlefield b, LocalEnemyAI unit, double seconds)
+    private static List<Vector3> AimsOver(Skirmish b, LocalEnemyAI unit, double seconds)
     {
         var aims = new List<Vector3>();
         long seen = Shots(unit);
@@ -128,7 +128,7 @@ public class EnemyUnitTests
     [Fact]
     public void A_missile_unit_launches_a_pooled_missile_from_its_muzzle_and_fires_nothing_when_the_pool_is_empty()
     {
-        var withPool = new Battlefield();
+        var withPool = new Skirmish();
         var pools = new PoolFixture(enemyMissiles: 1, host: withPool.H);
         LocalEnemyAI launcher = null!;
         withPool.Build(s =>
@@ -157,7 +157,7 @@ public class EnemyUnitTests
     [InlineData(5, 4, 1)]
     public void A_unit_with_both_weapons_fires_its_gun_every_tick_and_a_missile_on_the_first_and_every_nth(int every, int ticks, int missiles)
     {
-        var b = new Battlefield();
+        var b = new Skirmish();
         var pools = new PoolFixture(enemyMissiles: 10, missileLifetime: 60f, host: b.H);
         LocalEnemyAI ship = null!;
         b.Build(s =>
@@ -350,7 +350,7 @@ public class EnemyUnitTests
         unit.getLocalCollisionMessages("Water");
         Assert.Empty(b.H.Audio!.OneShots);
         for (int i = 0; i < 30; i++)
-            unit.getLocalCollisionMessages(Battlefield.PlayerTag);
+            unit.getLocalCollisionMessages(Skirmish.PlayerTag);
         var clips = b.H.Audio.OneShots.Select(o => o.Clip).ToList();
         Assert.Equal(30, clips.Count);
         Assert.Equal(new[] { "impact 1", "impact 2" }, clips.Distinct().Order());
@@ -358,11 +358,11 @@ public class EnemyUnitTests
 
     // --- Per frame: health bar, turning and the path --------------------------------------------------
 
-    private static (Battlefield B, LocalEnemyAI Unit, PathFollower Path) Turner(Action<LocalEnemyAI>? configure = null)
+    private static (Skirmish B, LocalEnemyAI Unit, PathFollower Path) Turner(Action<LocalEnemyAI>? configure = null)
     {
         PathFollower path = null!;
         LocalEnemyAI unit = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup();
             unit = s.AddUnit(new Vector3(10, 0, 20), u =>
@@ -460,7 +460,7 @@ public class EnemyUnitTests
     [Fact]
     public void A_unit_without_a_coordinator_still_arms_on_entry_and_its_forwarded_exit_swallows_the_failure()
     {
-        var b = new Battlefield();
+        var b = new Skirmish();
         LocalEnemyAI lone = null!;
         GameObject volume = null!;
         b.Build(s =>

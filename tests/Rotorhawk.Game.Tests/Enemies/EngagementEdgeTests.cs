@@ -12,10 +12,10 @@ namespace Rotorhawk.Game.Tests.Enemies;
 public class EngagementEdgeTests
 {
     // The helicopter's hit spot is at its centre; the unit's minimum detection distance is 5 m.
-    private static (Battlefield B, LocalEnemyAI Unit) Unit(Vector3 position, float maxDistance = 100f)
+    private static (Skirmish B, LocalEnemyAI Unit) Unit(Vector3 position, float maxDistance = 100f)
     {
         LocalEnemyAI unit = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup(m => m._aiAwakeningRate = 100f);
             unit = s.AddUnit(position, u =>
@@ -27,7 +27,7 @@ public class EngagementEdgeTests
         return (b, unit);
     }
 
-    private static void PlayerAt(Battlefield b, Vector3 position) => b.Helicopter.Transform.Position = position;
+    private static void PlayerAt(Skirmish b, Vector3 position) => b.Helicopter.Transform.Position = position;
 
     [Theory]
     // how the unit was woken, the player's distance at its next tick → engaged
@@ -97,7 +97,7 @@ public class EngagementEdgeTests
     {
         LocalEnemyAI unit = null!;
         Rotorhawk.Engine.Objects.GameObject volume = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup();
             unit = s.AddUnit(new Vector3(0, 0, 30));
@@ -115,14 +115,14 @@ public class EngagementEdgeTests
         Assert.True(unit.IsInvoking(TimedCallNames.InvokeAttack));
     }
 
-    private sealed record Tower(Battlefield B, IndependentEnemyUnity Unit, LocalEnemyAI Guard, Collider Missile);
+    private sealed record Tower(Skirmish B, IndependentEnemyUnity Unit, LocalEnemyAI Guard, Collider Missile);
 
     private static Tower AlarmTower(float health)
     {
         IndependentEnemyUnity tower = null!;
         LocalEnemyAI guard = null!;
         Collider missile = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup(m => m._totalEnemyUnitytoKill = 1f, tag: Tags.AiMind);
             guard = s.AddUnit(new Vector3(5, 0, 30), u => u._shootingAwakingTime = 1000f);
@@ -204,7 +204,7 @@ public class EngagementEdgeTests
         IndependentEnemyUnity tower = null!;
         LocalEnemyAI guard = null!;
         CentralMind other = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup(m => m._aiAwakeningRate = 100f, tag: Tags.AiMind);
             guard = s.AddUnit(new Vector3(5, 0, 30), u => u._shootingAwakingTime = 1000f);

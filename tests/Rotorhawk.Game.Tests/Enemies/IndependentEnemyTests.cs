@@ -11,13 +11,13 @@ namespace Rotorhawk.Game.Tests.Enemies;
 
 public class IndependentEnemyTests
 {
-    private sealed record Scene(Battlefield B, IndependentEnemyUnity Tower, List<LocalEnemyAI> Guards);
+    private sealed record Scene(Skirmish B, IndependentEnemyUnity Tower, List<LocalEnemyAI> Guards);
 
     private static Scene Build(Action<IndependentEnemyUnity>? tower = null, Action<HeadlessHost>? store = null, int guards = 2, bool animator = false)
     {
         IndependentEnemyUnity t = null!;
         var list = new List<LocalEnemyAI>();
-        var b = new Battlefield(store: store).Build(s =>
+        var b = new Skirmish(store: store).Build(s =>
         {
             s.AddGroup(m => m._totalEnemyUnitytoKill = 1f, tag: Tags.AiMind);
             for (int i = 0; i < guards; i++)

@@ -22,7 +22,7 @@ public class MissionVerdictTests
 
     private sealed class Mission
     {
-        public Battlefield B = null!;
+        public Skirmish B = null!;
         public FixtureScene Scene = null!;
         public Gamemanager Manager => Scene.Manager;
         public HeadlessHost H => B.H;
@@ -30,10 +30,10 @@ public class MissionVerdictTests
         public ControlManager Fire = null!;
     }
 
-    private static Mission Start(Action<Battlefield> enemies, Action<CentralMind>? group = null)
+    private static Mission Start(Action<Skirmish> enemies, Action<CentralMind>? group = null)
     {
         var m = new Mission();
-        m.B = new Battlefield(store: h =>
+        m.B = new Skirmish(store: h =>
         {
             var saved = new ProgressStore(h.Host.Store);
             saved.Mode = Mode;

@@ -9,7 +9,7 @@ public class MissileHitFlashTests
     [Fact]
     public void An_enemy_missile_hit_flashes_the_damage_overlay_by_its_own_amount_and_it_fades()
     {
-        var b = new Battlefield(store: h => h.Host.Store.SetInt(ProgressKeys.ActiveHelicopter, 0))
+        var b = new Skirmish(store: h => h.Host.Store.SetInt(ProgressKeys.ActiveHelicopter, 0))
             .Build(s => s.AddGroup(m => m._missileDemangeAmmount = 40f));
         var overlay = b.Health!._demageSprite!;
 

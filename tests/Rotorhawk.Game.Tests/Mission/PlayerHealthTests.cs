@@ -10,9 +10,9 @@ namespace Rotorhawk.Game.Tests.Mission;
 
 public class PlayerHealthTests
 {
-    private static Battlefield Field(Action<PlayerHealth>? health = null, float enemyBullet = 10f, float enemyMissile = 40f, int helicopter = 0)
+    private static Skirmish Field(Action<PlayerHealth>? health = null, float enemyBullet = 10f, float enemyMissile = 40f, int helicopter = 0)
     {
-        var b = new Battlefield(store: h => h.Host.Store.SetInt(ProgressKeys.ActiveHelicopter, helicopter));
+        var b = new Skirmish(store: h => h.Host.Store.SetInt(ProgressKeys.ActiveHelicopter, helicopter));
         return b.Build(s => s.AddGroup(m =>
         {
             m._bulletDemageAmmount = enemyBullet;
@@ -20,11 +20,11 @@ public class PlayerHealthTests
         }), health);
     }
 
-    private static void EnemyBullet(Battlefield b) => Contacts.ParticleHit(b.Helicopter, b.EnemyBullets);
+    private static void EnemyBullet(Skirmish b) => Contacts.ParticleHit(b.Helicopter, b.EnemyBullets);
 
-    private static void EnemyMissile(Battlefield b) => Contacts.Collide(b.Helicopter, b.EnemyMissiles.GetComponent<Rotorhawk.Engine.Collisions.BoxCollider>()!);
+    private static void EnemyMissile(Skirmish b) => Contacts.Collide(b.Helicopter, b.EnemyMissiles.GetComponent<Rotorhawk.Engine.Collisions.BoxCollider>()!);
 
-    private static Vector3 Bar(Battlefield b) => b.HealthBar.Transform.LocalScale;
+    private static Vector3 Bar(Skirmish b) => b.HealthBar.Transform.LocalScale;
 
     [Theory]
     [InlineData(0, 100f, 5f, 60f, 200f)]

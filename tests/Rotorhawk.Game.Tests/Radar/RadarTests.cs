@@ -9,10 +9,10 @@ namespace Rotorhawk.Game.Tests.Radar;
 public class RadarTests
 {
     // The map of the battlefield is 200 × 100 with its pivot at the centre: x in ±100, y in ±50.
-    private static (Battlefield B, LocalEnemyAI Unit, Blip Blip) WithUnitAt(Vector3 position, float zoom = 1f, float heading = 0f)
+    private static (Skirmish B, LocalEnemyAI Unit, Blip Blip) WithUnitAt(Vector3 position, float zoom = 1f, float heading = 0f)
     {
         LocalEnemyAI unit = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup();
             unit = s.AddUnit(position, u => u._shootingAwakingTime = 1000f);
@@ -114,7 +114,7 @@ public class RadarTests
     public void A_unit_that_needs_no_map_gets_no_blip()
     {
         LocalEnemyAI unit = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup();
             unit = s.AddUnit(new Vector3(0, 0, 30), u => u._mapRequied = false);

@@ -29,7 +29,7 @@ public class TurnedRadarTests
     public void After_a_turn_units_beside_and_ahead_show_on_their_own_side_of_the_map(float heading, Vector3 position, Vector2 expected)
     {
         LocalEnemyAI unit = null!;
-        var b = new Battlefield().Build(s =>
+        var b = new Skirmish().Build(s =>
         {
             s.AddGroup();
             unit = s.AddUnit(position, u => u._shootingAwakingTime = 1000f);

@@ -23,7 +23,7 @@ internal sealed class ContactSolver
 
     public float Friction { get; set; } = 0.6f;
 
-    public void Solve(List<RigidBody> bodies, ManifoldSet manifolds, float dt)
+    public void Solve(List<PhysicsBody> bodies, ManifoldSet manifolds, float dt)
     {
         LoadBodies(bodies);
         LoadContacts(manifolds);
@@ -40,7 +40,7 @@ internal sealed class ContactSolver
         Integrate(bodies, dt);
     }
 
-    private void LoadBodies(List<RigidBody> bodies)
+    private void LoadBodies(List<PhysicsBody> bodies)
     {
         _bodyCount = 1;
         _bodies[0] = default;
@@ -184,7 +184,7 @@ internal sealed class ContactSolver
         b.AngularVelocity -= b.ApplyInverseInertia(Vector3.Cross(rb, impulse));
     }
 
-    private void Integrate(List<RigidBody> bodies, float dt)
+    private void Integrate(List<PhysicsBody> bodies, float dt)
     {
         foreach (var body in bodies)
         {

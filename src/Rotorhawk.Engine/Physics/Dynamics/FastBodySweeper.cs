@@ -21,9 +21,9 @@ internal sealed class FastBodySweeper(PhysicsWorld world)
                 continue;
             }
 
-            Collider? mover = null;
+            PhysicsCollider? mover = null;
             var bestFraction = 1f;
-            var bestHit = default(RaycastHit);
+            var bestHit = default(PhysicsHit);
             var bestMotion = Vector3.Zero;
             foreach (var collider in body.ColliderList)
             {
@@ -71,15 +71,15 @@ internal sealed class FastBodySweeper(PhysicsWorld world)
             }
 
             Refit(body);
-            swept.AddSingle(mover, bestHit.Collider, new ContactPoint(bestHit.Point, bestHit.Normal, 0f));
+            swept.AddSingle(mover, bestHit.Collider, new PhysicsContact(bestHit.Point, bestHit.Normal, 0f));
         }
     }
 
-    public void Refit(RigidBody body)
+    public void Refit(PhysicsBody body)
     {
         foreach (var collider in body.ColliderList)
         {
-            if (collider.IsActive && !collider.IsPlane && collider.ProxyId != DynamicAabbTree<Collider>.Null)
+            if (collider.IsActive && !collider.IsPlane && collider.ProxyId != DynamicAabbTree<PhysicsCollider>.Null)
             {
                 world.Tree.MoveProxy(collider.ProxyId, collider.Bounds, collider.Position - collider.SweepStart);
             }

@@ -5,7 +5,7 @@ namespace Rotorhawk.Engine.Physics;
 /// <summary>Spreads a body's mass over its colliders by volume and sums their inertia about the centre of mass.</summary>
 internal static class MassProperties
 {
-    public static void Compute(List<Collider> colliders, float mass, out Vector3 localCenter, out Matrix4x4 localInverseInertia)
+    public static void Compute(List<PhysicsCollider> colliders, float mass, out Vector3 localCenter, out Matrix4x4 localInverseInertia)
     {
         var totalVolume = 0f;
         var weightedCenter = Vector3.Zero;

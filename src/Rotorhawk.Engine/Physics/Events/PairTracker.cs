@@ -11,14 +11,14 @@ internal sealed class PairTracker
     private readonly Dictionary<ulong, TrackedPair> _pairs = new(64);
     private readonly List<ulong> _ended = new(16);
     private readonly List<ContactEvent> _events = new(32);
-    private readonly List<ContactPoint> _points = new(128);
+    private readonly List<PhysicsContact> _points = new(128);
     private int _step;
 
     public ReadOnlySpan<ContactEvent> Events => CollectionsMarshal.AsSpan(_events);
 
     public int PairCount => _pairs.Count;
 
-    public ReadOnlySpan<ContactPoint> PointsOf(in ContactEvent e) =>
+    public ReadOnlySpan<PhysicsContact> PointsOf(in ContactEvent e) =>
         CollectionsMarshal.AsSpan(_points).Slice(e.FirstPoint, e.PointCount);
 
     public void ClearEvents()
@@ -33,7 +33,7 @@ internal sealed class PairTracker
     /// Notes that a solid pair touches this step. A new pair only counts once it really touches; a known
     /// one stays alive while its points are within the contact margin, so resting contact does not flicker.
     /// </summary>
-    public void TouchCollision(Collider a, Collider b, float deepest, ReadOnlySpan<ContactPoint> points, float touchSlop)
+    public void TouchCollision(PhysicsCollider a, PhysicsCollider b, float deepest, ReadOnlySpan<PhysicsContact> points, float touchSlop)
     {
         var key = Key(a, b);
         ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
@@ -59,7 +59,7 @@ internal sealed class PairTracker
     }
 
     /// <summary>Notes that a trigger pair overlaps this step.</summary>
-    public void TouchTrigger(Collider a, Collider b)
+    public void TouchTrigger(PhysicsCollider a, PhysicsCollider b)
     {
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, Key(a, b), out var exists);
         if (exists)
@@ -112,13 +112,13 @@ internal sealed class PairTracker
         ClearEvents();
     }
 
-    private static bool IsLive(Collider c, int id) => c.Id == id && c.IsActive;
+    private static bool IsLive(PhysicsCollider c, int id) => c.Id == id && c.IsActive;
 
-    private static bool HasBody(Collider c) => c.Body?.World is not null;
+    private static bool HasBody(PhysicsCollider c) => c.Body?.World is not null;
 
-    private static bool IsSimulated(Collider c) => c.Body?.IsSimulated == true;
+    private static bool IsSimulated(PhysicsCollider c) => c.Body?.IsSimulated == true;
 
-    private static ulong Key(Collider a, Collider b)
+    private static ulong Key(PhysicsCollider a, PhysicsCollider b)
     {
         var lo = (uint)Math.Min(a.Id, b.Id);
         var hi = (uint)Math.Max(a.Id, b.Id);

@@ -12,13 +12,13 @@ internal sealed class ContactBuffer
 
     private const float MergeDistanceSquared = 1e-6f;
 
-    private readonly ContactPoint[] _points = new ContactPoint[Capacity];
+    private readonly PhysicsContact[] _points = new PhysicsContact[Capacity];
 
     public int Count { get; private set; }
 
-    public ContactPoint this[int index] => _points[index];
+    public PhysicsContact this[int index] => _points[index];
 
-    public ReadOnlySpan<ContactPoint> Points => _points.AsSpan(0, Count);
+    public ReadOnlySpan<PhysicsContact> Points => _points.AsSpan(0, Count);
 
     public void Clear() => Count = 0;
 
@@ -36,7 +36,7 @@ internal sealed class ContactBuffer
             {
                 if (separation < _points[i].Separation)
                 {
-                    _points[i] = new ContactPoint(point, normal, separation);
+                    _points[i] = new PhysicsContact(point, normal, separation);
                 }
 
                 return;
@@ -50,11 +50,11 @@ internal sealed class ContactBuffer
 
         if (Count < Capacity)
         {
-            _points[Count++] = new ContactPoint(point, normal, separation);
+            _points[Count++] = new PhysicsContact(point, normal, separation);
         }
         else if (separation < _points[shallowest].Separation)
         {
-            _points[shallowest] = new ContactPoint(point, normal, separation);
+            _points[shallowest] = new PhysicsContact(point, normal, separation);
         }
     }
 

@@ -8,7 +8,7 @@ namespace Rotorhawk.Engine.Physics;
 /// </summary>
 internal static class ContactGenerator
 {
-    public static void Collide(Collider a, Collider b, float margin, ContactBuffer buffer)
+    public static void Collide(PhysicsCollider a, PhysicsCollider b, float margin, ContactBuffer buffer)
     {
         if (a.Shape.Kind > b.Shape.Kind)
         {
@@ -22,7 +22,7 @@ internal static class ContactGenerator
     }
 
     /// <summary>Whether two colliders overlap, as triggers see it (touching counts).</summary>
-    public static bool Overlaps(Collider a, Collider b, ContactBuffer scratch)
+    public static bool Overlaps(PhysicsCollider a, PhysicsCollider b, ContactBuffer scratch)
     {
         if (a.Shape is BoxShape ba && b.Shape is BoxShape bb)
         {
@@ -34,7 +34,7 @@ internal static class ContactGenerator
         return scratch.Count > 0 && scratch.DeepestSeparation() <= 0f;
     }
 
-    private static void CollideOrdered(Collider a, Collider b, float margin, ContactBuffer buffer)
+    private static void CollideOrdered(PhysicsCollider a, PhysicsCollider b, float margin, ContactBuffer buffer)
     {
         var pa = a.Pose;
         var pb = b.Pose;
@@ -53,7 +53,7 @@ internal static class ContactGenerator
         }
     }
 
-    private static void SphereVs(Vector3 c, float r, Collider b, in Pose pb, float margin, ContactBuffer buffer)
+    private static void SphereVs(Vector3 c, float r, PhysicsCollider b, in Pose pb, float margin, ContactBuffer buffer)
     {
         switch (b.Shape)
         {
@@ -76,7 +76,7 @@ internal static class ContactGenerator
         }
     }
 
-    private static void SegmentVs(Vector3 p, Vector3 q, float r, Collider b, in Pose pb, float margin, ContactBuffer buffer)
+    private static void SegmentVs(Vector3 p, Vector3 q, float r, PhysicsCollider b, in Pose pb, float margin, ContactBuffer buffer)
     {
         switch (b.Shape)
         {
@@ -97,7 +97,7 @@ internal static class ContactGenerator
         }
     }
 
-    private static void BoxVs(in Pose pa, Vector3 ea, Collider b, in Pose pb, float margin, ContactBuffer buffer)
+    private static void BoxVs(in Pose pa, Vector3 ea, PhysicsCollider b, in Pose pb, float margin, ContactBuffer buffer)
     {
         switch (b.Shape)
         {

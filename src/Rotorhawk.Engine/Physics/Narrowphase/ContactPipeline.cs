@@ -13,7 +13,7 @@ internal sealed class ContactPipeline(PhysicsWorld world, PairTracker tracker)
     private const float WakeSpeedSquared = 0.01f;
 
     private readonly ContactBuffer _buffer = new();
-    private readonly List<(RigidBody Mover, RigidBody Sleeper)> _toWake = new(8);
+    private readonly List<(PhysicsBody Mover, PhysicsBody Sleeper)> _toWake = new(8);
 
     public ManifoldSet Manifolds { get; } = new();
 
@@ -84,7 +84,7 @@ internal sealed class ContactPipeline(PhysicsWorld world, PairTracker tracker)
         _toWake.Clear();
     }
 
-    public void ConsiderContact(Collider self, Collider other, float margin)
+    public void ConsiderContact(PhysicsCollider self, PhysicsCollider other, float margin)
     {
         var body = self.Body!;
         var otherBody = other.Body;
@@ -114,7 +114,7 @@ internal sealed class ContactPipeline(PhysicsWorld world, PairTracker tracker)
         }
     }
 
-    public void ConsiderTrigger(Collider self, Collider other)
+    public void ConsiderTrigger(PhysicsCollider self, PhysicsCollider other)
     {
         var body = self.Body!;
         var otherBody = other.Body;

@@ -4,13 +4,13 @@ namespace Rotorhawk.Engine.Physics;
 internal sealed class ManifoldSet
 {
     private readonly List<Manifold> _manifolds = new(64);
-    private readonly List<ContactPoint> _points = new(256);
+    private readonly List<PhysicsContact> _points = new(256);
 
     public int Count => _manifolds.Count;
 
     public Manifold this[int index] => _manifolds[index];
 
-    public ReadOnlySpan<ContactPoint> PointsOf(in Manifold manifold) =>
+    public ReadOnlySpan<PhysicsContact> PointsOf(in Manifold manifold) =>
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_points).Slice(manifold.First, manifold.Count);
 
     public void Clear()
@@ -19,7 +19,7 @@ internal sealed class ManifoldSet
         _points.Clear();
     }
 
-    public void Add(Collider a, Collider b, ContactBuffer buffer)
+    public void Add(PhysicsCollider a, PhysicsCollider b, ContactBuffer buffer)
     {
         if (buffer.Count == 0)
         {
@@ -35,7 +35,7 @@ internal sealed class ManifoldSet
         _manifolds.Add(new Manifold(a, b, first, buffer.Count, buffer.DeepestSeparation()));
     }
 
-    public void AddSingle(Collider a, Collider b, ContactPoint point)
+    public void AddSingle(PhysicsCollider a, PhysicsCollider b, PhysicsContact point)
     {
         _manifolds.Add(new Manifold(a, b, _points.Count, 1, point.Separation));
         _points.Add(point);

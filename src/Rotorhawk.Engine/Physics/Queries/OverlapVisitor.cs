@@ -1,18 +1,18 @@
 namespace Rotorhawk.Engine.Physics;
 
 /// <summary>Collects the colliders that overlap a probe collider.</summary>
-internal struct OverlapVisitor : ITreeVisitor<Collider>
+internal struct OverlapVisitor : ITreeVisitor<PhysicsCollider>
 {
-    public Collider Probe;
+    public PhysicsCollider Probe;
     public int LayerMask;
     public bool HitTriggers;
     public ContactBuffer Scratch;
-    public List<Collider> Results;
+    public List<PhysicsCollider> Results;
 
-    public readonly bool Accepts(Collider c) =>
+    public readonly bool Accepts(PhysicsCollider c) =>
         c.Enabled && (LayerMask & (1 << c.Layer)) != 0 && (HitTriggers || !c.IsTrigger);
 
-    public readonly bool Visit(Collider item)
+    public readonly bool Visit(PhysicsCollider item)
     {
         if (Accepts(item) && ContactGenerator.Overlaps(Probe, item, Scratch))
         {

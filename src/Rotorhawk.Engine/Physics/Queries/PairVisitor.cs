@@ -1,14 +1,14 @@
 namespace Rotorhawk.Engine.Physics;
 
 /// <summary>Hands the broad-phase neighbours of one collider to the contact pipeline.</summary>
-internal struct PairVisitor : ITreeVisitor<Collider>
+internal struct PairVisitor : ITreeVisitor<PhysicsCollider>
 {
     public ContactPipeline Pipeline;
-    public Collider Self;
+    public PhysicsCollider Self;
     public float Margin;
     public bool Triggers;
 
-    public readonly bool Visit(Collider item)
+    public readonly bool Visit(PhysicsCollider item)
     {
         if (Triggers)
         {

@@ -1,9 +1,9 @@
 namespace Rotorhawk.Engine.Physics;
 
 /// <summary>Wakes sleeping bodies whose colliders lie in a region where something changed.</summary>
-internal readonly struct WakeVisitor : ITreeVisitor<Collider>
+internal readonly struct WakeVisitor : ITreeVisitor<PhysicsCollider>
 {
-    public bool Visit(Collider item)
+    public bool Visit(PhysicsCollider item)
     {
         if (item.Body is { IsSleeping: true } body)
         {

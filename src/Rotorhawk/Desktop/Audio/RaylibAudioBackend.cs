@@ -118,7 +118,27 @@ internal sealed unsafe partial class RaylibAudioBackend : IAudioBackend, IDispos
     public void SetVolume(int voice, float volume) => _mixer.SetVolume(voice, volume);
     public bool IsPlaying(int voice) => _mixer.IsPlaying(voice);
     public int PlayOneShot(string clip, float volume, float pitch) => _mixer.PlayOneShot(clip, volume, pitch);
-    public void Update() => _mixer.Update();
+    /// <summary>Where each sound's start on the device is written, or null for nowhere.</summary>
+    public ILog? Journal
+    {
+        get => _journal;
+        set
+        {
+            _journal = value;
+            _mixer.Journaling = value is not null;
+        }
+    }
+
+    private ILog? _journal;
+
+    public void Update()
+    {
+        _mixer.Update();
+        if (_journal is null)
+            return;
+        foreach (var (clip, at) in _mixer.TakeJournal())
+            _journal.Line(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"sound: {clip} starts at sample {at}"));
+    }
 
     public void Dispose()
     {

@@ -27,6 +27,9 @@ public sealed class SoundMixer : IAudioBackend
 
     private sealed class Voice
     {
+        public string Clip = "";
+        /// <summary>Its start is in the journal (or needs no entry).</summary>
+        public bool Noted;
         public required float[] Samples;
         public required bool Loop;
         public bool OneShot;
@@ -56,6 +59,25 @@ public sealed class SoundMixer : IAudioBackend
     private float _master = 1f;
     private float _masterLevel = 1f;
     private readonly MasterBus _bus = new(OutputRate);
+    private readonly List<(string Clip, long At)> _journal = new();
+    private long _rendered;
+
+    /// <summary>
+    /// Keep a journal of starts: each voice played from the beginning (one-shots too), with the
+    /// output sample at which it begins to sound, counted from the first sample ever rendered.
+    /// </summary>
+    public bool Journaling { get; set; }
+
+    /// <summary>The starts journalled since the last call, oldest first.</summary>
+    public List<(string Clip, long At)> TakeJournal()
+    {
+        lock (_gate)
+        {
+            var taken = new List<(string, long)>(_journal);
+            _journal.Clear();
+            return taken;
+        }
+    }
 
     /// <param name="clips">Every clip by name, mono samples at <paramref name="clipRate"/>.</param>
     public SoundMixer(IReadOnlyDictionary<string, float[]> clips, int clipRate)
@@ -110,7 +132,7 @@ public sealed class SoundMixer : IAudioBackend
         {
             int id = _next++;
             if (_clips.TryGetValue(clip, out var samples))
-                _voices[id] = new Voice { Samples = samples, Loop = loop };
+                _voices[id] = new Voice { Clip = clip, Samples = samples, Loop = loop };
             return id;
         }
     }
@@ -138,6 +160,7 @@ public sealed class SoundMixer : IAudioBackend
             }
             v.Position = 0;
             v.Level = 0f;
+            v.Noted = false;
             Start(v);
         }
     }
@@ -219,6 +242,7 @@ public sealed class SoundMixer : IAudioBackend
             int id = _next++;
             var v = new Voice
             {
+                Clip = clip,
                 Samples = samples,
                 Loop = false,
                 OneShot = true,
@@ -274,10 +298,18 @@ public sealed class SoundMixer : IAudioBackend
             for (int k = _sounding.Count - 1; k >= 0; k--)
             {
                 var v = _sounding[k];
+                if (!v.Noted && !v.Tail && v.State == State.Playing)
+                {
+                    // A voice starts at the front of the buffer it first sounds in.
+                    v.Noted = true;
+                    if (Journaling)
+                        _journal.Add((v.Clip, _rendered));
+                }
                 if (!Mix(v, output))
                     _sounding.RemoveAt(k);
             }
             Master(output);
+            _rendered += output.Length;
         }
     }
 

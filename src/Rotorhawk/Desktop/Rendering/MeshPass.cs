@@ -53,7 +53,7 @@ internal sealed class MeshPass : IDisposable
     public void Begin(Matrix4x4 viewProjection)
     {
         _frame++;
-        _frustum = new Frustum(viewProjection);
+        _frustum = Frustum.FromSignedDepth(viewProjection);
         foreach (var g in _active)
             g.Instances.Clear();
         _active.Clear();

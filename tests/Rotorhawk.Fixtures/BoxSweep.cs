@@ -2,14 +2,14 @@ using System.Numerics;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Particles;
 
-namespace Rotorhawk.Game.Tests.Enemies;
+namespace Rotorhawk.Fixtures;
 
 /// <summary>
 /// Sweeps particles against the boxes of the solid colliders in the world, so particle hits reach
 /// their targets in the headless host while no collision core answers for the particles.
 /// Triggers let particles through; a box that holds the start point does not stop them.
 /// </summary>
-internal sealed class BoxSweep(PhysicsScene physics) : IParticlePhysics
+public sealed class BoxSweep(PhysicsScene physics) : IParticlePhysics
 {
     public bool Sweep(Vector3 from, Vector3 to, float radius, int layerMask, out ParticleHit hit)
     {

@@ -2,13 +2,13 @@ using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Particles;
 
-namespace Rotorhawk.Game.Tests.Enemies;
+namespace Rotorhawk.Fixtures;
 
 /// <summary>
 /// Delivers contact events to an object's components the way the physics world addresses them,
 /// by their handler names, for fixtures that place the player in a volume without flying it there.
 /// </summary>
-internal static class Contacts
+public static class Contacts
 {
     public static void Enter(GameObject volume, Collider other) => volume.SendMessage("OnTriggerEnter", other);
 

@@ -4,7 +4,7 @@ using Rotorhawk.Engine.Physics;
 namespace Rotorhawk.Bench.Physics;
 
 /// <summary>The benchmark play area and the things its owner moves each frame.</summary>
-internal sealed class Battlefield(PhysicsWorld world, RigidBody helicopter, RigidBody[] missiles)
+internal sealed class PlayArea(PhysicsWorld world, PhysicsBody helicopter, PhysicsBody[] missiles)
 {
     private int _frame;
 

@@ -4,7 +4,7 @@ using Rotorhawk.Engine.Physics;
 namespace Rotorhawk.Engine.Tests.Physics;
 
 /// <summary>A world plus the few moves tests make with it: place things, step time, keep every event seen.</summary>
-internal sealed class PhysicsScene
+internal sealed class CoreScene
 {
     public const float Step = 0.02f;
 
@@ -12,18 +12,18 @@ internal sealed class PhysicsScene
 
     public List<SeenEvent> Seen { get; } = [];
 
-    public Collider Static(Shape shape, Vector3 position, Quaternion? rotation = null, int layer = 0, bool trigger = false)
+    public PhysicsCollider Static(Shape shape, Vector3 position, Quaternion? rotation = null, int layer = 0, bool trigger = false)
     {
-        var collider = new Collider(shape) { Layer = layer, IsTrigger = trigger };
+        var collider = new PhysicsCollider(shape) { Layer = layer, IsTrigger = trigger };
         collider.SetPose(position, rotation ?? Quaternion.Identity);
         World.AddCollider(collider);
         return collider;
     }
 
-    public RigidBody Body(Shape shape, Vector3 position, bool kinematic = false, Quaternion? rotation = null, bool trigger = false, int layer = 0)
+    public PhysicsBody Body(Shape shape, Vector3 position, bool kinematic = false, Quaternion? rotation = null, bool trigger = false, int layer = 0)
     {
-        var body = new RigidBody(position, rotation ?? Quaternion.Identity) { IsKinematic = kinematic };
-        var collider = new Collider(shape) { IsTrigger = trigger, Layer = layer };
+        var body = new PhysicsBody(position, rotation ?? Quaternion.Identity) { IsKinematic = kinematic };
+        var collider = new PhysicsCollider(shape) { IsTrigger = trigger, Layer = layer };
         collider.SetPose(position, rotation ?? Quaternion.Identity);
         body.Attach(collider);
         World.AddCollider(collider);
@@ -31,7 +31,7 @@ internal sealed class PhysicsScene
         return body;
     }
 
-    public static Collider ColliderOf(RigidBody body) => body.Colliders[0];
+    public static PhysicsCollider ColliderOf(PhysicsBody body) => body.Colliders[0];
 
     public void Run(int steps, Action<int>? beforeEach = null)
     {
@@ -55,7 +55,7 @@ internal sealed class PhysicsScene
 
     public int Count(ContactEventKind kind) => Seen.Count(e => e.Kind == kind);
 
-    public int Count(ContactEventKind kind, Collider x, Collider y) =>
+    public int Count(ContactEventKind kind, PhysicsCollider x, PhysicsCollider y) =>
         Seen.Count(e => e.Kind == kind && ((e.A == x && e.B == y) || (e.A == y && e.B == x)));
 
     /// <summary>Heights of a gentle rolling terrain, cellSize 1, samples × samples, around height 0.</summary>
@@ -87,5 +87,5 @@ internal sealed class PhysicsScene
         return new HeightFieldShape(samples, samples, cellSize, heights);
     }
 
-    public readonly record struct SeenEvent(ContactEventKind Kind, Collider A, Collider B, ContactPoint[] Points);
+    public readonly record struct SeenEvent(ContactEventKind Kind, PhysicsCollider A, PhysicsCollider B, PhysicsContact[] Points);
 }

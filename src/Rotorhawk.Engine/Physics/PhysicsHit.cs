@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Rotorhawk.Engine.Physics;
 
 /// <summary>The closest thing a ray, line or swept sphere met.</summary>
-public readonly struct RaycastHit(Collider collider, Vector3 point, Vector3 normal, float distance)
+public readonly struct PhysicsHit(PhysicsCollider collider, Vector3 point, Vector3 normal, float distance)
 {
-    public Collider Collider { get; } = collider;
+    public PhysicsCollider Collider { get; } = collider;
 
     /// <summary>Where the surface was met (for a swept sphere: the touching point on the surface).</summary>
     public Vector3 Point { get; } = point;

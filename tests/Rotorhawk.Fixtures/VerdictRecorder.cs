@@ -1,10 +1,10 @@
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Game.Mission;
 
-namespace Rotorhawk.Game.Tests.Enemies;
+namespace Rotorhawk.Fixtures;
 
 /// <summary>Hears "GameCondition" wherever it sits below the mission manager's object, with the game time of arrival.</summary>
-internal sealed class VerdictRecorder : Component
+public sealed class VerdictRecorder : Component
 {
     public List<(GameStatus Status, double Time)> Received { get; } = new();
 

@@ -6,7 +6,7 @@ namespace Rotorhawk.Engine.Physics;
 /// A shape placed in the world. The owner keeps <see cref="UserData"/> pointing back at whatever
 /// it stands for, which is how hits and contact events find their way home.
 /// </summary>
-public sealed class Collider
+public sealed class PhysicsCollider
 {
     private Shape _shape;
     private Pose _pose = Pose.Identity;
@@ -14,7 +14,7 @@ public sealed class Collider
     private bool _enabled = true;
     private bool _isTrigger;
 
-    public Collider(Shape shape)
+    public PhysicsCollider(Shape shape)
     {
         ArgumentNullException.ThrowIfNull(shape);
         _shape = shape;
@@ -103,7 +103,7 @@ public sealed class Collider
 
     public object? UserData { get; set; }
 
-    public RigidBody? Body { get; internal set; }
+    public PhysicsBody? Body { get; internal set; }
 
     public PhysicsWorld? World { get; internal set; }
 
@@ -112,7 +112,7 @@ public sealed class Collider
 
     internal int Id { get; set; }
 
-    internal int ProxyId { get; set; } = DynamicAabbTree<Collider>.Null;
+    internal int ProxyId { get; set; } = DynamicAabbTree<PhysicsCollider>.Null;
 
     internal int Index { get; set; } = -1;
 

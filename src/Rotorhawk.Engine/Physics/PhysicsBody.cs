@@ -7,9 +7,9 @@ namespace Rotorhawk.Engine.Physics;
 /// it; a non-kinematic one is moved by gravity, velocity and contacts, and falls asleep once it has
 /// come to rest. Switching a body to non-kinematic wakes it, so it falls from the next step.
 /// </summary>
-public sealed class RigidBody
+public sealed class PhysicsBody
 {
-    private readonly List<Collider> _colliders = new(4);
+    private readonly List<PhysicsCollider> _colliders = new(4);
     private Pose _pose;
     private float _mass = 1f;
     private bool _isKinematic;
@@ -20,7 +20,7 @@ public sealed class RigidBody
     private Matrix4x4 _localInverseInertia;
     private bool _hasContinuousColliders;
 
-    public RigidBody(Vector3 position, Quaternion rotation)
+    public PhysicsBody(Vector3 position, Quaternion rotation)
     {
         _pose = new Pose(position, Pose.Sanitize(rotation));
     }
@@ -114,10 +114,10 @@ public sealed class RigidBody
 
     public PhysicsWorld? World { get; internal set; }
 
-    public IReadOnlyList<Collider> Colliders => _colliders;
+    public IReadOnlyList<PhysicsCollider> Colliders => _colliders;
 
     /// <summary>The same colliders as a list, whose enumerator the hot loops can walk without allocating.</summary>
-    internal List<Collider> ColliderList => _colliders;
+    internal List<PhysicsCollider> ColliderList => _colliders;
 
     internal int Index { get; set; } = -1;
 
@@ -154,7 +154,7 @@ public sealed class RigidBody
     /// Takes a collider along with this body, keeping where it is now relative to the body.
     /// A collider rides on one body at a time.
     /// </summary>
-    public void Attach(Collider collider)
+    public void Attach(PhysicsCollider collider)
     {
         ArgumentNullException.ThrowIfNull(collider);
         if (collider.Body == this)
@@ -171,7 +171,7 @@ public sealed class RigidBody
         WakeUp();
     }
 
-    public void Detach(Collider collider)
+    public void Detach(PhysicsCollider collider)
     {
         ArgumentNullException.ThrowIfNull(collider);
         if (collider.Body != this)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Headless;
 using Rotorhawk.Engine.Hosting;
@@ -11,7 +12,7 @@ using Rotorhawk.Game.Mission;
 using Rotorhawk.Game.Radar;
 using Rotorhawk.Game.Weapons;
 
-namespace Rotorhawk.Game.Tests.Enemies;
+namespace Rotorhawk.Fixtures;
 
 /// <summary>
 /// A small battle in the headless host: the helicopter at the origin facing +z with its hit spot
@@ -19,7 +20,7 @@ namespace Rotorhawk.Game.Tests.Enemies;
 /// stand-in mission manager that records verdicts, and enemy groups and units placed by the test.
 /// Everything is built in one go and woken together, then one frame runs the scene-start steps.
 /// </summary>
-internal sealed class Battlefield
+public sealed class Skirmish
 {
     public const string EnemyBulletTag = "Enemy Bullet";
     public const string EnemyMissileTag = "Enemy Missile";
@@ -33,9 +34,10 @@ internal sealed class Battlefield
 
     private readonly List<Action> _afterBuild = new();
 
-    public Battlefield(int seed = 1, Action<HeadlessHost>? store = null)
+    /// <param name="audio">The sound device; by default the headless host's own, which keeps a journal of what played.</param>
+    public Skirmish(int seed = 1, Action<HeadlessHost>? store = null, IAudioBackend? audio = null)
     {
-        H = new HeadlessHost(seed);
+        H = new HeadlessHost(seed, audio: audio);
         store?.Invoke(H);
         Host.Particles.Physics ??= new BoxSweep(Host.Physics);
     }
@@ -68,7 +70,7 @@ internal sealed class Battlefield
     });
 
     /// <summary>Builds the player's side and whatever <paramref name="scene"/> adds, then runs the first frame.</summary>
-    public Battlefield Build(Action<Battlefield>? scene = null, Action<PlayerHealth>? health = null, bool withHealth = true, bool standInManager = true)
+    public Skirmish Build(Action<Skirmish>? scene = null, Action<PlayerHealth>? health = null, bool withHealth = true, bool standInManager = true)
     {
         Host.Construct(() =>
         {
