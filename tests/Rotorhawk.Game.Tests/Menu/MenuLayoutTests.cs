@@ -71,7 +71,21 @@ public class MenuLayoutTests
             settings.ShowTab(tab);
             rig.H.Step();
             Check(rig, $"settings tab {tab}", settings.Panel!);
+            Margins(settings.Pages[tab], $"settings tab {tab}");
         }
+    }
+
+    /// <summary>Each tab's labels and buttons keep the same room from the window's left and right edges.</summary>
+    private static void Margins(GameObject page, string screen)
+    {
+        var size = page.GetComponentInParent<UiCanvas>()!.Size;
+        float left = -size.X * 0.5f + Rotorhawk.Content.Ui.SettingsPanel.PageMargin, right = size.X * 0.5f - Rotorhawk.Content.Ui.SettingsPanel.PageMargin;
+        const float slack = 0.5f;
+        var rects = page.GetComponentsInChildren<UiText>().Where(t => t.IsActiveAndEnabled && t.Text.Length > 0)
+            .Select(t => ($"label {t.Name} '{t.Text}'", t.GetComponent<UiRect>()!.CanvasRect))
+            .Concat(page.GetComponentsInChildren<UiButton>().Where(b => b.IsActiveAndEnabled).Select(b => ($"button {b.Name}", b.GetComponent<UiRect>()!.CanvasRect)));
+        foreach (var (what, r) in rects)
+            Assert.True(r.X >= left - slack && r.X + r.Width <= right + slack, $"{screen}: {what} at {r} is closer than the page margin to the side of {size.X} wide");
     }
 
     private static void Check(MenuRig rig, string screen, GameObject panel)

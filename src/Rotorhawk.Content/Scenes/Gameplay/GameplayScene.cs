@@ -172,6 +172,11 @@ public static class GameplayScene
         manager._cashNote = dialogs.CashNote;
         AssignTargetPictures(manager, dialogs.TargetPictures);
         hud.ReminderText.Text = table.Missions[saved.LevelForTables - 1].Objective;
+        hud.Canvas.GameObject.AddComponent<HudUnderDialogs>(u =>
+        {
+            u.Dialogs = [dialogs.Objective, dialogs.Pause, dialogs.Win, dialogs.Lose];
+            u.Hidden = [hud.Reminder, hud.Hint, hud.NoTargetText.GameObject, hud.TargetText.GameObject];
+        });
 
         return new GameplayParts
         {

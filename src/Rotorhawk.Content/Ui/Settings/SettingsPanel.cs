@@ -27,6 +27,11 @@ public static class SettingsPanel
     private static readonly Color TabColor = new(0.16f, 0.26f, 0.4f);
     private static readonly Color HeaderText = new(0.7f, 0.82f, 0.95f);
     private const float RowHeight = 52f;
+    private const float ReferenceHalfWidth = 640f;
+    /// <summary>The least room between a page's content and the screen's left and right edges.</summary>
+    public const float PageMargin = 30f;
+    // The Controls page's settings column (440 wide) ends PageMargin in from the right edge.
+    private const float ControlsColumnX = ReferenceHalfWidth - PageMargin - 440f * 0.5f;
 
     public static SettingsScreen Build(GameHost host)
     {
@@ -88,7 +93,7 @@ public static class SettingsPanel
 
         var controls = pages[SettingsScreen.ControlsTab].Transform;
         var cells = BindingTable(screen, controls);
-        rows[SettingsScreen.ControlsTab] = Column(screen, controls, 410f,
+        rows[SettingsScreen.ControlsTab] = Column(screen, controls, ControlsColumnX,
         [
             Slider("Stick dead zone", () => $"{Math.Round(s.Deadzone * 100f).ToString(CultureInfo.InvariantCulture)} %", () => (int)MathF.Round(s.Deadzone * 100f),
                 v => s.Deadzone = v / 100f, (int)(PlayerSettings.MinDeadzone * 100f), (int)(PlayerSettings.MaxDeadzone * 100f), 5),
@@ -98,8 +103,8 @@ public static class SettingsPanel
             Switch("Invert left and right", () => s.InvertHorizontal, v => s.InvertHorizontal = v),
             Switch("On-screen stick", () => s.OnScreenStick, v => s.OnScreenStick = v),
         ], width: 440f);
-        Action(controls, "Reset Keyboard", "Reset keyboard and mouse", new Vector2(410f, -5.4f * RowHeight), () => screen.ResetDevice(InputDevice.Keyboard));
-        Action(controls, "Reset Gamepad", "Reset gamepad", new Vector2(410f, -6.4f * RowHeight), () => screen.ResetDevice(InputDevice.Gamepad));
+        Action(controls, "Reset Keyboard", "Reset keyboard and mouse", new Vector2(ControlsColumnX, -5.4f * RowHeight), () => screen.ResetDevice(InputDevice.Keyboard));
+        Action(controls, "Reset Gamepad", "Reset gamepad", new Vector2(ControlsColumnX, -6.4f * RowHeight), () => screen.ResetDevice(InputDevice.Gamepad));
 
         var notice = UiKit.Text(root, "Notice", "", 20f, new Vector2(0.5f, 0f), new Vector2(1100f, 32f), new Vector2(0f, 92f));
         notice.Color = new Color(1f, 0.85f, 0.45f);
@@ -245,8 +250,10 @@ public static class SettingsPanel
 
     private static BindingCell[] BindingTable(SettingsScreen screen, Transform page)
     {
-        const float top = 0.755f, rowStep = 25.5f, labelX = -535f, cellWidth = 150f;
-        float[] columns = [-355f, -205f, -40f, 110f];
+        // The action names start PageMargin in from the left edge, like the settings rows' column on the right.
+        const float top = 0.755f, rowStep = 25.5f, labelWidth = 160f, cellWidth = 150f;
+        const float labelX = -ReferenceHalfWidth + PageMargin + labelWidth * 0.5f;
+        float[] columns = [-375f, -225f, -60f, 90f];
         string[] heads = ["Key", "Or key", "Pad", "Or pad"];
         for (int c = 0; c < heads.Length; c++)
         {
@@ -259,7 +266,7 @@ public static class SettingsPanel
         {
             var action = actions[r];
             float y = -r * rowStep;
-            var label = UiKit.Text(page, $"Action {action}", ControlNames.Of(action), 17f, new Vector2(0.5f, top), new Vector2(190f, 24f), new Vector2(labelX, y));
+            var label = UiKit.Text(page, $"Action {action}", ControlNames.Of(action), 17f, new Vector2(0.5f, top), new Vector2(labelWidth, 24f), new Vector2(labelX, y));
             label.Align = TextAlign.Left;
             for (int c = 0; c < columns.Length; c++)
             {
