@@ -25,6 +25,28 @@ internal sealed class VirtualScreen : IDisposable
     /// <summary>Whether an X server can be started here at all.</summary>
     public static bool Available => ProgramRunner.FindOnPath("Xvfb") is not null;
 
+    /// <summary>
+    /// Gives a program run a screen: the display already set, else a screen of our own named in
+    /// <paramref name="environment"/> (closed by the caller). False, with the reason, on a machine
+    /// with neither a display nor Xvfb.
+    /// </summary>
+    public static bool TryProvide(IDictionary<string, string?> environment, out VirtualScreen? screen, out string? skipped)
+    {
+        screen = null;
+        skipped = null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return true;
+        if (!Available)
+        {
+            skipped = "skipped: no DISPLAY and no Xvfb on this machine (bash .ci/run installs it)";
+            return false;
+        }
+        screen = Start();
+        environment["DISPLAY"] = screen.Display;
+        environment["WAYLAND_DISPLAY"] = null;
+        return true;
+    }
+
     /// <summary>Starts a 1280×720 screen; <paramref name="serverArgs"/> are added to the server's options.</summary>
     public static VirtualScreen Start(params string[] serverArgs)
     {

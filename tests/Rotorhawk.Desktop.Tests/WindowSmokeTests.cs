@@ -95,18 +95,8 @@ public class WindowSmokeTests
         string[] programArgs = [ProgramRunner.ProgramDll(), .. arguments, "--screenshot", shot, "--data-dir", folder];
         var env = new Dictionary<string, string?> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
 
-        VirtualScreen? screen = null;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            if (!VirtualScreen.Available)
-            {
-                skipped = "skipped: no DISPLAY and no Xvfb on this machine (bash .ci/run installs it)";
-                return null;
-            }
-            screen = VirtualScreen.Start();
-            env["DISPLAY"] = screen.Display;
-            env["WAYLAND_DISPLAY"] = null;
-        }
+        if (!VirtualScreen.TryProvide(env, out var screen, out skipped))
+            return null;
 
         ProgramRunner.Result result;
         using (screen)

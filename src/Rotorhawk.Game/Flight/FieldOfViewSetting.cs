@@ -1,26 +1,15 @@
-using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
+using Rotorhawk.Engine.Settings;
 
 namespace Rotorhawk.Game.Flight;
 
 /// <summary>Gives the camera on the same object the player's field of view, and follows it when it changes.</summary>
-public sealed class FieldOfViewSetting : Component
+public sealed class FieldOfViewSetting : SettingsFollower
 {
-    private int _revision = -1;
-
-    protected override void Awake() => Apply();
-
-    protected override void LateUpdate()
+    protected override void Apply(PlayerSettings settings)
     {
-        if (_revision != Host.Settings.Revision)
-            Apply();
-    }
-
-    private void Apply()
-    {
-        _revision = Host.Settings.Revision;
         var camera = GetComponent<Camera>();
         if (camera is not null)
-            camera.FieldOfView = Host.Settings.FieldOfView;
+            camera.FieldOfView = settings.FieldOfView;
     }
 }

@@ -45,23 +45,12 @@ internal static class GameWindowRun
     {
         string[] programArgs = [Program(), .. arguments];
         var env = new Dictionary<string, string?>(environment) { ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
-        VirtualScreen? screen = null;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            if (!VirtualScreen.Available)
-            {
-                skipped = "skipped: no DISPLAY and no Xvfb on this machine (bash .ci/run installs it)";
-                return null;
-            }
-            screen = VirtualScreen.Start();
-            env["DISPLAY"] = screen.Display;
-            env["WAYLAND_DISPLAY"] = null;
-        }
-        skipped = null;
+        if (!VirtualScreen.TryProvide(env, out var screen, out skipped))
+            return null;
         ProgramRunner.Result result;
         try
         {
-            var beside = alongside is null ? Task.CompletedTask : Task.Run(() => alongside(env["DISPLAY"] ?? ""));
+            var beside = alongside is null ? Task.CompletedTask : Task.Run(() => alongside((env.TryGetValue("DISPLAY", out var shown) ? shown : Environment.GetEnvironmentVariable("DISPLAY")) ?? ""));
             result = ProgramRunner.Run(ProgramRunner.Dotnet(), programArgs, env, Timeout);
             if (!beside.Wait(Timeout))
                 throw new TimeoutException("what ran beside the game did not finish");
