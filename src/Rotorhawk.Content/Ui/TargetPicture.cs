@@ -82,10 +82,11 @@ public static class TargetPicture
 
     private static void Tent(Transform art)
     {
-        var canvas = Shape(art, "Canvas", s_olive, new Vector2(156f, 96f), new Vector2(0f, -18f));
+        var edge = Shape(art, "Canvas Edge", s_darkOlive, new Vector2(160f, 98f), new Vector2(0f, -17f));
+        edge.Picture = Pictures.Triangle;
+        var canvas = Shape(art, "Canvas", s_olive, new Vector2(136f, 84f), new Vector2(0f, -24f));
         canvas.Picture = Pictures.Triangle;
-        var shade = Shape(art, "Flap Shade", s_darkOlive, new Vector2(78f, 96f), new Vector2(-39f, -18f));
-        shade.Picture = Pictures.Triangle;
+        Shape(art, "Hem", s_darkOlive, new Vector2(150f, 5f), new Vector2(0f, -64f));
         var door = Shape(art, "Door", s_black, new Vector2(44f, 52f), new Vector2(0f, -40f));
         door.Picture = Pictures.Triangle;
         Shape(art, "Pole", s_wood, new Vector2(5f, 30f), new Vector2(0f, 42f));
@@ -98,8 +99,7 @@ public static class TargetPicture
     {
         Shape(art, "Water", s_water, new Vector2(190f, 40f), new Vector2(0f, -75f));
         Shape(art, "Hull", s_darkSteel, new Vector2(120f, 22f), new Vector2(-8f, -50f));
-        var bow = Shape(art, "Bow", s_darkSteel, new Vector2(44f, 22f), new Vector2(72f, -50f));
-        bow.Picture = Pictures.Triangle;
+        Shape(art, "Bow", s_darkSteel, new Vector2(22f, 30f), new Vector2(63f, -46f));
         Shape(art, "Stripe", s_red, new Vector2(120f, 5f), new Vector2(-8f, -42f));
         Shape(art, "Cabin", s_steel, new Vector2(46f, 30f), new Vector2(-22f, -24f));
         Shape(art, "Window", s_black, new Vector2(36f, 9f), new Vector2(-22f, -18f));
@@ -114,8 +114,7 @@ public static class TargetPicture
     {
         Shape(art, "Water", s_water, new Vector2(190f, 40f), new Vector2(0f, -75f));
         Shape(art, "Hull", s_darkSteel, new Vector2(140f, 30f), new Vector2(-16f, -48f));
-        var bow = Shape(art, "Bow", s_darkSteel, new Vector2(36f, 30f), new Vector2(70f, -48f));
-        bow.Picture = Pictures.Triangle;
+        Shape(art, "Bow", s_darkSteel, new Vector2(26f, 40f), new Vector2(67f, -43f));
         Shape(art, "Waterline", s_red, new Vector2(140f, 6f), new Vector2(-16f, -60f));
         Shape(art, "Deck House", s_steel, new Vector2(76f, 26f), new Vector2(-20f, -20f));
         Shape(art, "Bridge", s_steel, new Vector2(40f, 22f), new Vector2(-28f, 4f));
