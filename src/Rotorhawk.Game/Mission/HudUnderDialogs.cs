@@ -1,7 +1,7 @@
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Ui;
 
-namespace Rotorhawk.Content.Scenes;
+namespace Rotorhawk.Game.Mission;
 
 /// <summary>
 /// Keeps the HUD's lines of text (the objective line, the first-mission hint, the sights' line) from
