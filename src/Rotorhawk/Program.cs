@@ -109,6 +109,14 @@ public static class Program
         else if (options.BenchDraw)
         {
             var timings = new FrameTimings();
+            // The same mission flown once without a window first: what a process does only once (types made ready,
+            // handlers looked up, code optimised) is then paid before the frames that are counted.
+            if (options.Mode is int benchMode && options.Level is int benchLevel)
+            {
+                var warm = CampaignRun.Fly(options, new CampaignRun.Entry(benchMode, benchLevel, options.Helicopter ?? 0), AutoplayFrameLimit);
+                timings.WarmUp = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"after a warm-up flight of the same mission without a window ({warm.Verdict}, {warm.GameSeconds:0.0} game s)");
+            }
             code = DesktopApp.Run(options with { Frames = options.Frames ?? 600 }, CreateDriver, log, timings);
             output.WriteLine(timings.Report());
         }

@@ -70,4 +70,50 @@ public class TextCacheTests
         }
         Assert.Equal(1, cache.Count);
     }
+
+    [Fact]
+    public void New_labels_in_play_such_as_a_count_ticking_down_allocate_nothing()
+    {
+        // A measure that checks nothing: the test framework's checks allocate themselves.
+        var cache = new TextCache(static (font, line) => line.Length * 10f + font);
+        // The texts exist beforehand, as the game's count texts do; only laying them out is measured.
+        var counts = Enumerable.Range(0, 40).Select(i => "Missiles " + i).ToArray();
+        cache.Get("warm", 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (string text in counts)
+        {
+            cache.NextFrame();
+            cache.Get(text, 1);
+        }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(41, cache.Builds);
+    }
+
+    [Fact]
+    public void A_forgotten_label_s_layout_lays_a_longer_one_out_correctly()
+    {
+        var measured = new List<string>();
+        var cache = Cache(measured);
+        // More labels than are kept ready, each forgotten in turn, so layouts are handed on and grown.
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 80; i++)
+                cache.Get($"r{round} {i}", 0);
+            for (int frame = 0; frame < TextCache.KeepFrames * 2; frame++)
+                cache.NextFrame();
+        }
+        Assert.Equal(0, cache.Count);
+        string longer = "A much longer label than any before it, on\r\ntwo lines";
+        measured.Clear();
+        var layout = cache.Get(longer, 2);
+        Assert.Equal(["A much longer label than any before it, on", "two lines"], measured);
+        Assert.Equal(2, layout.LineCount);
+        Assert.Equal((byte)'t', layout.Utf8[layout.LineStarts[1]]);
+        Assert.Equal(0, layout.Utf8[layout.LineStarts[1] + "two lines".Length]);
+        Assert.Equal(42 * 10f + 2f, layout.WidestLine);
+        // A short label after it in a reused layout reads only its own line.
+        var shortOne = cache.Get("ok", 0);
+        Assert.Equal(1, shortOne.LineCount);
+        Assert.Equal(20f, shortOne.WidestLine);
+    }
 }

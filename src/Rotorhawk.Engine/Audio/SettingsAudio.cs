@@ -22,7 +22,8 @@ public sealed class SettingsAudio : IAudioBackend
     private readonly IAudioBackend _device;
     private readonly Func<AudioSettings> _settings;
     private readonly IScreen _screen;
-    private readonly Dictionary<int, (SoundGroup Group, float Volume)> _voices = new();
+    // Room for a battle's worth of voices: sources that first sound in play add theirs without growing the table.
+    private readonly Dictionary<int, (SoundGroup Group, float Volume)> _voices = new(128);
     private float _listener = 1f;
     private AudioSettings _applied;
     private bool _muted;

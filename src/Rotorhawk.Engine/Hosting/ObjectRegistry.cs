@@ -99,17 +99,25 @@ public sealed class ObjectRegistry
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var result = new List<T>();
+        FindObjectsOfType(result);
+        return result;
+    }
+
+    /// <summary>Adds every component of type T on active objects to <paramref name="into"/>, in creation order, allocating nothing of its own.</summary>
+    public void FindObjectsOfType<T>(List<T> into) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
         foreach (var go in _all)
         {
             if (go.IsDestroyed || !go.ActiveInHierarchy)
                 continue;
-            foreach (var c in go.Components)
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (!c.IsDestroyed && c is T t)
-                    result.Add(t);
+                if (!components[i].IsDestroyed && components[i] is T t)
+                    into.Add(t);
             }
         }
-        return result;
     }
 
     public T? FindObjectOfType<T>() where T : class

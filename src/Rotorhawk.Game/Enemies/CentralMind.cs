@@ -56,6 +56,8 @@ public class CentralMind : Component
 
     // What the group knows, for the scene's checks and the tests.
     public IReadOnlyDictionary<GameObject, LocalEnemyAI> AvailableEnemyUnits => _availableEnemyUnits;
+    /// <summary>The idle units walked without boxing an enumerator (for what looks at them every frame).</summary>
+    public Dictionary<GameObject, LocalEnemyAI>.Enumerator EnumerateAvailableEnemyUnits() => _availableEnemyUnits.GetEnumerator();
     public IReadOnlyDictionary<GameObject, LocalEnemyAI> AttackingUnits => _attackingUnits;
     public IReadOnlyList<GameObject?> WeakShootingSpots => _weakShootingSpots;
     public IReadOnlyList<GameObject?> MediumShootingSpots => _mediumShootingSpots;

@@ -2,7 +2,8 @@ namespace Rotorhawk.Game.Weapons;
 
 /// <summary>
 /// Decimal texts of small counts, made once each: a stock shown every frame of automatic fire
-/// then costs no new string per frame.
+/// then costs no new string per frame. The first count asked for brings every smaller one with
+/// it, so a stock shown full at the start counts down in play without making a string.
 /// </summary>
 internal sealed class CountText
 {
@@ -13,6 +14,10 @@ internal sealed class CountText
     {
         if ((uint)value >= Cached)
             return value.ToString();
-        return _texts[value] ??= value.ToString();
+        if (_texts[value] is { } known)
+            return known;
+        for (int i = value; i >= 0 && _texts[i] is null; i--)
+            _texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return _texts[value]!;
     }
 }

@@ -124,7 +124,7 @@ public static class DesktopApp
         using var device = AudioFactory.Create(log, journal: options.SoundJournal);
         var audio = new SettingsAudio(device, () => settings.Audio, screen);
         using var renderer = new RaylibRenderBackend(log, Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
-        var services = new DesktopServices(options, screen, audio, new SystemLinkOpener(log), new NetworkStatus(options.Offline), log, input.Mapper, dataDir);
+        var services = new DesktopServices(options, screen, audio, new SystemLinkOpener(log), new NetworkStatus(options.Offline).RefreshNow(), log, input.Mapper, dataDir);
         var driver = createDriver(services);
 
         var inputFrame = new InputFrame();

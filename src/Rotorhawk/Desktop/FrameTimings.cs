@@ -10,6 +10,8 @@ public sealed class FrameTimings
     /// <summary>Frames at the start left out of the figures (uploads, shader compiles, warm-up).</summary>
     public int WarmupFrames { get; init; } = 30;
     public string Summary { get; set; } = "";
+    /// <summary>What ran in the process before the window's frames, when anything did (said at the start of the report).</summary>
+    public string WarmUp { get; set; } = "";
 
     private (int Draws, double Game, double Bare)? _replay;
 
@@ -65,7 +67,9 @@ public sealed class FrameTimings
         double submit = measured.Average(f => f.Submit);
         double prepare = measured.Average(f => f.Prepare);
         double bytes = measured.Average(f => (double)f.Bytes);
+        long maxBytes = measured.Max(f => f.Bytes);
+        int allocating = measured.Count(f => f.Bytes > 0);
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames {measured.Count}: {1000.0 / total:F1} fps, {total:F2} ms a frame; game and engine before drawing {game:F3} ms ({100.0 * game / total:F1}%); backend sorting and building {prepare:F3} ms ({100.0 * prepare / total:F1}%); all drawing calls incl. the driver's vertex work {submit:F2} ms ({100.0 * submit / total:F1}%); {bytes:F0} bytes allocated a frame; {Summary}{ReplayText()}{_passes}{BytesText()}");
+            $"frames {measured.Count}{(WarmUp.Length > 0 ? " " + WarmUp : "")}: {1000.0 / total:F1} fps, {total:F2} ms a frame; game and engine before drawing {game:F3} ms ({100.0 * game / total:F1}%); backend sorting and building {prepare:F3} ms ({100.0 * prepare / total:F1}%); all drawing calls incl. the driver's vertex work {submit:F2} ms ({100.0 * submit / total:F1}%); {bytes:F0} bytes allocated a frame (at most {maxBytes}, in {allocating} of {measured.Count} frames); {Summary}{ReplayText()}{_passes}{BytesText()}");
     }
 }

@@ -21,7 +21,8 @@ public sealed class SilentAudioBackend : IAudioBackend
         public double Position;
     }
 
-    private readonly Dictionary<int, Voice> _voices = new();
+    // Room for a battle's worth of voices: sources that first sound in play add theirs without growing the table.
+    private readonly Dictionary<int, Voice> _voices = new(128);
     private readonly Func<string, double?> _lengthOf;
     private readonly Func<double> _clock;
     private double _lastUpdate;

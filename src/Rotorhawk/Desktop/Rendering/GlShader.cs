@@ -7,7 +7,8 @@ namespace Rotorhawk.Desktop.Rendering;
 /// <summary>A compiled program with its uniforms looked up by name once.</summary>
 internal sealed class GlShader : IDisposable
 {
-    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+    // Room for every uniform a program sets, so the first frame of a pass adds names without growing the table.
+    private readonly Dictionary<string, int> _locations = new(32, StringComparer.Ordinal);
     private Shader _shader;
 
     private GlShader(Shader shader) => _shader = shader;

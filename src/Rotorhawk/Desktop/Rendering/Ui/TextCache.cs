@@ -4,7 +4,8 @@ namespace Rotorhawk.Desktop.Rendering.Ui;
 
 /// <summary>
 /// Keeps the layout of every label shown lately. A HUD text that did not change is found by value
-/// and drawn from its cached bytes; texts not shown for a while are dropped.
+/// and drawn from its cached bytes; texts not shown for a while are dropped, and their layouts'
+/// buffers laid the next new texts out, so a count that ticks down in play costs no allocation.
 /// </summary>
 public sealed class TextCache
 {
@@ -12,13 +13,22 @@ public sealed class TextCache
     public delegate float Measure(int font, ReadOnlySpan<byte> line);
 
     public const int KeepFrames = 300;
+    /// <summary>Layouts made ready before the first label: the texts new in a few seconds of play fit in them.</summary>
+    private const int Spare = 64;
+    private const int SpareBytes = 64, SpareLines = 2;
 
-    private readonly Dictionary<(string Text, int Font), TextLayout> _layouts = new();
+    private readonly Dictionary<(string Text, int Font), TextLayout> _layouts = new(256);
+    private readonly Stack<TextLayout> _free = new(Spare * 2);
     private readonly Measure _measure;
-    private readonly List<(string, int)> _stale = new();
+    private readonly List<(string, int)> _stale = new(Spare);
     private int _frame;
 
-    public TextCache(Measure measure) => _measure = measure;
+    public TextCache(Measure measure)
+    {
+        _measure = measure;
+        for (int i = 0; i < Spare; i++)
+            _free.Push(new TextLayout(new byte[SpareBytes], new int[SpareLines], new float[SpareLines]));
+    }
 
     public int Count => _layouts.Count;
     public int Builds { get; private set; }
@@ -35,7 +45,10 @@ public sealed class TextCache
                 _stale.Add(key);
         }
         foreach (var key in _stale)
-            _layouts.Remove(key);
+        {
+            if (_layouts.Remove(key, out var layout))
+                _free.Push(layout);
+        }
         _stale.Clear();
     }
 
@@ -43,7 +56,8 @@ public sealed class TextCache
     {
         if (!_layouts.TryGetValue((text, font), out var layout))
         {
-            layout = Build(text, font);
+            layout = _free.Count > 0 ? _free.Pop() : new TextLayout([], [], []);
+            Build(layout, text, font);
             _layouts[(text, font)] = layout;
             Builds++;
         }
@@ -51,24 +65,40 @@ public sealed class TextCache
         return layout;
     }
 
-    private TextLayout Build(string text, int font)
+    /// <summary>Lays <paramref name="text"/> out into <paramref name="layout"/>'s buffers, growing them only when they are too small.</summary>
+    private void Build(TextLayout layout, string text, int font)
     {
-        var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
-        var starts = new int[lines.Length];
-        var widths = new float[lines.Length];
-        var bytes = new List<byte>(text.Length + lines.Length);
-        for (int i = 0; i < lines.Length; i++)
+        // Lines break at "\n", and "\r\n" counts as one break.
+        int lines = 1;
+        foreach (char c in text)
         {
-            starts[i] = bytes.Count;
-            bytes.AddRange(Encoding.UTF8.GetBytes(lines[i]));
-            bytes.Add(0);
+            if (c == '\n')
+                lines++;
         }
-        var utf8 = bytes.ToArray();
-        for (int i = 0; i < lines.Length; i++)
+        if (layout.LineStarts.Length < lines)
         {
-            int end = Array.IndexOf(utf8, (byte)0, starts[i]);
-            widths[i] = _measure(font, utf8.AsSpan(starts[i], end - starts[i] + 1));
+            layout.LineStarts = new int[lines];
+            layout.LineWidths = new float[lines];
         }
-        return new TextLayout(utf8, starts, widths);
+        int room = Encoding.UTF8.GetMaxByteCount(text.Length) + lines;
+        if (layout.Utf8.Length < room)
+            layout.Utf8 = new byte[Math.Max(room, layout.Utf8.Length * 2)];
+        var utf8 = layout.Utf8;
+        var rest = text.AsSpan();
+        int at = 0;
+        for (int i = 0; i < lines; i++)
+        {
+            int end = rest.IndexOf('\n');
+            var line = end < 0 ? rest : rest[..end];
+            if (end >= 0 && line.Length > 0 && line[^1] == '\r')
+                line = line[..^1];
+            layout.LineStarts[i] = at;
+            int written = Encoding.UTF8.GetBytes(line, utf8.AsSpan(at));
+            utf8[at + written] = 0;
+            layout.LineWidths[i] = _measure(font, utf8.AsSpan(at, written + 1));
+            at += written + 1;
+            rest = end < 0 ? ReadOnlySpan<char>.Empty : rest[(end + 1)..];
+        }
+        layout.LineCount = lines;
     }
 }

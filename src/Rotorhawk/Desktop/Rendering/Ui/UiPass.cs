@@ -18,7 +18,9 @@ internal sealed class UiPass : IDisposable
     private readonly TextCache _text;
     private readonly Dictionary<string, Texture2D> _pictures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string, float, bool, int, int), (string, float)> _fitted = new();
+    /// <summary>The most boxes remembered before the memory is cleared (window resizes make new boxes).</summary>
+    private const int FittedKept = 2048;
+    private readonly Dictionary<(string, float, bool, int, int), (string, float)> _fitted = new(FittedKept + 1);
 
     public unsafe UiPass(string fontFolder, ILog log)
     {
@@ -155,12 +157,26 @@ internal sealed class UiPass : IDisposable
         var key = (d.Text!, d.FontSize, d.Bold, (int)d.Rect.Z, (int)d.Rect.W);
         if (_fitted.TryGetValue(key, out var fitted))
             return fitted;
-        fitted = Fit(d.Text!, d.FontSize, d.Bold, d.Rect.Z, d.Rect.W);
-        // Window resizes make new boxes: keep the memory bounded.
-        if (_fitted.Count > 2048)
+        fitted = FitsAsItStands(d.Text!, d.FontSize, d.Bold, d.Rect.Z, d.Rect.W)
+            ? (d.Text!, d.FontSize)
+            : Fit(d.Text!, d.FontSize, d.Bold, d.Rect.Z, d.Rect.W);
+        if (_fitted.Count > FittedKept)
             _fitted.Clear();
         _fitted[key] = fitted;
         return fitted;
+    }
+
+    /// <summary>
+    /// What the fitting would leave alone, told without making anything: a single line that fits its box,
+    /// or a box or text with nothing to fit. New counts and timers in play are mostly such labels.
+    /// </summary>
+    private bool FitsAsItStands(string text, float fontSize, bool bold, float width, float height)
+    {
+        if (width <= 0f || height <= 0f || text.Length == 0)
+            return true;
+        if (text.Contains('\n', StringComparison.Ordinal) || fontSize > height + 0.5f)
+            return false;
+        return MeasureText(text, fontSize, bold).X <= width + 0.5f;
     }
 
     // Apart from Fitted: a lambda's captures are made when the method that holds them is entered, so in
