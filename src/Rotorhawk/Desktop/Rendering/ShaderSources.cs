@@ -129,17 +129,21 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec3 dir = normalize(ray);
+            // Written out by hand (normalise, mix, smoothstep with its constant range folded): a processor
+            // renderer runs every operation for every sky pixel, and the sky is a third of the screen.
+            vec3 dir = ray * inversesqrt(dot(ray, ray));
             float up = dir.y;
-            vec3 c = mix(skyHorizon, skyTop, pow(clamp(up, 0.0, 1.0), 0.55));
-            // A band of haze where the sky meets the fogged sea, so the horizon has no seam.
-            c = mix(fogColor, c, smoothstep(-0.02, 0.16, up));
+            vec3 c = skyHorizon + (skyTop - skyHorizon) * pow(clamp(up, 0.0, 1.0), 0.55);
+            // A band of haze where the sky meets the fogged sea, so the horizon has no seam
+            // (smoothstep from -0.02 to 0.16).
+            float haze = clamp((up + 0.02) * (1.0 / 0.18), 0.0, 1.0);
+            c = fogColor + (c - fogColor) * (haze * haze * (3.0 - 2.0 * haze));
             float s = max(dot(dir, -lightDir), 0.0);
             // Whole powers by squaring: a processor renderer works pow out as exp2(log2(x) * y) in long series.
-            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s32 = s8 * s8, s128 = s32 * s32;
-            float s256 = s128 * s128;
-            float s900 = s256 * s256 * s256 * s128 * s4; // 512 + 256 + 128 + 4
-            c += lightColor * (s900 * 2.0 + s32 * s8 * 0.18 + s4 * s2 * 0.06);
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
+            float s64 = s32 * s32, s128 = s64 * s64, s256 = s128 * s128, s512 = s256 * s256;
+            float s900 = s512 * s256 * s128 * s4; // 512 + 256 + 128 + 4
+            c += lightColor * (s900 * 2.0 + s32 * s8 * 0.18 + s4 * s2 * 0.06); // s^900, s^40, s^6
             finalColor = vec4(c, 1.0);
         }
         """;
