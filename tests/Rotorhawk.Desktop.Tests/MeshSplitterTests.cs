@@ -55,6 +55,46 @@ public class MeshSplitterTests
     }
 
     [Fact]
+    public void One_cutter_used_for_mesh_after_mesh_cuts_each_as_alone_and_without_garbage_once_grown()
+    {
+        var meshes = new[] { BigTerrain(40), Primitives.Quad(), BigTerrain(12), BigTerrain(40) };
+        var cutter = new MeshSplitter.Cutter(500);
+        // The first, largest mesh grows the buffers; the rest are measured.
+        int first = 0;
+        while (cutter.Next(meshes[0], ref first, out _, out _))
+        {
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int parts = 0, triangles = 0;
+        for (int m = 1; m < meshes.Length; m++)
+        {
+            int triangle = 0;
+            while (cutter.Next(meshes[m], ref triangle, out var vertices, out var indices))
+            {
+                parts++;
+                triangles += indices.Length / 3;
+            }
+        }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(meshes.Skip(1).Sum(m => MeshSplitter.Split(m, 500).Count), parts);
+        Assert.Equal(meshes.Skip(1).Sum(m => m.Indices.Length / 3), triangles);
+
+        // What it hands out is what Split gives, part by part.
+        foreach (var mesh in meshes)
+        {
+            var expected = MeshSplitter.Split(mesh, 500);
+            int triangle = 0, k = 0;
+            while (cutter.Next(mesh, ref triangle, out var vertices, out var indices))
+            {
+                Assert.Equal(expected[k].SourceVertices, vertices.ToArray());
+                Assert.Equal(expected[k].Indices, indices.ToArray());
+                k++;
+            }
+            Assert.Equal(expected.Count, k);
+        }
+    }
+
+    [Fact]
     public void A_mesh_without_triangles_gives_no_parts()
     {
         var empty = new MeshData("empty", [], [], []);

@@ -11,7 +11,7 @@ namespace Rotorhawk.Desktop.Rendering;
 internal sealed class GpuMesh : IDisposable
 {
     [StructLayout(LayoutKind.Sequential, Pack = 1)]
-    private struct Vertex
+    internal struct Vertex
     {
         public float X, Y, Z, Nx, Ny, Nz;
         public uint Rgba;
@@ -19,25 +19,39 @@ internal sealed class GpuMesh : IDisposable
 
     internal readonly record struct Part(uint Vao, uint Vbo, uint Ebo, int IndexCount);
 
-    private readonly List<Part> _parts = new();
-
-    public GpuMesh(MeshData mesh)
+    /// <summary>
+    /// What a mesh is cut and laid out in on its way to video memory, kept by whoever uploads many
+    /// meshes: a mesh first seen in play then costs its upload and no garbage.
+    /// </summary>
+    internal sealed class Scratch
     {
-        foreach (var part in MeshSplitter.Split(mesh))
+        public readonly MeshSplitter.Cutter Cutter = new();
+        public Vertex[] Vertices = [];
+    }
+
+    private readonly List<Part> _parts = new(1);
+
+    public GpuMesh(MeshData mesh, Scratch? scratch = null)
+    {
+        scratch ??= new Scratch();
+        int triangle = 0;
+        while (scratch.Cutter.Next(mesh, ref triangle, out var sources, out var indices))
         {
-            var vertices = new Vertex[part.SourceVertices.Length];
+            if (scratch.Vertices.Length < sources.Length)
+                scratch.Vertices = new Vertex[Math.Max(sources.Length, scratch.Vertices.Length * 2)];
+            var vertices = scratch.Vertices.AsSpan(0, sources.Length);
             for (int i = 0; i < vertices.Length; i++)
             {
-                int source = part.SourceVertices[i];
+                int source = sources[i];
                 var p = mesh.Positions[source];
                 var n = mesh.Normals[source];
                 var c = mesh.Colors?[source] ?? Engine.Rendering.Color.White;
                 vertices[i] = new Vertex { X = p.X, Y = p.Y, Z = p.Z, Nx = n.X, Ny = n.Y, Nz = n.Z, Rgba = ColorBytes.Pack(c) };
             }
-            if (part.Indices.Length > 0)
+            if (indices.Length > 0)
             {
-                _parts.Add(Upload(vertices, part.Indices));
-                IndexCount += part.Indices.Length;
+                _parts.Add(Upload(vertices, indices));
+                IndexCount += indices.Length;
             }
         }
     }

@@ -24,7 +24,7 @@ internal sealed class MeshPass : IDisposable
         public required bool Transparent;
         public required bool Faceted;
         public required MeshData Source;
-        public readonly List<Matrix4x4> Instances = new();
+        public readonly List<Matrix4x4> Instances = new(4);
         public int Offset;
         /// <summary>How near to the camera this frame's nearest instance reaches (its bounding sphere).</summary>
         public float Nearest;
@@ -35,11 +35,12 @@ internal sealed class MeshPass : IDisposable
     private readonly GlShader? _shader;
     /// <summary>The same program lighting by the drawn face's own normal (ground cut with shared corners).</summary>
     private readonly GlShader? _facetedShader;
-    private readonly Dictionary<MeshData, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<GroupKey, Group> _groups = new();
-    private readonly List<Group> _active = new();
+    private readonly Dictionary<MeshData, GpuMesh> _meshes = new(256, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GroupKey, Group> _groups = new(256);
+    private readonly GpuMesh.Scratch _uploadScratch = new();
+    private readonly List<Group> _active = new(256);
     /// <summary>The opaque groups nearest first, so the depth test turns away what they hide before it is shaded.</summary>
-    private readonly List<Group> _opaque = new();
+    private readonly List<Group> _opaque = new(256);
     private static readonly Comparison<Group> NearestFirst = (a, b) => a.Nearest.CompareTo(b.Nearest);
     private Vector3 _camera;
     private Matrix4x4[] _staging = new Matrix4x4[1024];
@@ -90,7 +91,7 @@ internal sealed class MeshPass : IDisposable
         {
             if (!_meshes.TryGetValue(mesh, out var gpu))
             {
-                gpu = new GpuMesh(mesh);
+                gpu = new GpuMesh(mesh, _uploadScratch);
                 _meshes[mesh] = gpu;
             }
             group = new Group { Mesh = gpu, Unlit = unlit, Transparent = key.Transparent, Faceted = mesh.Faceted, Source = mesh };
