@@ -26,12 +26,19 @@ public sealed class RenderFrame
     public List<MeshDraw> Meshes { get; } = new(1024);
     public List<ParticleDraw> Particles { get; } = new(2048);
     public List<UiDraw> Ui { get; } = new(256);
+    /// <summary>
+    /// On the first frame of a scene, every mesh its objects hold, shown or not (switched-off pool
+    /// members, particle shapes, ground out of view), so a backend can make them ready before they
+    /// first appear; empty on every other frame.
+    /// </summary>
+    public List<MeshData> SceneMeshes { get; } = new(256);
 
     public void Clear()
     {
         Meshes.Clear();
         Particles.Clear();
         Ui.Clear();
+        SceneMeshes.Clear();
         HasCamera = false;
     }
 }

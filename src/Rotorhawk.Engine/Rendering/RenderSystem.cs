@@ -17,6 +17,8 @@ public sealed class RenderSystem
     private readonly List<System.Numerics.Matrix4x4> _lastCameraMatrices = new(4);
     private int _camerasStamp;
     private readonly List<IRenderContributor> _contributors = new();
+    /// <summary>The scene load whose meshes were last listed for the backend.</summary>
+    private int _listedLoad = -1;
 
     internal RenderSystem(GameHost host) => _host = host;
 
@@ -165,5 +167,35 @@ public sealed class RenderSystem
         foreach (var c in _contributors)
             c.Contribute(frame, cam);
         _host.UiIfCreated?.BuildDraws(frame, _host.Screen.Width, _host.Screen.Height);
+        if (_listedLoad != _host.Scenes.LoadCount)
+        {
+            _listedLoad = _host.Scenes.LoadCount;
+            ListSceneMeshes(frame.SceneMeshes);
+        }
+    }
+
+    /// <summary>Every mesh the live objects hold, on renderers and particle systems, switched on or not (each listed once).</summary>
+    private void ListSceneMeshes(List<MeshData> into)
+    {
+        var seen = new HashSet<MeshData>(ReferenceEqualityComparer.Instance);
+        var all = _host.Objects.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = all[i];
+            if (go.IsDestroyed)
+                continue;
+            var comps = go.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                var mesh = comps[k] switch
+                {
+                    MeshRenderer r => r.Mesh,
+                    Particles.ParticleSystem p => p.Mesh,
+                    _ => null,
+                };
+                if (mesh is not null && seen.Add(mesh))
+                    into.Add(mesh);
+            }
+        }
     }
 }

@@ -19,12 +19,12 @@ internal sealed class MeshPass : IDisposable
 
     private sealed class Group
     {
-        public required GpuMesh Mesh;
-        public required bool Unlit;
-        public required bool Transparent;
-        public required bool Faceted;
-        public required MeshData Source;
-        public readonly List<Matrix4x4> Instances = new(4);
+        public GpuMesh Mesh = null!;
+        public bool Unlit;
+        public bool Transparent;
+        public bool Faceted;
+        public MeshData Source = null!;
+        public readonly List<Matrix4x4> Instances = new(8);
         public int Offset;
         /// <summary>How near to the camera this frame's nearest instance reaches (its bounding sphere).</summary>
         public float Nearest;
@@ -38,6 +38,11 @@ internal sealed class MeshPass : IDisposable
     private readonly Dictionary<MeshData, GpuMesh> _meshes = new(256, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GroupKey, Group> _groups = new(256);
     private readonly GpuMesh.Scratch _uploadScratch = new();
+    /// <summary>Groups made before play and handed out as meshes are first drawn; evicted ones come back.</summary>
+    private readonly Stack<Group> _spareGroups = new(SpareGroups * 2);
+    private const int SpareGroups = 64;
+    /// <summary>The scene's own meshes, uploaded when it starts and kept while it lasts.</summary>
+    private readonly HashSet<MeshData> _sceneMeshes = new(256, ReferenceEqualityComparer.Instance);
     private readonly List<Group> _active = new(256);
     /// <summary>The opaque groups nearest first, so the depth test turns away what they hide before it is shaded.</summary>
     private readonly List<Group> _opaque = new(256);
@@ -54,6 +59,27 @@ internal sealed class MeshPass : IDisposable
     {
         _shader = GlShader.Load("mesh", ShaderSources.MeshVertex, ShaderSources.MeshFragment, log);
         _facetedShader = GlShader.Load("faceted mesh", ShaderSources.MeshVertex, ShaderSources.WithDefine(ShaderSources.MeshFragment, "FACETED"), log);
+        for (int i = 0; i < SpareGroups; i++)
+            _spareGroups.Push(new Group());
+    }
+
+    /// <summary>
+    /// A new scene's meshes (drawn yet or not): uploaded now, so none is first uploaded in play, and
+    /// kept for as long as the scene lasts however long they go unseen.
+    /// </summary>
+    public void Prepare(List<MeshData> sceneMeshes)
+    {
+        if (sceneMeshes.Count == 0)
+            return;
+        _sceneMeshes.Clear();
+        foreach (var mesh in sceneMeshes)
+        {
+            if (mesh.Indices.Length == 0)
+                continue;
+            _sceneMeshes.Add(mesh);
+            if (!_meshes.ContainsKey(mesh))
+                _meshes[mesh] = new GpuMesh(mesh, _uploadScratch) { LastUsedFrame = _frame };
+        }
     }
 
     public int DrawCalls { get; private set; }
@@ -94,7 +120,12 @@ internal sealed class MeshPass : IDisposable
                 gpu = new GpuMesh(mesh, _uploadScratch);
                 _meshes[mesh] = gpu;
             }
-            group = new Group { Mesh = gpu, Unlit = unlit, Transparent = key.Transparent, Faceted = mesh.Faceted, Source = mesh };
+            group = _spareGroups.Count > 0 ? _spareGroups.Pop() : new Group();
+            group.Mesh = gpu;
+            group.Unlit = unlit;
+            group.Transparent = key.Transparent;
+            group.Faceted = mesh.Faceted;
+            group.Source = mesh;
             _groups[key] = group;
         }
         float nearest = Vector3.Distance(centre, _camera) - radius * scale;
@@ -225,7 +256,7 @@ internal sealed class MeshPass : IDisposable
         List<MeshData>? stale = null;
         foreach (var (mesh, gpu) in _meshes)
         {
-            if (_frame - gpu.LastUsedFrame > EvictAfterFrames)
+            if (_frame - gpu.LastUsedFrame > EvictAfterFrames && !_sceneMeshes.Contains(mesh))
                 (stale ??= new()).Add(mesh);
         }
         if (stale is null)
@@ -234,11 +265,21 @@ internal sealed class MeshPass : IDisposable
         {
             _meshes[mesh].Dispose();
             _meshes.Remove(mesh);
-            _groups.Remove(new GroupKey(mesh, false, false));
-            _groups.Remove(new GroupKey(mesh, true, false));
-            _groups.Remove(new GroupKey(mesh, false, true));
-            _groups.Remove(new GroupKey(mesh, true, true));
+            Forget(new GroupKey(mesh, false, false));
+            Forget(new GroupKey(mesh, true, false));
+            Forget(new GroupKey(mesh, false, true));
+            Forget(new GroupKey(mesh, true, true));
         }
+    }
+
+    private void Forget(GroupKey key)
+    {
+        if (!_groups.Remove(key, out var group))
+            return;
+        group.Instances.Clear();
+        group.Mesh = null!;
+        group.Source = null!;
+        _spareGroups.Push(group);
     }
 
     public void Dispose()

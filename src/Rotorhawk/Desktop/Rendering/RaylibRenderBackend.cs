@@ -63,6 +63,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         long start = Stopwatch.GetTimestamp();
         var look = frame.Look;
         bool sky = frame.HasCamera && look.DrawSky;
+        _meshes.Prepare(frame.SceneMeshes);
         if (PassMilliseconds is not null)
             Rlgl.DrawRenderBatchActive();
         Pass(-1);
