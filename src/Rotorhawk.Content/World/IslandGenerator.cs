@@ -55,8 +55,7 @@ public static class IslandGenerator
         }
 
         var palette = IslandPalette.For(settings);
-        var mesh = Primitives.Terrain(field, palette, flat: true, name: $"island {settings.Seed}");
-        var island = new Island(settings, field, mesh)
+        var island = new Island(settings, field, () => Primitives.Terrain(field, palette, flat: true, name: $"island {settings.Seed}"))
         {
             // Drawn as five by five pieces of the same ground, so the camera's view leaves most undrawn.
             GroundPieces = Primitives.TerrainPieces(field, palette, Math.Max(8, (int)MathF.Ceiling((samples - 1) / 5f)), $"island {settings.Seed}"),
