@@ -180,8 +180,9 @@ public static class Primitives
     /// <summary>Samples x0..x1 by z0..z1 of the field as a smooth mesh with shared corners.</summary>
     private static MeshData TerrainPiece(HeightField field, Func<Vector3, Vector3, Color>? colorOf, int x0, int z0, int x1, int z1, string name)
     {
-        var b = new MeshBuilder();
         int w = x1 - x0 + 1;
+        // One vertex a sample, two triangles a cell: built at its final size.
+        var b = new MeshBuilder(w * (z1 - z0 + 1), (x1 - x0) * (z1 - z0) * 6);
         var grid = new int[w * (z1 - z0 + 1)];
         for (int z = z0; z <= z1; z++)
         {
