@@ -13,6 +13,32 @@ public static class AutopilotRunProbe
     /// <summary>Whole missions flown before measuring, so every frame path has reached fully optimised code.</summary>
     public const int WarmUpRuns = 12;
 
+    /// <summary>
+    /// Flies a mission whole, again and again (mode, mission, runs), for an outside sampling profiler
+    /// (<c>dotnet-trace collect -- dotnet Rotorhawk.Bench.dll --mission-loop 1 6 200</c>); says how long the frames took.
+    /// </summary>
+    public static void Loop(TextWriter output, IReadOnlyList<string> args)
+    {
+        int mode = args.Count > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
+        int level = args.Count > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+        int runs = args.Count > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 100;
+        long frameTicks = 0;
+        int frames = 0;
+        for (int i = 0; i < runs; i++)
+        {
+            var run = new MissionRun(mode, level, helicopter: 0);
+            long t = Stopwatch.GetTimestamp();
+            while (run.Going)
+            {
+                run.H.Step();
+                frames++;
+            }
+            frameTicks += Stopwatch.GetTimestamp() - t;
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"mode {mode} mission {level}: {runs} runs, {frames} frames, {frameTicks * 1e6 / Stopwatch.Frequency / frames:0.0} us a frame (mean, warm-up included)"));
+    }
+
     public static void Measure(TextWriter output, IReadOnlyList<string> args)
     {
         int mode = args.Count > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;

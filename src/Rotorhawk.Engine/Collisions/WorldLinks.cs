@@ -29,6 +29,7 @@ internal sealed class WorldLinks
     private readonly GameHost _host;
     private int _pulledRevision = -1;
     private int _preparedBodies;
+    private int _preparedColliders;
 
     /// <summary>
     /// Brings placements up to date for a query, but only when something they mirror changed since
@@ -51,11 +52,15 @@ internal sealed class WorldLinks
         _host.PlacementRevision++;
         if (component.WorldHandle is not null)
             return;
-        var link = new ColliderLink(component) { Index = _colliders.Count, SeenVersion = component.Transform.Version };
+        var link = component.SpareLink;
+        component.SpareLink = null;
+        link ??= new ColliderLink(component);
+        link.Index = _colliders.Count;
+        link.SeenVersion = component.Transform.Version;
         _colliders.Add(link);
         _components.Add(component);
         component.WorldHandle = link;
-        link.Rebuild(_world, _log);
+        link.Join(_world, _log);
         var body = FindBody(component.Transform);
         if (body is not null)
             Attach(link, body);
@@ -77,6 +82,7 @@ internal sealed class WorldLinks
         moved.Index = link.Index;
         _colliders.RemoveAt(last);
         _components.RemoveAt(last);
+        component.SpareLink = link;
     }
 
     /// <summary>
@@ -92,6 +98,25 @@ internal sealed class WorldLinks
         _preparedBodies++;
         _bodies.EnsureCapacity(_preparedBodies);
         _world.EnsureBodyCapacity(_preparedBodies);
+    }
+
+    /// <summary>
+    /// Keeps room for a collider component that woke, before it is first switched on: pooled missiles and
+    /// wreck parts join the world in the middle of a battle, and that should cost no allocation.
+    /// </summary>
+    public void Prepare(Collider component)
+    {
+        _preparedColliders++;
+        _colliders.EnsureCapacity(_preparedColliders);
+        _components.EnsureCapacity(_preparedColliders);
+        _world.EnsureColliderCapacity(_preparedColliders);
+    }
+
+    /// <summary>A destroyed collider component no longer needs room kept for it.</summary>
+    public void Forget(Collider component)
+    {
+        _preparedColliders = Math.Max(0, _preparedColliders - 1);
+        component.SpareLink = null;
     }
 
     /// <summary>A destroyed body component no longer needs room kept for it.</summary>

@@ -99,17 +99,30 @@ public sealed class ObjectRegistry
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var result = new List<T>();
-        foreach (var go in _all)
+        FindObjectsOfType(result);
+        return result;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with every component of type T on active objects, in
+    /// creation order; allocates nothing once the list has grown, for lookups repeated during play.
+    /// </summary>
+    public void FindObjectsOfType<T>(List<T> into) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        for (int i = 0; i < _all.Count; i++)
         {
+            var go = _all[i];
             if (go.IsDestroyed || !go.ActiveInHierarchy)
                 continue;
-            foreach (var c in go.Components)
+            var comps = go.ComponentList;
+            for (int k = 0; k < comps.Count; k++)
             {
-                if (!c.IsDestroyed && c is T t)
-                    result.Add(t);
+                if (!comps[k].IsDestroyed && comps[k] is T t)
+                    into.Add(t);
             }
         }
-        return result;
     }
 
     public T? FindObjectOfType<T>() where T : class

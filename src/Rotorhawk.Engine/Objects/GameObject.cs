@@ -32,6 +32,8 @@ public sealed class GameObject
     internal bool PendingActivation { get; set; }
     public bool IsDestroyed { get; internal set; }
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The same list as <see cref="Components"/>, for engine loops that must not box its enumerator.</summary>
+    internal List<Component> ComponentList => _components;
 
     public string Tag
     {
@@ -173,9 +175,10 @@ public sealed class GameObject
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (var child in Transform.Children)
+        var here = Transform;
+        for (int i = 0; i < here.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = here.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -187,6 +190,14 @@ public sealed class GameObject
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) as <see cref="GetComponentsInChildren{T}(bool)"/> would, allocating nothing once it has grown.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        CollectInChildren(into, includeInactive);
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class

@@ -148,6 +148,13 @@ public sealed class PhysicsWorld
         body.WakeUp();
     }
 
+    /// <summary>Makes room for this many colliders, so adding them later allocates nothing.</summary>
+    public void EnsureColliderCapacity(int colliders)
+    {
+        _colliders.EnsureCapacity(colliders);
+        Tree.EnsureProxyCapacity(colliders);
+    }
+
     /// <summary>Makes room for this many bodies, so adding them later allocates nothing.</summary>
     public void EnsureBodyCapacity(int bodies) => _bodies.EnsureCapacity(bodies);
 

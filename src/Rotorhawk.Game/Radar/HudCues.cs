@@ -49,12 +49,13 @@ public sealed class HudCues : Component
         if (Time.FrameCount >= _nextLook)
         {
             _nextLook = Time.FrameCount + 120;
-            _minds.Clear();
-            _minds.AddRange(Host.Objects.FindObjectsOfType<CentralMind>());
+            Host.Objects.FindObjectsOfType(_minds);
             // Missiles wait switched off in their pools, so look through every object, not only active ones.
             _missiles.Clear();
-            foreach (var go in Host.Objects.All)
+            var all = Host.Objects.All;
+            for (int i = 0; i < all.Count; i++)
             {
+                var go = all[i];
                 var missile = go.IsDestroyed ? null : go.GetComponent<EnemyMissile>();
                 if (missile is not null)
                     _missiles.Add(missile);
@@ -78,8 +79,10 @@ public sealed class HudCues : Component
             {
                 if (!mind.IsActiveAndEnabled)
                     continue;
-                foreach (var (unit, ai) in mind.AvailableEnemyUnits)
+                var units = mind.AvailableEnemyUnitsWalk();
+                while (units.MoveNext())
                 {
+                    var (unit, ai) = units.Current;
                     if (shown >= Arrows.Length)
                         break;
                     if (ai.IsDead || !unit.ActiveInHierarchy)
