@@ -122,11 +122,20 @@ public sealed class GameObject
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.GameObject.Name}'");
         component.GameObject = this;
         _components.Add(component);
+        if (ComponentKind.Of(component.GetType()).HasVisibility && VisibilityListeners++ == 0)
+            Host.Rendering.ListenersChanged(this);
         Host.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (_components.Remove(c) && ComponentKind.Of(c.GetType()).HasVisibility && --VisibilityListeners == 0)
+            Host.Rendering.ListenersChanged(this);
+    }
+
+    /// <summary>How many of its components hear when its renderer comes into or goes out of view.</summary>
+    internal int VisibilityListeners { get; private set; }
 
     public T? GetComponent<T>() where T : class
     {
