@@ -57,6 +57,7 @@ internal sealed class WorldLinks
         link ??= new ColliderLink(component);
         link.Index = _colliders.Count;
         link.SeenVersion = component.Transform.Version;
+        component.Transform.PhysicsMembers++;
         _colliders.Add(link);
         _components.Add(component);
         component.WorldHandle = link;
@@ -72,6 +73,7 @@ internal sealed class WorldLinks
         if (component.WorldHandle is not ColliderLink link)
             return;
         component.WorldHandle = null;
+        component.Transform.PhysicsMembers--;
         Detach(link);
         if (link.WorldCollider is not null)
             _world.RemoveCollider(link.WorldCollider);
@@ -143,6 +145,7 @@ internal sealed class WorldLinks
             link.Rejoin(_log);
         }
         link.Index = _bodies.Count;
+        component.Transform.PhysicsMembers++;
         _bodies.Add(link);
         component.WorldHandle = link;
         _world.AddBody(link.WorldBody);
@@ -155,6 +158,7 @@ internal sealed class WorldLinks
         if (component.WorldHandle is not BodyLink link)
             return;
         component.WorldHandle = null;
+        component.Transform.PhysicsMembers--;
         _orphans.Clear();
         _orphans.AddRange(link.Colliders);
         foreach (var c in _orphans)

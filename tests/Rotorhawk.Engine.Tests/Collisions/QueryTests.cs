@@ -60,6 +60,23 @@ public class QueryTests
         Assert.Equal(1f, hit.Distance, 1e-3f);
     }
 
+    [Fact]
+    public void A_query_right_after_a_colliders_carrier_moves_sees_it_where_it_is_now()
+    {
+        // The carrier has no collider of its own: its move must still reach the collider it carries.
+        var rig = new PhysicsRig();
+        var carrier = rig.Object("carrier", Vector3.Zero);
+        var wall = rig.Box("wall", new Vector3(0f, 0f, 10f), Vector3.One, parent: carrier.Transform);
+        rig.Frames(1);
+        Assert.True(rig.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+
+        carrier.Transform.Position = new Vector3(20f, 0f, 0f);
+        Assert.False(rig.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50f));
+        Assert.True(rig.Physics.Raycast(new Vector3(20f, 0f, 0f), Vector3.UnitZ, out var hit));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(9.5f, hit.Distance, 1e-3f);
+    }
+
     [Theory]
     [InlineData("disable the collider")]
     [InlineData("switch the object off")]
