@@ -22,7 +22,9 @@ public static class GameContent
         _ = Tuning.UnitKinds.Shipped;
         _ = Tuning.HelicopterTables.Shipped;
         _ = Tuning.ParticleLookTable.Shipped;
-        var worlds = new[] { MissionWorlds.Load(MissionTables.Load(1)), MissionWorlds.Load(MissionTables.Load(2)), MissionWorlds.Load(MissionTables.Load(3)) };
+        // Read once per process and shared by every host: hosts only read them, and each island is
+        // grown once however many runs fly over it.
+        var worlds = new[] { MissionWorlds.Shipped(1), MissionWorlds.Shipped(2), MissionWorlds.Shipped(3) };
         var menu = MenuData.Load();
         host.Scenes.Register(new SceneDefinition(SceneNames.Boot, BootScene.Build));
         host.Scenes.Register(new SceneDefinition(SceneNames.MainMenu, MainMenuScene.For(menu, (mode, mission) => worlds[mode - 1].TargetsOf(mission))));

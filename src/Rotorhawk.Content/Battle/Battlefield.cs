@@ -165,24 +165,42 @@ public static class Battlefield
         if (world.Props.Count == 0)
             return;
         var propsRoot = world.Props[0].Object.Transform.Parent!;
-        Matrix4x4.Invert(propsRoot.LocalToWorld, out var toRoot);
-        var patches = new SortedDictionary<(int, int), ShapeKit>();
-        foreach (var (_, prop) in world.Props)
+        var drawn = new List<(IslandProp Prop, MeshRenderer Renderer)>(world.Props.Count);
+        foreach (var (prop, go) in world.Props)
         {
-            var r = prop.GetComponent<MeshRenderer>();
-            if (r?.Mesh is null)
-                continue;
-            var at = prop.Transform.Position;
-            var patch = ((int)MathF.Floor(at.X / SceneryPatch), (int)MathF.Floor(at.Z / SceneryPatch));
-            if (!patches.TryGetValue(patch, out var kit))
-                patches[patch] = kit = new ShapeKit();
-            kit.Add(r.Mesh, prop.Transform.LocalToWorld * toRoot);
+            if (go.GetComponent<MeshRenderer>() is { Mesh: not null } r)
+                drawn.Add((prop, r));
+        }
+        // The same props standing on the same island merge into the same meshes: built once,
+        // whichever host asks first.
+        var patches = SceneryMeshes.For(world.Island, [.. drawn.Select(d => d.Prop)], () => Merge(propsRoot, drawn));
+        foreach (var (_, r) in drawn)
             r.Enabled = false;
-        }
-        foreach (var ((px, pz), kit) in patches)
-        {
-            var mesh = kit.Build($"scenery {px},{pz}");
+        foreach (var (px, pz, mesh) in patches)
             propsRoot.GameObject.Host.CreateObject($"Scenery {px},{pz}", propsRoot).AddComponent<MeshRenderer>(r => r.Mesh = mesh);
+    }
+
+    private static SceneryMeshes.Patch[] Merge(Transform propsRoot, List<(IslandProp Prop, MeshRenderer Renderer)> drawn)
+    {
+        Matrix4x4.Invert(propsRoot.LocalToWorld, out var toRoot);
+        // Props sorted into their patches first, so each patch's mesh is built at its final size.
+        var patches = new SortedDictionary<(int, int), List<MeshRenderer>>();
+        foreach (var (_, r) in drawn)
+        {
+            var at = r.Transform.Position;
+            var patch = ((int)MathF.Floor(at.X / SceneryPatch), (int)MathF.Floor(at.Z / SceneryPatch));
+            if (!patches.TryGetValue(patch, out var inPatch))
+                patches[patch] = inPatch = [];
+            inPatch.Add(r);
         }
+        var built = new List<SceneryMeshes.Patch>(patches.Count);
+        foreach (var ((px, pz), inPatch) in patches)
+        {
+            var kit = new ShapeKit().Reserve(inPatch.Sum(r => r.Mesh!.Positions.Length), inPatch.Sum(r => r.Mesh!.Indices.Length));
+            foreach (var r in inPatch)
+                kit.Add(r.Mesh!, r.Transform.LocalToWorld * toRoot);
+            built.Add(new SceneryMeshes.Patch(px, pz, kit.Build($"scenery {px},{pz}")));
+        }
+        return [.. built];
     }
 }

@@ -9,18 +9,24 @@ namespace Rotorhawk.Content.World;
 /// </summary>
 public sealed class Island
 {
-    internal Island(IslandSettings settings, HeightField field, MeshData mesh)
+    private readonly Lazy<MeshData> _mesh;
+
+    /// <param name="mesh">Makes the whole ground as one mesh, the first time something reads it.</param>
+    internal Island(IslandSettings settings, HeightField field, Func<MeshData> mesh)
     {
         Settings = settings;
         Field = field;
-        Mesh = mesh;
+        _mesh = new Lazy<MeshData>(mesh, LazyThreadSafetyMode.ExecutionAndPublication);
         (Centre, LandMin, LandMax, LandShare) = MeasureLand(field);
     }
 
     public IslandSettings Settings { get; }
     public HeightField Field { get; }
-    /// <summary>The ground's surface, in world coordinates, coloured by height and slope.</summary>
-    public MeshData Mesh { get; }
+    /// <summary>
+    /// The ground's surface as one mesh, in world coordinates, coloured by height and slope. Scenes
+    /// draw <see cref="GroundPieces"/>, so this is made only when first read.
+    /// </summary>
+    public MeshData Mesh => _mesh.Value;
     /// <summary>The same surface in square pieces with shared corners, drawn faceted: what the scene draws.</summary>
     public IReadOnlyList<MeshData> GroundPieces { get; internal init; } = [];
     public IReadOnlyList<IslandProp> Props { get; internal set; } = [];
@@ -51,6 +57,23 @@ public sealed class Island
 
     /// <summary>The ground point under (x, z).</summary>
     public Vector3 Ground(float x, float z) => new(x, HeightAt(x, z), z);
+
+    private float[,]? _colliderGrid;
+
+    /// <summary>
+    /// The grid of <see cref="ColliderHeights"/> made once and shared by every scene built on this
+    /// island: a terrain collider reads its grid when given it and never writes to it.
+    /// </summary>
+    internal float[,] SharedColliderHeights()
+    {
+        var grid = Volatile.Read(ref _colliderGrid);
+        if (grid is null)
+        {
+            grid = ColliderHeights();
+            grid = Interlocked.CompareExchange(ref _colliderGrid, grid, null) ?? grid;
+        }
+        return grid;
+    }
 
     /// <summary>Heights laid out [z, x] from <see cref="Origin"/>, as a terrain collider takes them.</summary>
     public float[,] ColliderHeights()

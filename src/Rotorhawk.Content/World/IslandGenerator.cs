@@ -34,7 +34,9 @@ public static class IslandGenerator
         float turn = settings.Turn * MathF.PI / 180f;
         float cos = MathF.Cos(turn), sin = MathF.Sin(turn);
 
-        for (int z = 0; z < samples; z++)
+        // Every sample depends on its own place only, so rows are grown side by side: the same
+        // heights in any order, in a fraction of the time on a machine with several cores.
+        Parallel.For(0, samples, z =>
         {
             for (int x = 0; x < samples; x++)
             {
@@ -52,11 +54,10 @@ public static class IslandGenerator
 
                 field[x, z] = Height(settings, rise, hills.Fractal(u * 2.6f, v * 2.6f, 4), crags.Ridged(u * 5f + 7f, v * 5f, 3));
             }
-        }
+        });
 
         var palette = IslandPalette.For(settings);
-        var mesh = Primitives.Terrain(field, palette, flat: true, name: $"island {settings.Seed}");
-        var island = new Island(settings, field, mesh)
+        var island = new Island(settings, field, () => Primitives.Terrain(field, palette, flat: true, name: $"island {settings.Seed}"))
         {
             // Drawn as five by five pieces of the same ground, so the camera's view leaves most undrawn.
             GroundPieces = Primitives.TerrainPieces(field, palette, Math.Max(8, (int)MathF.Ceiling((samples - 1) / 5f)), $"island {settings.Seed}"),

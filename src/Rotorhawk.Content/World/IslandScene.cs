@@ -42,7 +42,7 @@ public static class IslandScene
         collider.Transform.Position = island.Origin;
         collider.AddComponent<TerrainCollider>(c =>
         {
-            c.Heights = island.ColliderHeights();
+            c.Heights = island.SharedColliderHeights();
             c.CellSize = island.CellSize;
         });
 

@@ -32,6 +32,8 @@ namespace Rotorhawk.Engine.Objects;
 /// Timed calls (<see cref="Invoke"/>) survive disabling and switching off; sequences
 /// (<see cref="StartCoroutine"/>) survive disabling but stop for good when the object is switched off.
 /// </summary>
+// Messages and timed calls find a component's methods by name, so a trimmed build keeps them all.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(MethodCache.Methods)]
 public abstract class Component
 {
     private bool _enabled = true;

@@ -9,13 +9,39 @@ namespace Rotorhawk.Engine.Rendering;
 /// </summary>
 public sealed class MeshBuilder
 {
-    private readonly List<Vector3> _positions = new();
-    private readonly List<Vector3> _normals = new();
-    private readonly List<Color> _colors = new();
-    private readonly List<int> _indices = new();
+    // Plain arrays rather than lists: a builder told its size ahead (Reserve) fills arrays of exactly
+    // that size and hands them to the mesh it builds, with no growing and no copy at the end.
+    private Vector3[] _positions = [];
+    private Vector3[] _normals = [];
+    private Color[] _colors = [];
+    private int[] _indices = [];
+    private int _vertexCount;
+    private int _indexCount;
     private bool _hasColors;
+    // The arrays now belong to a built mesh too: the next change works on copies.
+    private bool _shared;
 
-    public int VertexCount => _positions.Count;
+    public MeshBuilder()
+    {
+    }
+
+    /// <summary>A builder with room for <paramref name="vertices"/> vertices and <paramref name="indices"/> triangle corners.</summary>
+    public MeshBuilder(int vertices, int indices) => Reserve(vertices, indices);
+
+    public int VertexCount => _vertexCount;
+
+    /// <summary>Makes room for <paramref name="vertices"/> more vertices and <paramref name="indices"/> more triangle corners.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(vertices);
+        ArgumentOutOfRangeException.ThrowIfNegative(indices);
+        // Exactly the room asked for when empty; otherwise at least doubled, so many small
+        // reservations one after another still copy each vertex only a few times.
+        if (_vertexCount + vertices > _positions.Length)
+            ResizeVertices(Math.Max(_vertexCount + vertices, _positions.Length * 2));
+        if (_indexCount + indices > _indices.Length)
+            ResizeIndices(Math.Max(_indexCount + indices, _indices.Length * 2));
+    }
 
     public int AddVertex(Vector3 position, Vector3 normal) => AddVertex(position, normal, Color.White);
 
@@ -23,13 +49,50 @@ public sealed class MeshBuilder
     {
         if (color != Color.White)
             _hasColors = true;
-        _positions.Add(position);
-        _normals.Add(normal);
-        _colors.Add(color);
-        return _positions.Count - 1;
+        if (_vertexCount == _positions.Length || _shared)
+            ResizeVertices(Math.Max(_vertexCount + 4, _positions.Length * 2));
+        int i = _vertexCount++;
+        _positions[i] = position;
+        _normals[i] = normal;
+        _colors[i] = color;
+        return i;
     }
 
-    public Vector3 PositionOf(int vertex) => _positions[vertex];
+    private void AddIndex(int index)
+    {
+        if (_indexCount == _indices.Length || _shared)
+            ResizeIndices(Math.Max(_indexCount + 6, _indices.Length * 2));
+        _indices[_indexCount++] = index;
+    }
+
+    private void ResizeVertices(int capacity)
+    {
+        Array.Resize(ref _positions, capacity);
+        Array.Resize(ref _normals, capacity);
+        Array.Resize(ref _colors, capacity);
+        if (_shared)
+        {
+            // The built mesh holds the index array as well: from now on the builder has its own.
+            _indices = (int[])_indices.Clone();
+            _shared = false;
+        }
+    }
+
+    private void ResizeIndices(int capacity)
+    {
+        Array.Resize(ref _indices, capacity);
+        if (_shared)
+        {
+            // The built mesh holds the vertex arrays as well: from now on the builder has its own.
+            _positions = (Vector3[])_positions.Clone();
+            _normals = (Vector3[])_normals.Clone();
+            _colors = (Color[])_colors.Clone();
+            _shared = false;
+        }
+    }
+
+    public Vector3 PositionOf(int vertex) =>
+        (uint)vertex < (uint)_vertexCount ? _positions[vertex] : throw new ArgumentOutOfRangeException(nameof(vertex), vertex, $"the builder has {_vertexCount} vertices");
 
     /// <summary>
     /// Adds the triangle so that its front faces <paramref name="outward"/>: in a left-handed world the
@@ -37,13 +100,13 @@ public sealed class MeshBuilder
     /// </summary>
     public void AddTriangle(int a, int b, int c, Vector3 outward)
     {
-        var pa = _positions[a];
-        var facing = Vector3.Cross(_positions[b] - pa, _positions[c] - pa);
+        var pa = PositionOf(a);
+        var facing = Vector3.Cross(PositionOf(b) - pa, PositionOf(c) - pa);
         if (Vector3.Dot(facing, outward) < 0f)
             (b, c) = (c, b);
-        _indices.Add(a);
-        _indices.Add(b);
-        _indices.Add(c);
+        AddIndex(a);
+        AddIndex(b);
+        AddIndex(c);
     }
 
     /// <summary>Adds the quad a-b-c-d (corners in order around its edge) as two triangles facing <paramref name="outward"/>.</summary>
@@ -73,7 +136,8 @@ public sealed class MeshBuilder
         var color = tint ?? Color.White;
         Matrix4x4.Invert(transform, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
-        int first = _positions.Count;
+        Reserve(mesh.Positions.Length, mesh.Indices.Length);
+        int first = _vertexCount;
         for (int i = 0; i < mesh.Positions.Length; i++)
         {
             var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
@@ -86,12 +150,20 @@ public sealed class MeshBuilder
         bool mirrored = transform.GetDeterminant() < 0f;
         for (int t = 0; t < mesh.Indices.Length; t += 3)
         {
-            _indices.Add(first + mesh.Indices[t]);
-            _indices.Add(first + mesh.Indices[mirrored ? t + 2 : t + 1]);
-            _indices.Add(first + mesh.Indices[mirrored ? t + 1 : t + 2]);
+            AddIndex(first + mesh.Indices[t]);
+            AddIndex(first + mesh.Indices[mirrored ? t + 2 : t + 1]);
+            AddIndex(first + mesh.Indices[mirrored ? t + 1 : t + 2]);
         }
     }
 
-    public MeshData Build(string name) =>
-        new(name, _positions.ToArray(), _normals.ToArray(), _indices.ToArray(), _hasColors ? _colors.ToArray() : null);
+    /// <summary>The mesh of everything added so far; the builder can go on adding after it.</summary>
+    public MeshData Build(string name)
+    {
+        var mesh = new MeshData(name, Exact(_positions, _vertexCount), Exact(_normals, _vertexCount), Exact(_indices, _indexCount),
+            _hasColors ? Exact(_colors, _vertexCount) : null);
+        _shared = _vertexCount == _positions.Length || _indexCount == _indices.Length;
+        return mesh;
+    }
+
+    private static T[] Exact<T>(T[] items, int count) => count == items.Length ? items : items.AsSpan(0, count).ToArray();
 }

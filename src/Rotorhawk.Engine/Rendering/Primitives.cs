@@ -164,24 +164,30 @@ public static class Primitives
     {
         ArgumentNullException.ThrowIfNull(field);
         ArgumentOutOfRangeException.ThrowIfLessThan(cellsPerPiece, 1);
-        var pieces = new List<MeshData>();
+        var corners = new List<(int X0, int Z0)>();
         for (int z0 = 0; z0 < field.Depth - 1; z0 += cellsPerPiece)
         {
             for (int x0 = 0; x0 < field.Width - 1; x0 += cellsPerPiece)
-            {
-                int x1 = Math.Min(x0 + cellsPerPiece, field.Width - 1), z1 = Math.Min(z0 + cellsPerPiece, field.Depth - 1);
-                var piece = TerrainPiece(field, colorOf, x0, z0, x1, z1, $"{name} {x0 / cellsPerPiece},{z0 / cellsPerPiece}");
-                pieces.Add(new MeshData(piece.Name, piece.Positions, piece.Normals, piece.Indices, piece.Colors) { Faceted = true });
-            }
+                corners.Add((x0, z0));
         }
+        // Pieces only read the field (and a colour function that must only read too): built side by side, kept in order.
+        var pieces = new MeshData[corners.Count];
+        Parallel.For(0, corners.Count, i =>
+        {
+            var (x0, z0) = corners[i];
+            int x1 = Math.Min(x0 + cellsPerPiece, field.Width - 1), z1 = Math.Min(z0 + cellsPerPiece, field.Depth - 1);
+            var piece = TerrainPiece(field, colorOf, x0, z0, x1, z1, $"{name} {x0 / cellsPerPiece},{z0 / cellsPerPiece}");
+            pieces[i] = new MeshData(piece.Name, piece.Positions, piece.Normals, piece.Indices, piece.Colors) { Faceted = true };
+        });
         return pieces;
     }
 
     /// <summary>Samples x0..x1 by z0..z1 of the field as a smooth mesh with shared corners.</summary>
     private static MeshData TerrainPiece(HeightField field, Func<Vector3, Vector3, Color>? colorOf, int x0, int z0, int x1, int z1, string name)
     {
-        var b = new MeshBuilder();
         int w = x1 - x0 + 1;
+        // One vertex a sample, two triangles a cell: built at its final size.
+        var b = new MeshBuilder(w * (z1 - z0 + 1), (x1 - x0) * (z1 - z0) * 6);
         var grid = new int[w * (z1 - z0 + 1)];
         for (int z = z0; z <= z1; z++)
         {

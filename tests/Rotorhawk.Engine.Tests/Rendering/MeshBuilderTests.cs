@@ -54,4 +54,57 @@ public class MeshBuilderTests
         b.AddMesh(Primitives.Cube(), Matrix4x4.Identity);
         Assert.Null(b.Build("plain").Colors);
     }
+
+    public static TheoryData<string, int, int> Reservations() => new()
+    {
+        // name, vertices reserved, corners reserved before two boxes go in
+        { "exact", 48, 72 },
+        { "none", 0, 0 },
+        { "too little", 10, 6 },
+        { "too much", 100, 200 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reservations))]
+    public void A_built_mesh_never_changes_when_the_builder_goes_on_however_its_room_was_reserved(string name, int vertices, int corners)
+    {
+        var b = new MeshBuilder(vertices, corners);
+        b.AddMesh(Primitives.Box(Vector3.One), Matrix4x4.Identity);
+        b.AddMesh(Primitives.Box(Vector3.One), Matrix4x4.CreateTranslation(3f, 0f, 0f), new Color(0f, 1f, 0f));
+        var first = b.Build(name);
+        var positions = first.Positions.ToArray();
+        var indices = first.Indices.ToArray();
+        var colours = first.Colors!.ToArray();
+        Assert.Equal(48, positions.Length);
+        Assert.Equal(72, indices.Length);
+
+        // More of every kind after the build: vertices, faces and whole meshes.
+        int v = b.AddVertex(new Vector3(9f, 9f, 9f), Vector3.UnitY, new Color(1f, 0f, 0f));
+        b.AddVertex(new Vector3(10f, 9f, 9f), Vector3.UnitY);
+        b.AddVertex(new Vector3(9f, 9f, 10f), Vector3.UnitY);
+        b.AddTriangle(v, v + 1, v + 2, Vector3.UnitY);
+        b.AddMesh(Primitives.Box(Vector3.One), Matrix4x4.CreateTranslation(-3f, 0f, 0f));
+        var second = b.Build(name + " more");
+
+        Assert.Equal(positions, first.Positions);
+        Assert.Equal(indices, first.Indices);
+        Assert.Equal(colours, first.Colors);
+        Assert.Equal(48 + 3 + 24, second.Positions.Length);
+        Assert.Equal(72 + 3 + 36, second.Indices.Length);
+        Assert.Equal(positions, second.Positions[..48]);
+        Assert.Equal(indices, second.Indices[..72]);
+        Assert.All(second.Indices, i => Assert.InRange(i, 0, second.Positions.Length - 1));
+    }
+
+    [Fact]
+    public void Reserving_room_refuses_negative_counts_and_reading_past_the_last_vertex()
+    {
+        var b = new MeshBuilder();
+        Assert.Throws<ArgumentOutOfRangeException>(() => b.Reserve(-1, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => b.Reserve(0, -3));
+        b.Reserve(10, 10);
+        // Room is not vertices: nothing has been added yet.
+        Assert.Throws<ArgumentOutOfRangeException>(() => b.PositionOf(0));
+        Assert.Equal(0, b.VertexCount);
+    }
 }

@@ -15,6 +15,13 @@ public sealed class ShapeKit
 
     public int VertexCount => _builder.VertexCount;
 
+    /// <summary>Makes room for that many more vertices and triangle corners, so a kit whose size is known ahead builds without growing.</summary>
+    public ShapeKit Reserve(int vertices, int indices)
+    {
+        _builder.Reserve(vertices, indices);
+        return this;
+    }
+
     public ShapeKit Box(Vector3 centre, Vector3 size, Color color) => Add(Primitives.Box(size), centre, Quaternion.Identity, Vector3.One, color);
 
     public ShapeKit Box(Vector3 centre, Vector3 size, Color color, Quaternion rotation) => Add(Primitives.Box(size), centre, rotation, Vector3.One, color);
