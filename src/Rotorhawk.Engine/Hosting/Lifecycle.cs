@@ -64,6 +64,8 @@ internal sealed class Lifecycle
     public void OnComponentAdded(Component c)
     {
         var kind = ComponentKind.Of(c.GetType());
+        if (kind.HasVisibility && c.GameObject.VisibilityListeners++ == 0)
+            _host.Rendering.ListenersChanged(c.GameObject);
         if (kind.HasUpdate)
             _updaters.Add(c);
         if (kind.HasLateUpdate)

@@ -122,8 +122,6 @@ public sealed class GameObject
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.GameObject.Name}'");
         component.GameObject = this;
         _components.Add(component);
-        if (ComponentKind.Of(component.GetType()).HasVisibility && VisibilityListeners++ == 0)
-            Host.Rendering.ListenersChanged(this);
         Host.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -135,7 +133,7 @@ public sealed class GameObject
     }
 
     /// <summary>How many of its components hear when its renderer comes into or goes out of view.</summary>
-    internal int VisibilityListeners { get; private set; }
+    internal int VisibilityListeners { get; set; }
 
     public T? GetComponent<T>() where T : class
     {
