@@ -44,6 +44,8 @@ public static class AutopilotRunProbe
         int mode = args.Count > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
         int level = args.Count > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
         int helicopter = args.Count > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
+        // More measured missions after the first give a steadier figure on a machine others share.
+        int measured = args.Count > 3 ? Math.Max(1, int.Parse(args[3], CultureInfo.InvariantCulture)) : 1;
 
         for (int i = 0; i < WarmUpRuns; i++)
         {
@@ -81,5 +83,29 @@ public static class AutopilotRunProbe
             $"  frame: median {Micro(sorted[frames / 2]):0.0} us, mean {Micro(ticks.Sum()) / frames:0.0} us, 90th percentile {Micro(sorted[frames * 9 / 10]):0.0} us, worst {Micro(sorted[^1]):0} us"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  allocated: mean {bytes.Sum() / (double)frames:0.00} bytes/frame, max {bytes[worst]} bytes (frame {worst + 1}), {allocating} of {frames} frames allocate"));
+        if (measured == 1)
+            return;
+
+        var medians = new List<double> { Micro(sorted[frames / 2]) };
+        long mostBytes = bytes[worst];
+        for (int r = 1; r < measured; r++)
+        {
+            var again = new MissionRun(mode, level, helicopter);
+            var times = new List<long>(frames + 64);
+            while (again.Going)
+            {
+                long b = GC.GetAllocatedBytesForCurrentThread();
+                long t = Stopwatch.GetTimestamp();
+                again.H.Step();
+                times.Add(Stopwatch.GetTimestamp() - t);
+                mostBytes = Math.Max(mostBytes, GC.GetAllocatedBytesForCurrentThread() - b);
+            }
+            times.Sort();
+            medians.Add(Micro(times[times.Count / 2]));
+        }
+        var ordered = medians.Order().ToList();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  over {measured} measured missions: frame medians {string.Join(" / ", medians.Select(m => m.ToString("0.0", CultureInfo.InvariantCulture)))} us; " +
+            $"median {ordered[ordered.Count / 2]:0.0} us, least {ordered[0]:0.0} us; most bytes in a frame {mostBytes}"));
     }
 }
