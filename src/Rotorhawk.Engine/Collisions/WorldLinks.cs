@@ -285,7 +285,7 @@ internal sealed class WorldLinks
     /// <summary>Gives a new body the colliders below it that have no nearer body.</summary>
     private void Adopt(Transform t, BodyLink body)
     {
-        var comps = t.GameObject.Components;
+        var comps = t.GameObject.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Collider { WorldHandle: ColliderLink link } && FindBody(link.Transform) == body)
@@ -299,7 +299,7 @@ internal sealed class WorldLinks
     {
         for (var p = t; p is not null; p = p.Parent)
         {
-            var comps = p.GameObject.Components;
+            var comps = p.GameObject.ComponentList;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is Rigidbody { WorldHandle: BodyLink link })

@@ -32,7 +32,7 @@ public sealed class GameObject
     internal bool PendingActivation { get; set; }
     public bool IsDestroyed { get; internal set; }
     public IReadOnlyList<Component> Components => _components;
-    /// <summary>The same list as <see cref="Components"/>, for engine loops that must not box its enumerator.</summary>
+    /// <summary>The same list as <see cref="Components"/>, for engine loops: no boxed enumerator, no interface calls.</summary>
     internal List<Component> ComponentList => _components;
 
     public string Tag

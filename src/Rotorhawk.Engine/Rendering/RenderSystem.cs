@@ -197,7 +197,7 @@ public sealed class RenderSystem
 
     private void Notify(GameObject go, bool visible)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
