@@ -17,6 +17,11 @@ public static class Program
             Mission.AutopilotRunProbe.Measure(Console.Out, args[1..]);
             return;
         }
+        if (args.Length > 0 && args[0] == "--mission-loop")
+        {
+            Mission.AutopilotRunProbe.Loop(Console.Out, args[1..]);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -13,11 +13,39 @@ public static class AutopilotRunProbe
     /// <summary>Whole missions flown before measuring, so every frame path has reached fully optimised code.</summary>
     public const int WarmUpRuns = 12;
 
+    /// <summary>
+    /// Flies a mission whole, again and again (mode, mission, runs), for an outside sampling profiler
+    /// (<c>dotnet-trace collect -- dotnet Rotorhawk.Bench.dll --mission-loop 1 6 200</c>); says how long the frames took.
+    /// </summary>
+    public static void Loop(TextWriter output, IReadOnlyList<string> args)
+    {
+        int mode = args.Count > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
+        int level = args.Count > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+        int runs = args.Count > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 100;
+        long frameTicks = 0;
+        int frames = 0;
+        for (int i = 0; i < runs; i++)
+        {
+            var run = new MissionRun(mode, level, helicopter: 0);
+            long t = Stopwatch.GetTimestamp();
+            while (run.Going)
+            {
+                run.H.Step();
+                frames++;
+            }
+            frameTicks += Stopwatch.GetTimestamp() - t;
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"mode {mode} mission {level}: {runs} runs, {frames} frames, {frameTicks * 1e6 / Stopwatch.Frequency / frames:0.0} us a frame (mean, warm-up included)"));
+    }
+
     public static void Measure(TextWriter output, IReadOnlyList<string> args)
     {
         int mode = args.Count > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
         int level = args.Count > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
         int helicopter = args.Count > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
+        // More measured missions after the first give a steadier figure on a machine others share.
+        int measured = args.Count > 3 ? Math.Max(1, int.Parse(args[3], CultureInfo.InvariantCulture)) : 1;
 
         for (int i = 0; i < WarmUpRuns; i++)
         {
@@ -55,5 +83,29 @@ public static class AutopilotRunProbe
             $"  frame: median {Micro(sorted[frames / 2]):0.0} us, mean {Micro(ticks.Sum()) / frames:0.0} us, 90th percentile {Micro(sorted[frames * 9 / 10]):0.0} us, worst {Micro(sorted[^1]):0} us"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  allocated: mean {bytes.Sum() / (double)frames:0.00} bytes/frame, max {bytes[worst]} bytes (frame {worst + 1}), {allocating} of {frames} frames allocate"));
+        if (measured == 1)
+            return;
+
+        var medians = new List<double> { Micro(sorted[frames / 2]) };
+        long mostBytes = bytes[worst];
+        for (int r = 1; r < measured; r++)
+        {
+            var again = new MissionRun(mode, level, helicopter);
+            var times = new List<long>(frames + 64);
+            while (again.Going)
+            {
+                long b = GC.GetAllocatedBytesForCurrentThread();
+                long t = Stopwatch.GetTimestamp();
+                again.H.Step();
+                times.Add(Stopwatch.GetTimestamp() - t);
+                mostBytes = Math.Max(mostBytes, GC.GetAllocatedBytesForCurrentThread() - b);
+            }
+            times.Sort();
+            medians.Add(Micro(times[times.Count / 2]));
+        }
+        var ordered = medians.Order().ToList();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  over {measured} measured missions: frame medians {string.Join(" / ", medians.Select(m => m.ToString("0.0", CultureInfo.InvariantCulture)))} us; " +
+            $"median {ordered[ordered.Count / 2]:0.0} us, least {ordered[0]:0.0} us; most bytes in a frame {mostBytes}"));
     }
 }

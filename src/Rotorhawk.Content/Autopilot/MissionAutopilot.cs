@@ -45,6 +45,10 @@ public sealed class MissionAutopilot
     /// <summary>The trigger volume of each unit to dodge, measured once when the scene is found: looking it up costs a list a frame.</summary>
     private readonly List<float> _dodgeVolume = new();
     private readonly List<Component> _decoys = new();
+    // The units of a new scene, gathered into lists kept from the start: the first frame of play allocates nothing.
+    private readonly List<LocalEnemyAI> _foundUnits = new(128);
+    private readonly List<IndependentEnemyUnity> _foundIndependents = new(32);
+    private readonly List<UiButton> _buttons = new(16);
     private bool _autoFireToggled;
     private Component? _current;
     private int _orbitSign = 1;
@@ -182,7 +186,8 @@ public sealed class MissionAutopilot
             _helicopter = FindHelicopter();
         if (_targets.Count == 0 && _helicopter is not null)
         {
-            foreach (var unit in _host.Objects.FindObjectsOfType<LocalEnemyAI>())
+            _host.Objects.FindObjectsOfType(_foundUnits);
+            foreach (var unit in _foundUnits)
             {
                 if (unit._sendDestructionMessage)
                 {
@@ -196,7 +201,8 @@ public sealed class MissionAutopilot
                     _dodgeVolume.Add(VolumeRadius(unit));
                 }
             }
-            foreach (var unit in _host.Objects.FindObjectsOfType<IndependentEnemyUnity>())
+            _host.Objects.FindObjectsOfType(_foundIndependents);
+            foreach (var unit in _foundIndependents)
             {
                 if (unit._sendDestructionMessage)
                     _targets.Add(unit);
@@ -496,7 +502,8 @@ public sealed class MissionAutopilot
 
     private void PressStart(GameObject objective)
     {
-        foreach (var button in objective.GetComponentsInChildren<UiButton>())
+        objective.GetComponentsInChildren(_buttons);
+        foreach (var button in _buttons)
         {
             if (button.Name == "Start")
             {

@@ -27,7 +27,8 @@ public sealed class AudioMixer
     private readonly GameHost _host;
     private readonly Dictionary<string, AudioMixerSnapshot> _snapshots = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-    private readonly List<AudioSource> _sources = new(32);
+    // Room for every sounding source of a battle scene, so one first heard mid-battle allocates nothing.
+    private readonly List<AudioSource> _sources = new(256);
     private readonly float[] _from = [1f, 1f, 1f, 1f, 1f];
     private readonly float[] _to = [1f, 1f, 1f, 1f, 1f];
     private readonly float[] _applied = [1f, 1f, 1f, 1f, 1f];

@@ -51,6 +51,9 @@ public abstract class Collider : Component
     /// <summary>Set by the physics world: its handle for this collider while it is in the world.</summary>
     internal object? WorldHandle { get; set; }
 
+    /// <summary>The stand-in kept, with its shape, while the component is out of the world, so switching it on again allocates nothing.</summary>
+    internal ColliderLink? SpareLink { get; set; }
+
     /// <summary>Counts changes to the volume's settings, so the world rebuilds its shape only when one happened.</summary>
     internal int Revision { get; private set; }
 
@@ -82,6 +85,8 @@ public abstract class Collider : Component
     /// <summary>A half-size made usable: sign dropped, at least a sliver; a non-number stays one so the shape refuses it.</summary>
     private protected static float Extent(float value) => float.IsFinite(value) ? MathF.Max(MathF.Abs(value), MinimumExtent) : value;
 
+    protected internal override void Awake() => Host.Physics.Prepare(this);
     protected internal override void OnEnable() => Host.Physics.Add(this);
+    protected internal override void OnDestroy() => Host.Physics.Forget(this);
     protected internal override void OnDisable() => Host.Physics.Remove(this);
 }

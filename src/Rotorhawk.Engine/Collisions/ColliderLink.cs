@@ -84,6 +84,22 @@ internal sealed class ColliderLink
         }
     }
 
+    /// <summary>
+    /// Puts the collider into the world: a new one gets its shape built; one coming back after its component
+    /// was switched off keeps the shape it had unless its settings or scale changed meanwhile, and takes up
+    /// the layer and trigger flag it has now.
+    /// </summary>
+    public void Join(PhysicsWorld world, ILog log)
+    {
+        PullFlags();
+        if (WorldCollider is not null && Component.Revision == SeenRevision && !ScaleChanged())
+            Place();
+        else
+            Rebuild(world, log);
+        if (WorldCollider is { World: null })
+            world.AddCollider(WorldCollider);
+    }
+
     /// <summary>Whether the scale changed enough to matter to the shape since it was built.</summary>
     public bool ScaleChanged() => Component.FollowsScale && Transform.LossyScale != SeenScale;
 

@@ -65,7 +65,7 @@ internal sealed class ContactDispatcher
     {
         if (!receiver.ActiveInHierarchy)
             return;
-        var comps = receiver.Components;
+        var comps = receiver.ComponentList;
         // Components added by a handler hear from the next event on.
         int count = comps.Count;
         for (int i = 0; i < count && i < comps.Count; i++)

@@ -74,6 +74,8 @@ public sealed class PhysicsScene
     internal void Add(Collider c) => _links.Add(c);
     internal void Remove(Collider c) => _links.Remove(c);
     internal void Prepare(Rigidbody b) => _links.Prepare(b);
+    internal void Prepare(Collider c) => _links.Prepare(c);
+    internal void Forget(Collider c) => _links.Forget(c);
     internal void Forget(Rigidbody b) => _links.Forget(b);
     internal void Add(Rigidbody b) => _links.Add(b);
     internal void Remove(Rigidbody b) => _links.Remove(b);

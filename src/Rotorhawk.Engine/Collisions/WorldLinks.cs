@@ -29,6 +29,7 @@ internal sealed class WorldLinks
     private readonly GameHost _host;
     private int _pulledRevision = -1;
     private int _preparedBodies;
+    private int _preparedColliders;
 
     /// <summary>
     /// Brings placements up to date for a query, but only when something they mirror changed since
@@ -51,11 +52,16 @@ internal sealed class WorldLinks
         _host.PlacementRevision++;
         if (component.WorldHandle is not null)
             return;
-        var link = new ColliderLink(component) { Index = _colliders.Count, SeenVersion = component.Transform.Version };
+        var link = component.SpareLink;
+        component.SpareLink = null;
+        link ??= new ColliderLink(component);
+        link.Index = _colliders.Count;
+        link.SeenVersion = component.Transform.Version;
+        component.Transform.PhysicsMembers++;
         _colliders.Add(link);
         _components.Add(component);
         component.WorldHandle = link;
-        link.Rebuild(_world, _log);
+        link.Join(_world, _log);
         var body = FindBody(component.Transform);
         if (body is not null)
             Attach(link, body);
@@ -67,6 +73,7 @@ internal sealed class WorldLinks
         if (component.WorldHandle is not ColliderLink link)
             return;
         component.WorldHandle = null;
+        component.Transform.PhysicsMembers--;
         Detach(link);
         if (link.WorldCollider is not null)
             _world.RemoveCollider(link.WorldCollider);
@@ -77,6 +84,7 @@ internal sealed class WorldLinks
         moved.Index = link.Index;
         _colliders.RemoveAt(last);
         _components.RemoveAt(last);
+        component.SpareLink = link;
     }
 
     /// <summary>
@@ -92,6 +100,25 @@ internal sealed class WorldLinks
         _preparedBodies++;
         _bodies.EnsureCapacity(_preparedBodies);
         _world.EnsureBodyCapacity(_preparedBodies);
+    }
+
+    /// <summary>
+    /// Keeps room for a collider component that woke, before it is first switched on: pooled missiles and
+    /// wreck parts join the world in the middle of a battle, and that should cost no allocation.
+    /// </summary>
+    public void Prepare(Collider component)
+    {
+        _preparedColliders++;
+        _colliders.EnsureCapacity(_preparedColliders);
+        _components.EnsureCapacity(_preparedColliders);
+        _world.EnsureColliderCapacity(_preparedColliders);
+    }
+
+    /// <summary>A destroyed collider component no longer needs room kept for it.</summary>
+    public void Forget(Collider component)
+    {
+        _preparedColliders = Math.Max(0, _preparedColliders - 1);
+        component.SpareLink = null;
     }
 
     /// <summary>A destroyed body component no longer needs room kept for it.</summary>
@@ -118,6 +145,7 @@ internal sealed class WorldLinks
             link.Rejoin(_log);
         }
         link.Index = _bodies.Count;
+        component.Transform.PhysicsMembers++;
         _bodies.Add(link);
         component.WorldHandle = link;
         _world.AddBody(link.WorldBody);
@@ -130,6 +158,7 @@ internal sealed class WorldLinks
         if (component.WorldHandle is not BodyLink link)
             return;
         component.WorldHandle = null;
+        component.Transform.PhysicsMembers--;
         _orphans.Clear();
         _orphans.AddRange(link.Colliders);
         foreach (var c in _orphans)
@@ -256,7 +285,7 @@ internal sealed class WorldLinks
     /// <summary>Gives a new body the colliders below it that have no nearer body.</summary>
     private void Adopt(Transform t, BodyLink body)
     {
-        var comps = t.GameObject.Components;
+        var comps = t.GameObject.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Collider { WorldHandle: ColliderLink link } && FindBody(link.Transform) == body)
@@ -270,7 +299,7 @@ internal sealed class WorldLinks
     {
         for (var p = t; p is not null; p = p.Parent)
         {
-            var comps = p.GameObject.Components;
+            var comps = p.GameObject.ComponentList;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is Rigidbody { WorldHandle: BodyLink link })

@@ -27,4 +27,24 @@ public static class Swallow
             return false;
         }
     }
+
+    /// <summary>
+    /// As <see cref="Failure{TFailure, TOwner}(ILog, TOwner, string, Action{TOwner})"/>, with what the step needs
+    /// passed in rather than captured, so a step run during play allocates nothing.
+    /// </summary>
+    public static bool Failure<TFailure, TOwner, TState>(ILog log, TOwner owner, string what, TState state, Action<TOwner, TState> step)
+        where TFailure : Exception
+        where TOwner : notnull
+    {
+        try
+        {
+            step(owner, state);
+            return true;
+        }
+        catch (TFailure e)
+        {
+            log.Line($"{owner}: {what} failed: {e.GetType().Name}: {e.Message}");
+            return false;
+        }
+    }
 }

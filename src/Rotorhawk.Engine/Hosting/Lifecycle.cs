@@ -64,6 +64,8 @@ internal sealed class Lifecycle
     public void OnComponentAdded(Component c)
     {
         var kind = ComponentKind.Of(c.GetType());
+        if (kind.HasVisibility && c.GameObject.VisibilityListeners++ == 0)
+            _host.Rendering.ListenersChanged(c.GameObject);
         if (kind.HasUpdate)
             _updaters.Add(c);
         if (kind.HasLateUpdate)
@@ -99,7 +101,7 @@ internal sealed class Lifecycle
     {
         if (go.IsDestroyed || go.PendingActivation || !go.ActiveInHierarchy)
             return;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             // Each step may switch the object off again; then the rest waits for the next activation.
@@ -139,7 +141,7 @@ internal sealed class Lifecycle
 
     private void Deactivate(GameObject go)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -255,7 +257,7 @@ internal sealed class Lifecycle
     private void DestroyTree(GameObject go)
     {
         // Index loops: the lists' interface enumerators would allocate at every unit's destruction.
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             Finish(comps[i]);
         go.IsDestroyed = true;

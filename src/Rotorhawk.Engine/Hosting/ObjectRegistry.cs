@@ -103,18 +103,23 @@ public sealed class ObjectRegistry
         return result;
     }
 
-    /// <summary>Adds every component of type T on active objects to <paramref name="into"/>, in creation order, allocating nothing of its own.</summary>
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with every component of type T on active objects, in
+    /// creation order; allocates nothing once the list has grown, for lookups repeated during play.
+    /// </summary>
     public void FindObjectsOfType<T>(List<T> into) where T : class
     {
         ArgumentNullException.ThrowIfNull(into);
-        foreach (var go in _all)
+        into.Clear();
+        for (int i = 0; i < _all.Count; i++)
         {
+            var go = _all[i];
             if (go.IsDestroyed || !go.ActiveInHierarchy)
                 continue;
-            var components = go.Components;
-            for (int i = 0; i < components.Count; i++)
+            var comps = go.ComponentList;
+            for (int k = 0; k < comps.Count; k++)
             {
-                if (!components[i].IsDestroyed && components[i] is T t)
+                if (!comps[k].IsDestroyed && comps[k] is T t)
                     into.Add(t);
             }
         }

@@ -32,6 +32,8 @@ public sealed class GameObject
     internal bool PendingActivation { get; set; }
     public bool IsDestroyed { get; internal set; }
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The same list as <see cref="Components"/>, for engine loops: no boxed enumerator, no interface calls.</summary>
+    internal List<Component> ComponentList => _components;
 
     public string Tag
     {
@@ -124,7 +126,14 @@ public sealed class GameObject
         return component;
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (_components.Remove(c) && ComponentKind.Of(c.GetType()).HasVisibility && --VisibilityListeners == 0)
+            Host.Rendering.ListenersChanged(this);
+    }
+
+    /// <summary>How many of its components hear when its renderer comes into or goes out of view.</summary>
+    internal int VisibilityListeners { get; set; }
 
     public T? GetComponent<T>() where T : class
     {
@@ -173,9 +182,10 @@ public sealed class GameObject
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (var child in Transform.Children)
+        var here = Transform;
+        for (int i = 0; i < here.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = here.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -187,6 +197,14 @@ public sealed class GameObject
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) as <see cref="GetComponentsInChildren{T}(bool)"/> would, allocating nothing once it has grown.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        CollectInChildren(into, includeInactive);
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class

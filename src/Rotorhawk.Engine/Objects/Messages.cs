@@ -7,7 +7,7 @@ internal static class Messages
     {
         if (!target.ActiveInHierarchy)
             return;
-        var comps = target.Components;
+        var comps = target.ComponentList;
         // Index loop: a handler may add components; those added now are not called.
         int count = comps.Count;
         for (int i = 0; i < count && i < comps.Count; i++)

@@ -32,19 +32,39 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set
+        {
+            // Writing what is already there changes nothing: caches keyed on the version stay good.
+            if (Same(_localPosition, value))
+                return;
+            _localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Touch(); }
+        set
+        {
+            var normalised = Quaternion.Normalize(value);
+            if (Same(_localRotation, normalised))
+                return;
+            _localRotation = normalised;
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set
+        {
+            if (Same(_localScale, value))
+                return;
+            _localScale = value;
+            Touch();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -211,13 +231,31 @@ public sealed class Transform
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
 
+    /// <summary>Colliders and bodies on this object that are in the collision world.</summary>
+    internal int PhysicsMembers;
+
     private void Touch()
     {
         Version++;
-        GameObject.Host.PlacementRevision++;
+        // Only a move of something the collision world mirrors makes its queries look again: sights,
+        // turrets, pictures and effects move every frame without anything to resynchronise.
+        if (PhysicsMembers > 0)
+            GameObject.Host.PlacementRevision++;
         foreach (var c in _children)
             c.Touch();
     }
+
+    // Bit for bit, so a sign of zero or a not-a-number that differs still counts as a change.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>
         new(b.X == 0f ? 0f : a.X / b.X, b.Y == 0f ? 0f : a.Y / b.Y, b.Z == 0f ? 0f : a.Z / b.Z);

@@ -134,7 +134,7 @@ public sealed class ParticleSystem : Component
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
-            var comps = child.GameObject.Components;
+            var comps = child.GameObject.ComponentList;
             for (int k = 0; k < comps.Count; k++)
             {
                 if (comps[k] is ParticleSystem { Destroyed: false } ps)

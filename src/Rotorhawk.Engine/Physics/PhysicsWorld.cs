@@ -37,6 +37,7 @@ public sealed class PhysicsWorld
     private readonly PhysicsCollider _probe;
     private int _nextColliderId;
     private int _stepIndex;
+    private bool _mayHaveSleepers;
 
     public PhysicsWorld()
     {
@@ -146,6 +147,13 @@ public sealed class PhysicsWorld
         _bodies.Add(body);
         body.ResetSweep();
         body.WakeUp();
+    }
+
+    /// <summary>Makes room for this many colliders, so adding them later allocates nothing.</summary>
+    public void EnsureColliderCapacity(int colliders)
+    {
+        _colliders.EnsureCapacity(colliders);
+        Tree.EnsureProxyCapacity(colliders);
     }
 
     /// <summary>Makes room for this many bodies, so adding them later allocates nothing.</summary>
@@ -320,8 +328,34 @@ public sealed class PhysicsWorld
 
     internal void WakeAround(in Aabb region)
     {
+        // Moving units shift their colliders every frame; with nobody asleep there is nobody to wake,
+        // and only the step puts bodies to sleep.
+        if (!_mayHaveSleepers)
+        {
+            return;
+        }
+
+        if (!AnySleeping())
+        {
+            _mayHaveSleepers = false;
+            return;
+        }
+
         var visitor = default(WakeVisitor);
         Tree.Query(region.Expanded(ContactPipeline.BaseMargin), ref visitor);
+    }
+
+    private bool AnySleeping()
+    {
+        foreach (var body in _bodies)
+        {
+            if (body.IsSleeping)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool NormalizeDirection(ref Vector3 direction)
@@ -494,6 +528,7 @@ public sealed class PhysicsWorld
                 if (body.SleepTimer >= TimeToSleep)
                 {
                     body.PutToSleep();
+                    _mayHaveSleepers = true;
                 }
             }
             else

@@ -37,9 +37,43 @@ public sealed class Camera : Component
     {
         get
         {
-            var t = Transform;
-            var pos = t.Position;
-            return Matrix4x4.CreateLookAtLeftHanded(pos, pos + t.Forward, t.Up);
+            Place();
+            return _view;
+        }
+    }
+
+    // Targeting, the HUD and the radar turn dozens of points a frame through the camera: its placement
+    // and view are worked out once per move of the camera (or an ancestor), not once per point.
+    private int _placedVersion = -1;
+    private Vector3 _position, _forward, _up, _right;
+    private Matrix4x4 _view;
+    private float _tanFieldOfView = float.NaN;
+    private float _tanHalf;
+
+    private void Place()
+    {
+        var t = Transform;
+        if (_placedVersion == t.Version)
+            return;
+        _position = t.Position;
+        _forward = t.Forward;
+        _up = t.Up;
+        _right = t.Right;
+        _view = Matrix4x4.CreateLookAtLeftHanded(_position, _position + _forward, _up);
+        _placedVersion = t.Version;
+    }
+
+    private float TanHalf
+    {
+        get
+        {
+            // Compared as bits, so a field of view that is not a number is not worked out anew each call either.
+            if (BitConverter.SingleToInt32Bits(_tanFieldOfView) != BitConverter.SingleToInt32Bits(FieldOfView))
+            {
+                _tanFieldOfView = FieldOfView;
+                _tanHalf = MathF.Tan(FieldOfView * Mathf.Deg2Rad * 0.5f);
+            }
+            return _tanHalf;
         }
     }
 
@@ -51,7 +85,7 @@ public sealed class Camera : Component
     {
         var view = Vector3.Transform(world, ViewMatrix);
         float depth = view.Z;
-        float tanHalf = MathF.Tan(FieldOfView * Mathf.Deg2Rad * 0.5f);
+        float tanHalf = TanHalf;
         float w = MathF.Abs(depth) < 1e-7f ? 1e-7f : depth;
         float ndcX = view.X / (w * tanHalf * Aspect);
         float ndcY = view.Y / (w * tanHalf);
@@ -61,19 +95,19 @@ public sealed class Camera : Component
     /// <summary>Viewport point with z = distance of a plane in front of the camera → world point; z = 0 gives the camera's position.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
-        var t = Transform;
-        float tanHalf = MathF.Tan(FieldOfView * Mathf.Deg2Rad * 0.5f);
-        var dir = t.Forward
-            + t.Right * ((viewport.X * 2f - 1f) * tanHalf * Aspect)
-            + t.Up * ((viewport.Y * 2f - 1f) * tanHalf);
-        return t.Position + dir * viewport.Z;
+        Place();
+        float tanHalf = TanHalf;
+        var dir = _forward
+            + _right * ((viewport.X * 2f - 1f) * tanHalf * Aspect)
+            + _up * ((viewport.Y * 2f - 1f) * tanHalf);
+        return _position + dir * viewport.Z;
     }
 
     /// <summary>A ray through a viewport point, starting on the near plane (the point's z is ignored).</summary>
     public Ray ViewportPointToRay(Vector3 viewport)
     {
         var onNear = ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, NearClipPlane));
-        return new Ray(onNear, Vector3.Normalize(onNear - Transform.Position));
+        return new Ray(onNear, Vector3.Normalize(onNear - _position));
     }
 
     /// <summary>Window pixel (y down) → viewport point (y up).</summary>

@@ -12,6 +12,9 @@ public sealed class RenderSystem
     private readonly GameHost _host;
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _renderers = new(2048);
+    private readonly List<MeshRenderer> _watched = new(256);
+    private long _nextSequence;
+    private int _passes;
     private readonly List<Frustum> _frusta = new();
     private readonly List<System.Numerics.Matrix4x4> _cameraMatrices = new(4);
     private readonly List<System.Numerics.Matrix4x4> _lastCameraMatrices = new(4);
@@ -26,8 +29,65 @@ public sealed class RenderSystem
 
     internal void Register(Camera c) => _cameras.Add(c);
     internal void Unregister(Camera c) => _cameras.Remove(c);
-    internal void Register(MeshRenderer r) => _renderers.Add(r);
-    internal void Unregister(MeshRenderer r) => _renderers.Remove(r);
+    internal void Register(MeshRenderer r)
+    {
+        r.Sequence = _nextSequence++;
+        r.RegisteredPass = _passes;
+        _renderers.Add(r);
+        if (r.GameObject.VisibilityListeners > 0)
+            Watch(r);
+    }
+
+    internal void Unregister(MeshRenderer r)
+    {
+        _renderers.Remove(r);
+        if (r.Watched)
+        {
+            _watched.Remove(r);
+            r.Watched = false;
+        }
+    }
+
+    /// <summary>A component that hears about visibility came to or left the object: its renderers join or leave the pass.</summary>
+    internal void ListenersChanged(GameObject go)
+    {
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not MeshRenderer { Registered: true } r)
+                continue;
+            if (go.VisibilityListeners > 0 && !r.Watched)
+            {
+                // Joining after passes left it out: it starts from what the last pass's cameras see, as if
+                // it had been tested all along, and hears only of later changes.
+                if (_passes > r.RegisteredPass)
+                    r.IsVisible = Sees(r);
+                Watch(r);
+            }
+            else if (go.VisibilityListeners == 0 && r.Watched)
+            {
+                _watched.Remove(r);
+                r.Watched = false;
+            }
+        }
+    }
+
+    // Kept in the order renderers woke, so the pass tells them in the order it always has.
+    private void Watch(MeshRenderer r)
+    {
+        r.Watched = true;
+        r.TestedCameras = -1;
+        int lo = 0, hi = _watched.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_watched[mid].Sequence < r.Sequence)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        _watched.Insert(lo, r);
+    }
 
     /// <summary>Adds something that draws itself (particles, UI) when a frame is built.</summary>
     public void AddContributor(IRenderContributor contributor) => _contributors.Add(contributor);
@@ -73,10 +133,12 @@ public sealed class RenderSystem
             _lastCameraMatrices.Clear();
             _lastCameraMatrices.AddRange(_cameraMatrices);
         }
-        int count = _renderers.Count;
-        for (int i = 0; i < count && i < _renderers.Count; i++)
+        _passes++;
+        // Only renderers whose object hears about it are tested; the rest work it out if asked.
+        int count = _watched.Count;
+        for (int i = 0; i < count && i < _watched.Count; i++)
         {
-            var r = _renderers[i];
+            var r = _watched[i];
             bool visible = false;
             if (r.IsActiveAndEnabled && r.Mesh is not null)
             {
@@ -107,6 +169,22 @@ public sealed class RenderSystem
         }
     }
 
+    /// <summary>Whether the last visibility pass's cameras see the renderer where it is now.</summary>
+    internal bool SeenByLastPass(MeshRenderer r) => Sees(r);
+
+    private bool Sees(MeshRenderer r)
+    {
+        if (!r.IsActiveAndEnabled || r.Mesh is null)
+            return false;
+        var b = r.Bounds;
+        foreach (var f in _frusta)
+        {
+            if (f.Intersects(b))
+                return true;
+        }
+        return false;
+    }
+
     private bool SameCameras()
     {
         if (_cameraMatrices.Count != _lastCameraMatrices.Count)
@@ -121,7 +199,7 @@ public sealed class RenderSystem
 
     private void Notify(GameObject go, bool visible)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -184,7 +262,7 @@ public sealed class RenderSystem
             var go = all[i];
             if (go.IsDestroyed)
                 continue;
-            var comps = go.Components;
+            var comps = go.ComponentList;
             for (int k = 0; k < comps.Count; k++)
             {
                 var mesh = comps[k] switch

@@ -52,18 +52,29 @@ public sealed class UiButton : Component
         if (!Interactable || !IsActiveAndEnabled)
             return false;
         ClickCount++;
-        // Copy: a handler may rebind the button (dialogs do).
-        foreach (var h in _onClick.ToArray())
+        // Copy: a handler may rebind the button (dialogs do). The copy is lent, so a click allocates nothing.
+        int count = _onClick.Count;
+        var handlers = System.Buffers.ArrayPool<Action>.Shared.Rent(count);
+        _onClick.CopyTo(handlers);
+        try
         {
-            // One failing handler must not keep the others from running in a player's game.
-            try
+            for (int i = 0; i < count; i++)
             {
-                h();
+                // One failing handler must not keep the others from running in a player's game.
+                try
+                {
+                    handlers[i]();
+                }
+                catch (Exception ex) when (!Host.RethrowExceptions)
+                {
+                    Log.Line($"Click of {this} failed: {ex.GetType().Name}: {ex.Message}");
+                }
             }
-            catch (Exception ex) when (!Host.RethrowExceptions)
-            {
-                Log.Line($"Click of {this} failed: {ex.GetType().Name}: {ex.Message}");
-            }
+        }
+        finally
+        {
+            Array.Clear(handlers, 0, count);
+            System.Buffers.ArrayPool<Action>.Shared.Return(handlers);
         }
         return true;
     }

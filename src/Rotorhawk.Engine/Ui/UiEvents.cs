@@ -36,7 +36,7 @@ internal static class UiEvents
     {
         for (var t = from?.Transform; t is not null; t = t.Parent)
         {
-            var comps = t.GameObject.Components;
+            var comps = t.GameObject.ComponentList;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is UiButton b && b.IsActiveAndEnabled)
@@ -52,7 +52,7 @@ internal static class UiEvents
         if (target is null)
             return false;
         bool any = false;
-        var comps = target.Components;
+        var comps = target.ComponentList;
         // A handler may add or remove components: re-read the count each time round.
         for (int i = 0; i < comps.Count; i++)
         {
@@ -76,7 +76,7 @@ internal static class UiEvents
 
     private static bool Handles<T>(GameObject go) where T : class
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is T && comps[i].IsActiveAndEnabled)

@@ -73,7 +73,7 @@ internal sealed class UiTree
     {
         if (!go.ActiveSelf || go.IsDestroyed)
             return;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         UiRect? rect = null;
         for (int i = 0; i < comps.Count; i++)
         {

@@ -56,8 +56,8 @@ public class CentralMind : Component
 
     // What the group knows, for the scene's checks and the tests.
     public IReadOnlyDictionary<GameObject, LocalEnemyAI> AvailableEnemyUnits => _availableEnemyUnits;
-    /// <summary>The idle units walked without boxing an enumerator (for what looks at them every frame).</summary>
-    public Dictionary<GameObject, LocalEnemyAI>.Enumerator EnumerateAvailableEnemyUnits() => _availableEnemyUnits.GetEnumerator();
+    /// <summary>Walks <see cref="AvailableEnemyUnits"/> without boxing an enumerator, for what reads them every frame.</summary>
+    public Dictionary<GameObject, LocalEnemyAI>.Enumerator AvailableEnemyUnitsWalk() => _availableEnemyUnits.GetEnumerator();
     public IReadOnlyDictionary<GameObject, LocalEnemyAI> AttackingUnits => _attackingUnits;
     public IReadOnlyList<GameObject?> WeakShootingSpots => _weakShootingSpots;
     public IReadOnlyList<GameObject?> MediumShootingSpots => _mediumShootingSpots;
@@ -108,6 +108,8 @@ public class CentralMind : Component
             }
             _availableEnemyUnits.TryAdd(child, unit);
         }
+        // Every unit may join the attackers: room for all of them now, not at the first sighting.
+        _attackingUnits.EnsureCapacity(_availableEnemyUnits.Count);
     }
 
     // A look-up that finds nothing keeps what the field held: the helicopter may not be out yet.
@@ -189,8 +191,10 @@ public class CentralMind : Component
         if (_availableEnemyUnits.ContainsKey(_localGameObject) || !_attackingUnits.TryGetValue(_localGameObject, out var unit))
             return;
         // Each half of the move stands alone: the unit must leave the attackers whatever happens.
-        Swallow.Failure<ArgumentException, CentralMind>(Log, this, "returning a unit to the idle registry", m => m._availableEnemyUnits.Add(_localGameObject, unit));
-        Swallow.Failure<ArgumentException, CentralMind>(Log, this, "removing a unit from the attackers", m => m._attackingUnits.Remove(_localGameObject));
+        Swallow.Failure<ArgumentException, CentralMind, (GameObject Key, LocalEnemyAI Unit)>(Log, this, "returning a unit to the idle registry",
+            (_localGameObject, unit), static (m, u) => m._availableEnemyUnits.Add(u.Key, u.Unit));
+        Swallow.Failure<ArgumentException, CentralMind, GameObject>(Log, this, "removing a unit from the attackers",
+            _localGameObject, static (m, key) => m._attackingUnits.Remove(key));
     }
 
     // --- Alert propagation ----------------------------------------------------------------------------
@@ -220,7 +224,8 @@ public class CentralMind : Component
             _globalEnemyDetection = false;
         if (!_globalEnemyDetection)
             CancelInvoke(TimedCallNames.alertOtherUnits);
-        foreach (var unit in _availableEnemyUnits.Values)
+        // The dictionary's own enumerator: its value collection would be made on the first tick.
+        foreach (var (_, unit) in _availableEnemyUnits)
         {
             if (unit is not null && !unit.IsDestroyed && !unit.IsDead)
                 unit.shootingStatus();
@@ -230,7 +235,7 @@ public class CentralMind : Component
     /// <summary>Wakes every idle unit once, leaving the flag and the loop alone.</summary>
     public void targetAlertUnits()
     {
-        foreach (var unit in _availableEnemyUnits.Values)
+        foreach (var (_, unit) in _availableEnemyUnits)
         {
             if (!unit.IsDead)
                 unit.shootingStatus();
@@ -263,5 +268,5 @@ public class CentralMind : Component
 
     public void targetBroadCastSource() => Invoke(TimedCallNames.globalBroadCast, TimedCallNames.VerdictDelay);
 
-    public void globalBroadCast() => _gameManager?.BroadcastMessage(MessageNames.GameCondition, GameStatus.Win);
+    public void globalBroadCast() => _gameManager?.BroadcastMessage(MessageNames.GameCondition, GameStatusArgument.Win);
 }

@@ -20,6 +20,7 @@ public sealed class Gamemanager : Component
 {
     /// <summary>Seconds of game time between the result panel and its dialog.</summary>
     public const float ResultLeadIn = 3.1f;
+    private static readonly WaitForSeconds s_resultLeadIn = new(ResultLeadIn);
     /// <summary>Seconds of game time the first mission's hint stays up after start.</summary>
     public const float HintSeconds = 4f;
 
@@ -85,6 +86,9 @@ public sealed class Gamemanager : Component
     private int _knownCash;
     private int _paidForWin;
     private float _cashNoteLeft;
+    private string? _preparedReward;
+    private int _preparedPaid;
+    private int _preparedCash;
 
     /// <summary>The verdict that took effect, or null while the mission is undecided.</summary>
     public GameStatus? Verdict { get; private set; }
@@ -143,6 +147,7 @@ public sealed class Gamemanager : Component
         _knownCash = Saved.Cash;
         _cashNotePanel?.SetActive(false);
         loadGameData();
+        PrepareReward();
         AdPlatform.Find(Host)?.ShowTopBanner();
     }
 
@@ -289,7 +294,32 @@ public sealed class Gamemanager : Component
     private void ShowReward()
     {
         if (_rewardText is not null)
-            _rewardText.Text = $"Reward +{_paidForWin}     Cash {_knownCash}";
+            _rewardText.Text = RewardLine(_paidForWin, _knownCash);
+    }
+
+    private string RewardLine(int paid, int cash) =>
+        _preparedReward is not null && paid == _preparedPaid && cash == _preparedCash
+            ? _preparedReward
+            : $"Reward +{paid}     Cash {cash}";
+
+    /// <summary>
+    /// Writes the win dialog's line ahead for what a win would pay with the cash as it is now, so the
+    /// verdict frame finds it written; a win that pays otherwise still gets its own line.
+    /// </summary>
+    private void PrepareReward()
+    {
+        if (_rewardText is null || _gameDecision)
+            return;
+        var saved = Saved;
+        int index = saved.LevelForTables - 1;
+        int cash = saved.Cash;
+        int after = (uint)index < (uint)_coinsToAdd.Length ? ProgressStore.SaturatingAdd(cash, _coinsToAdd[index]) : cash;
+        if (_preparedReward is not null && _preparedPaid == after - cash && _preparedCash == after)
+            return;
+        _preparedPaid = after - cash;
+        _preparedCash = after;
+        _preparedReward = null;
+        _preparedReward = RewardLine(_preparedPaid, _preparedCash);
     }
 
     // Runs at time scale 0 too: the dialogs that offer rewarded videos hold the game.
@@ -307,10 +337,12 @@ public sealed class Gamemanager : Component
             _knownCash = cash;
             if (Verdict == GameStatus.Win)
                 ShowReward();
+            PrepareReward();
         }
         else if (cash < _knownCash)
         {
             _knownCash = cash;
+            PrepareReward();
         }
         if (_cashNoteLeft > 0f)
         {
@@ -331,7 +363,7 @@ public sealed class Gamemanager : Component
     public IEnumerator completed()
     {
         winpnl?.SetActive(true);
-        yield return new WaitForSeconds(ResultLeadIn);
+        yield return s_resultLeadIn;
         _winDialog?.SetActive(true);
         winpnl?.SetActive(false);
         Time.TimeScale = 0f;
@@ -340,7 +372,7 @@ public sealed class Gamemanager : Component
     public IEnumerator Failed()
     {
         losepnl?.SetActive(true);
-        yield return new WaitForSeconds(ResultLeadIn);
+        yield return s_resultLeadIn;
         _loseDialog?.SetActive(true);
         losepnl?.SetActive(false);
         Time.TimeScale = 0f;

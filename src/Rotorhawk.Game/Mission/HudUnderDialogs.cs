@@ -39,8 +39,9 @@ public sealed class HudUnderDialogs : Component
 
     private static void SetDrawn(Transform t, bool show)
     {
-        foreach (var c in t.GameObject.Components)
-            if (c is UiGraphic g)
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiGraphic g)
                 g.Enabled = show;
         for (int i = 0; i < t.ChildCount; i++)
             SetDrawn(t.GetChild(i), show);

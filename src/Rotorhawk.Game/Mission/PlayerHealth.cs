@@ -140,5 +140,5 @@ public class PlayerHealth : Component
         Invoke(TimedCallNames.globalBroadCast, TimedCallNames.VerdictDelay);
     }
 
-    public void globalBroadCast() => _gameManager?.BroadcastMessage(MessageNames.GameCondition, GameStatus.Lose);
+    public void globalBroadCast() => _gameManager?.BroadcastMessage(MessageNames.GameCondition, GameStatusArgument.Lose);
 }

@@ -49,10 +49,8 @@ public sealed class HudCues : Component
         if (Time.FrameCount >= _nextLook)
         {
             _nextLook = Time.FrameCount + 120;
-            _minds.Clear();
             Host.Objects.FindObjectsOfType(_minds);
             // Missiles wait switched off in their pools, so look through every object, not only active ones.
-            // By index: a list walked through its interface boxes an enumerator.
             _missiles.Clear();
             var all = Host.Objects.All;
             for (int i = 0; i < all.Count; i++)
@@ -81,8 +79,7 @@ public sealed class HudCues : Component
             {
                 if (!mind.IsActiveAndEnabled)
                     continue;
-                // Walked through the dictionary's own enumerator: through the interface it is boxed every frame.
-                var units = mind.EnumerateAvailableEnemyUnits();
+                var units = mind.AvailableEnemyUnitsWalk();
                 while (units.MoveNext())
                 {
                     var (unit, ai) = units.Current;

@@ -60,6 +60,23 @@ public class QueryTests
         Assert.Equal(1f, hit.Distance, 1e-3f);
     }
 
+    [Fact]
+    public void A_query_right_after_a_colliders_carrier_moves_sees_it_where_it_is_now()
+    {
+        // The carrier has no collider of its own: its move must still reach the collider it carries.
+        var rig = new PhysicsRig();
+        var carrier = rig.Object("carrier", Vector3.Zero);
+        var wall = rig.Box("wall", new Vector3(0f, 0f, 10f), Vector3.One, parent: carrier.Transform);
+        rig.Frames(1);
+        Assert.True(rig.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+
+        carrier.Transform.Position = new Vector3(20f, 0f, 0f);
+        Assert.False(rig.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50f));
+        Assert.True(rig.Physics.Raycast(new Vector3(20f, 0f, 0f), Vector3.UnitZ, out var hit));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(9.5f, hit.Distance, 1e-3f);
+    }
+
     [Theory]
     [InlineData("disable the collider")]
     [InlineData("switch the object off")]
@@ -83,6 +100,44 @@ public class QueryTests
         set(true);
         Assert.True(rig.Physics.Linecast(Vector3.Zero, new Vector3(0f, 0f, 20f), out var hit));
         Assert.Same(wall, hit.Collider);
+    }
+
+    // A collider switched off keeps its place in the world's books to come back without allocating;
+    // what changed while it was away must still be what comes back.
+    [Theory]
+    [InlineData("resized", 6f)]
+    [InlineData("moved", 14.5f)]
+    [InlineData("scaled", 9f)]
+    [InlineData("put on layer 9", -1f)]
+    [InlineData("made a trigger", -1f)]
+    [InlineData("nothing", 9.5f)]
+    public void A_collider_changed_while_switched_off_comes_back_as_it_is_now(string change, float distance)
+    {
+        var rig = new PhysicsRig();
+        var wall = rig.Box("wall", new Vector3(0f, 0f, 10f), Vector3.One);
+        rig.Frames(1);
+        wall.Enabled = false;
+        rig.Frames(1);
+
+        switch (change)
+        {
+            case "resized": wall.Size = new Vector3(1f, 1f, 8f); break;
+            case "moved": wall.Transform.Position = new Vector3(0f, 0f, 15f); break;
+            case "scaled": wall.Transform.LocalScale = new Vector3(1f, 1f, 2f); break;
+            case "put on layer 9": wall.GameObject.Layer = 9; break;
+            case "made a trigger": wall.IsTrigger = true; break;
+        }
+        wall.Enabled = true;
+
+        bool hit = rig.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var found, layerMask: ~(1 << 9), triggers: Engine.Physics.QueryTriggers.Ignore);
+        Assert.Equal(distance >= 0f, hit);
+        if (hit)
+        {
+            Assert.Same(wall, found.Collider);
+            Assert.Equal(distance, found.Distance, 1e-3f);
+        }
+        // Listed again among the colliders taking part.
+        Assert.Contains(wall, rig.Physics.Colliders);
     }
 
     [Fact]

@@ -69,6 +69,41 @@ public class TransformTests
         Near(new Vector3(10, 10, 1), t.TransformPoint(new Vector3(-1, 0, 10)));
     }
 
+    // Caches of world matrices, bounds and the collision world's placements key on the version: a write
+    // of what is already there must leave them standing, any real change (a sign of zero too) must not.
+    [Theory]
+    [InlineData("the same position", false)]
+    [InlineData("the same turn", false)]
+    [InlineData("the same scale", false)]
+    [InlineData("a position a hair away", true)]
+    [InlineData("minus zero for zero", true)]
+    [InlineData("a new turn", true)]
+    public void A_write_bumps_the_version_of_the_object_and_its_children_only_when_it_changes_something(string write, bool changes)
+    {
+        var p = _h.Host.CreateObject("p").Transform;
+        var c = _h.Host.CreateObject("c", p).Transform;
+        p.LocalPosition = new Vector3(1f, 0f, 2f);
+        p.LocalRotation = Rotation.Euler(0, 30, 0);
+        p.LocalScale = new Vector3(2f, 2f, 2f);
+        int parentVersion = p.Version, childVersion = c.Version;
+        var world = c.Position;
+
+        switch (write)
+        {
+            case "the same position": p.LocalPosition = new Vector3(1f, 0f, 2f); break;
+            case "the same turn": p.LocalRotation = Rotation.Euler(0, 30, 0); break;
+            case "the same scale": p.LocalScale = new Vector3(2f, 2f, 2f); break;
+            case "a position a hair away": p.LocalPosition = new Vector3(1f, 0f, MathF.BitIncrement(2f)); break;
+            case "minus zero for zero": p.LocalPosition = new Vector3(1f, -0f, 2f); break;
+            case "a new turn": p.LocalRotation = Rotation.Euler(0, 31, 0); break;
+        }
+
+        Assert.Equal(changes, p.Version != parentVersion);
+        Assert.Equal(changes, c.Version != childVersion);
+        if (!changes)
+            Assert.Equal(world, c.Position);
+    }
+
     [Fact]
     public void Attaching_under_a_descendant_is_refused()
     {

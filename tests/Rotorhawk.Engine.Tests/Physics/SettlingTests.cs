@@ -143,6 +143,22 @@ public class SettlingTests
         Assert.True(box.Position.Y < 2f);
     }
 
+    [Fact]
+    public void A_sleeping_body_wakes_and_falls_when_the_ground_under_it_is_moved_away()
+    {
+        var scene = new CoreScene();
+        var shelf = scene.Static(new BoxShape(new Vector3(2f, 0.25f, 2f)), new Vector3(0f, 2f, 0f));
+        var box = scene.Body(new BoxShape(new Vector3(0.5f)), new Vector3(0f, 2.75f, 0f));
+        scene.RunSeconds(2f);
+        Assert.True(box.IsSleeping);
+
+        shelf.SetPose(new Vector3(30f, 2f, 0f), Quaternion.Identity);
+        scene.RunSeconds(0.5f);
+
+        Assert.False(box.IsSleeping);
+        Assert.True(box.Position.Y < 2f);
+    }
+
     private static PhysicsBody TwoBoxBody(CoreScene scene, Vector3 start)
     {
         var body = new PhysicsBody(start, Quaternion.Identity);

@@ -62,6 +62,63 @@ public class CameraTests
         Assert.Equal(new Vector2(0f, 720f), _cam.ViewportToScreen(Vector2.Zero));
     }
 
+    // The camera keeps its placement between conversions; any move of it, of what carries it, or of its
+    // field of view must show in the very next one.
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("turned")]
+    [InlineData("its carrier moved")]
+    [InlineData("its field of view widened")]
+    public void A_camera_converts_from_where_it_is_now_after_it_or_its_carrier_changed(string change)
+    {
+        var carrier = _h.Host.CreateObject("carrier");
+        _cam.Transform.SetParent(carrier.Transform, keepWorld: true);
+        var point = new Vector3(40, 12, 5);
+        _ = _cam.WorldToViewportPoint(point);
+        _ = _cam.ViewportPointToRay(new Vector3(0.3f, 0.6f, 0f));
+
+        switch (change)
+        {
+            case "moved": _cam.Transform.Position = new Vector3(5, 20, -3); break;
+            case "turned": _cam.Transform.Rotation = Rotation.Euler(10, 70, 0); break;
+            case "its carrier moved": carrier.Transform.Position = new Vector3(-8, 4, 2); break;
+            case "its field of view widened": _cam.FieldOfView = 80f; break;
+        }
+
+        var fresh = _h.Host.CreateObject("fresh").AddComponent<Camera>();
+        fresh.Transform.SetPositionAndRotation(_cam.Transform.Position, _cam.Transform.Rotation);
+        fresh.FieldOfView = _cam.FieldOfView;
+        Assert.Equal(fresh.WorldToViewportPoint(point), _cam.WorldToViewportPoint(point));
+        Assert.Equal(fresh.ViewMatrix, _cam.ViewMatrix);
+        var ray = _cam.ViewportPointToRay(new Vector3(0.3f, 0.6f, 0f));
+        var expected = fresh.ViewportPointToRay(new Vector3(0.3f, 0.6f, 0f));
+        Assert.True(Vector3.Distance(expected.Origin, ray.Origin) < 1e-4f && Vector3.Distance(expected.Direction, ray.Direction) < 1e-5f);
+    }
+
+    [Fact]
+    public void A_renderer_nothing_listens_to_still_tells_whether_the_cameras_see_it_and_a_listener_added_later_hears_changes_only()
+    {
+        var unit = _h.Host.CreateObject("unit");
+        var renderer = unit.AddComponent<MeshRenderer>(r => r.Mesh = new MeshData("cube", [new(-1, -1, -1), new(1, 1, 1), new(1, -1, 1)], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 1, 2]));
+        unit.Transform.Position = new Vector3(50, 10, 0);
+        _h.StepFrames(2);
+        Assert.True(renderer.IsVisible);
+        unit.Transform.Position = new Vector3(-50, 10, 0); // behind the camera
+        _h.Step();
+        Assert.False(renderer.IsVisible);
+        unit.Transform.Position = new Vector3(50, 10, 0);
+        _h.Step();
+
+        // Already in view when it starts listening: nothing to tell until that changes.
+        var w = unit.AddComponent<Watcher>();
+        _h.StepFrames(2);
+        Assert.Empty(w.Events);
+        Assert.True(renderer.IsVisible);
+        unit.Transform.Position = new Vector3(-50, 10, 0);
+        _h.Step();
+        Assert.Equal(["invisible"], w.Events);
+    }
+
     private sealed class Watcher : Component
     {
         public List<string> Events { get; } = new();

@@ -246,6 +246,31 @@ internal sealed class DynamicAabbTree<T>
         return bigger;
     }
 
+    /// <summary>Makes room for this many proxies (and the branches above them), so creating them later allocates nothing.</summary>
+    public void EnsureProxyCapacity(int proxies)
+    {
+        int nodes = 2 * proxies;
+        if (nodes <= _nodes.Length)
+            return;
+        var old = _nodes.Length;
+        int size = old;
+        while (size < nodes)
+            size *= 2;
+        Array.Resize(ref _nodes, size);
+        // The new nodes go to the end of the free list, so the order nodes are handed out in stays as it was.
+        for (var i = old; i < size; i++)
+            _nodes[i].Next = i + 1 < size ? i + 1 : Null;
+        if (_freeList == Null)
+        {
+            _freeList = old;
+            return;
+        }
+        var last = _freeList;
+        while (_nodes[last].Next != Null)
+            last = _nodes[last].Next;
+        _nodes[last].Next = old;
+    }
+
     private int AllocateNode()
     {
         if (_freeList == Null)

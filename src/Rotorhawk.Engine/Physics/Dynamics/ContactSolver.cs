@@ -27,14 +27,18 @@ internal sealed class ContactSolver
     {
         LoadBodies(bodies);
         LoadContacts(manifolds);
+        // A pass that changes no impulse leaves every velocity as it found it, so the passes after it
+        // would only repeat it: they are left out, and the result is the same.
         for (var i = 0; i < Iterations; i++)
         {
-            SolveVelocities(dt);
+            if (!SolveVelocities(dt))
+                break;
         }
 
         for (var i = 0; i < Iterations; i++)
         {
-            SolvePush(dt);
+            if (!SolvePush(dt))
+                break;
         }
 
         Integrate(bodies, dt);
@@ -121,8 +125,10 @@ internal sealed class ContactSolver
         return k > 1e-9f ? 1f / k : 0f;
     }
 
-    private void SolveVelocities(float dt)
+    /// <summary>One pass over the contacts; false when it changed no impulse.</summary>
+    private bool SolveVelocities(float dt)
     {
+        var changed = false;
         var friction = Friction;
         for (var i = 0; i < _contactCount; i++)
         {
@@ -135,6 +141,7 @@ internal sealed class ContactSolver
             var lambda = -(Vector3.Dot(relative, c.Normal) + gap) * c.NormalMass;
             var total = MathF.Max(c.NormalImpulse + lambda, 0f);
             ApplyVelocityImpulse(ref a, ref b, c.RA, c.RB, c.Normal * (total - c.NormalImpulse));
+            changed |= total != c.NormalImpulse;
             c.NormalImpulse = total;
 
             var limit = friction * c.NormalImpulse;
@@ -142,13 +149,18 @@ internal sealed class ContactSolver
             var t1 = Math.Clamp(c.TangentImpulse1 - (Vector3.Dot(relative, c.Tangent1) * c.TangentMass1), -limit, limit);
             var t2 = Math.Clamp(c.TangentImpulse2 - (Vector3.Dot(relative, c.Tangent2) * c.TangentMass2), -limit, limit);
             ApplyVelocityImpulse(ref a, ref b, c.RA, c.RB, (c.Tangent1 * (t1 - c.TangentImpulse1)) + (c.Tangent2 * (t2 - c.TangentImpulse2)));
+            changed |= t1 != c.TangentImpulse1 || t2 != c.TangentImpulse2;
             c.TangentImpulse1 = t1;
             c.TangentImpulse2 = t2;
         }
+
+        return changed;
     }
 
-    private void SolvePush(float dt)
+    /// <summary>One pass of pushing overlaps apart; false when it changed no impulse.</summary>
+    private bool SolvePush(float dt)
     {
+        var changed = false;
         for (var i = 0; i < _contactCount; i++)
         {
             ref var c = ref _contacts[i];
@@ -165,12 +177,15 @@ internal sealed class ContactSolver
             var lambda = (target - Vector3.Dot(relative, c.Normal)) * c.NormalMass;
             var total = MathF.Max(c.PushImpulse + lambda, 0f);
             var impulse = c.Normal * (total - c.PushImpulse);
+            changed |= total != c.PushImpulse;
             c.PushImpulse = total;
             a.PushVelocity += impulse * a.InverseMass;
             a.PushAngularVelocity += a.ApplyInverseInertia(Vector3.Cross(c.RA, impulse));
             b.PushVelocity -= impulse * b.InverseMass;
             b.PushAngularVelocity -= b.ApplyInverseInertia(Vector3.Cross(c.RB, impulse));
         }
+
+        return changed;
     }
 
     private static Vector3 RelativeVelocity(Vector3 va, Vector3 wa, Vector3 vb, Vector3 wb, Vector3 ra, Vector3 rb) =>

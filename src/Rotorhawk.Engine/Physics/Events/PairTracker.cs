@@ -9,7 +9,8 @@ namespace Rotorhawk.Engine.Physics;
 internal sealed class PairTracker
 {
     private readonly Dictionary<ulong, TrackedPair> _pairs = new(64);
-    private readonly List<ulong> _ended = new(16);
+    // As many as there can be pairs: a wreck's parts settling end dozens of pairs in one step.
+    private readonly List<ulong> _ended = new(64);
     private readonly List<ContactEvent> _events = new(32);
     private readonly List<PhysicsContact> _points = new(128);
     private int _step;
@@ -76,6 +77,8 @@ internal sealed class PairTracker
     public void EndStep()
     {
         _ended.Clear();
+        // Grows only with the pairs (which grew themselves), never in a step of its own.
+        _ended.EnsureCapacity(_pairs.Count);
         foreach (var (key, pair) in _pairs)
         {
             if (pair.LastSeen == _step)

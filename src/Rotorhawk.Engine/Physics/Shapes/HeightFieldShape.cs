@@ -175,6 +175,35 @@ public sealed class HeightFieldShape : Shape
         return _cellTops[(cz * CellsX) + cx];
     }
 
+    /// <summary>Cells per side of a block: a ray high above a whole block crosses it without looking at its cells.</summary>
+    private const int BlockShift = 3;
+
+    private float[]? _blockTops;
+    private int _blocksX;
+
+    /// <summary>Highest corner of the cells of a block of <see cref="BlockShift"/>-cell sides.</summary>
+    private float BlockTop(int bx, int bz)
+    {
+        if (_blockTops is null)
+        {
+            int blocksX = ((CellsX - 1) >> BlockShift) + 1;
+            int blocksZ = ((CellsZ - 1) >> BlockShift) + 1;
+            var tops = new float[blocksX * blocksZ];
+            Array.Fill(tops, float.NegativeInfinity);
+            for (var z = 0; z < CellsZ; z++)
+            {
+                for (var x = 0; x < CellsX; x++)
+                {
+                    ref var top = ref tops[((z >> BlockShift) * blocksX) + (x >> BlockShift)];
+                    top = MathF.Max(top, CellTop(x, z));
+                }
+            }
+            _blocksX = blocksX;
+            _blockTops = tops;
+        }
+        return _blockTops[(bz * _blocksX) + bx];
+    }
+
     internal override bool Cast(in Pose pose, Vector3 origin, Vector3 direction, float radius, float maxDistance, out ShapeHit hit)
     {
         hit = default;
@@ -214,6 +243,59 @@ public sealed class HeightFieldShape : Shape
         var tCell = tEnter;
         while (guard-- > 0)
         {
+            // A ray above the highest corner of the whole block it is in crosses the block's cells
+            // with no test at all: the cells are stepped through just as below, so it visits the same
+            // cells and stops where it would have stopped.
+            if (reach == 0 && ix >= 0 && iz >= 0 && ix < CellsX && iz < CellsZ)
+            {
+                int bx = ix >> BlockShift;
+                int bz = iz >> BlockShift;
+                var blockExit = tExit;
+                if (MathF.Abs(d.X) >= 1e-9f)
+                    blockExit = MathF.Min(blockExit, tEnter + (((((bx + (stepX > 0 ? 1 : 0)) << BlockShift) * CellSize) - start.X) / d.X));
+                if (MathF.Abs(d.Z) >= 1e-9f)
+                    blockExit = MathF.Min(blockExit, tEnter + (((((bz + (stepZ > 0 ? 1 : 0)) << BlockShift) * CellSize) - start.Z) / d.Z));
+                // A margin above the cells' own test, for where the stepped boundaries round differently.
+                var blockLowest = o.Y + (d.Y * (d.Y < 0f ? blockExit : tCell)) - 0.05f;
+                if (blockLowest > BlockTop(bx, bz))
+                {
+                    bool stop = false;
+                    while (true)
+                    {
+                        var boundary = MathF.Min(nextX, nextZ);
+                        if (best.Distance <= boundary || boundary > tExit)
+                        {
+                            stop = true;
+                            break;
+                        }
+
+                        tCell = boundary;
+                        if (nextX < nextZ)
+                        {
+                            ix += stepX;
+                            nextX += deltaX;
+                        }
+                        else
+                        {
+                            iz += stepZ;
+                            nextZ += deltaZ;
+                        }
+
+                        if ((ix >> BlockShift) != bx || (iz >> BlockShift) != bz || ix < 0 || iz < 0)
+                            break;
+                        if (guard-- <= 0)
+                        {
+                            stop = true;
+                            break;
+                        }
+                    }
+
+                    if (stop)
+                        break;
+                    continue;
+                }
+            }
+
             // While the path stays above every corner of a cell, that cell's triangles cannot be
             // touched: long sight lines and bullets over the island cross many cells and touch few.
             var cellExit = MathF.Min(MathF.Min(nextX, nextZ), tExit);

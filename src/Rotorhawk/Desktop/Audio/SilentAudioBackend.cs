@@ -12,8 +12,8 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     private sealed class Voice
     {
-        public required string Clip;
-        public required bool Loop;
+        public string Clip = "";
+        public bool Loop;
         public bool Playing;
         public float Pitch = 1f;
         public float Volume = 1f;
@@ -21,8 +21,11 @@ public sealed class SilentAudioBackend : IAudioBackend
         public double Position;
     }
 
-    // Room for a battle's worth of voices: sources that first sound in play add theirs without growing the table.
-    private readonly Dictionary<int, Voice> _voices = new(128);
+    /// <summary>Voices made with the backend: a source sounding for the first time in the middle of a battle allocates nothing.</summary>
+    private const int PreparedVoices = 128;
+
+    private readonly Dictionary<int, Voice> _voices = new(PreparedVoices);
+    private readonly Stack<Voice> _spare = new(PreparedVoices);
     private readonly Func<string, double?> _lengthOf;
     private readonly Func<double> _clock;
     private double _lastUpdate;
@@ -36,6 +39,8 @@ public sealed class SilentAudioBackend : IAudioBackend
         _lengthOf = lengthOf;
         _clock = clock ?? (() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
         _lastUpdate = _clock();
+        for (int i = 0; i < PreparedVoices; i++)
+            _spare.Push(new Voice());
     }
 
     public float MasterVolume
@@ -47,11 +52,22 @@ public sealed class SilentAudioBackend : IAudioBackend
     public int CreateVoice(string clip, bool loop)
     {
         int id = _next++;
-        _voices[id] = new Voice { Clip = clip, Loop = loop };
+        var v = _spare.Count > 0 ? _spare.Pop() : new Voice();
+        v.Clip = clip;
+        v.Loop = loop;
+        v.Playing = false;
+        v.Pitch = 1f;
+        v.Volume = 1f;
+        v.Position = 0;
+        _voices[id] = v;
         return id;
     }
 
-    public void DestroyVoice(int voice) => _voices.Remove(voice);
+    public void DestroyVoice(int voice)
+    {
+        if (_voices.Remove(voice, out var v))
+            _spare.Push(v);
+    }
 
     public void Play(int voice)
     {
