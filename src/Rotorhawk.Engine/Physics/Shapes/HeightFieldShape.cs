@@ -270,16 +270,7 @@ public sealed class HeightFieldShape : Shape
                         }
 
                         tCell = boundary;
-                        if (nextX < nextZ)
-                        {
-                            ix += stepX;
-                            nextX += deltaX;
-                        }
-                        else
-                        {
-                            iz += stepZ;
-                            nextZ += deltaZ;
-                        }
+                        StepCell(ref ix, ref iz, ref nextX, ref nextZ, stepX, stepZ, deltaX, deltaZ);
 
                         if ((ix >> BlockShift) != bx || (iz >> BlockShift) != bz || ix < 0 || iz < 0)
                             break;
@@ -329,16 +320,7 @@ public sealed class HeightFieldShape : Shape
 
             tCell = next;
 
-            if (nextX < nextZ)
-            {
-                ix += stepX;
-                nextX += deltaX;
-            }
-            else
-            {
-                iz += stepZ;
-                nextZ += deltaZ;
-            }
+            StepCell(ref ix, ref iz, ref nextX, ref nextZ, stepX, stepZ, deltaX, deltaZ);
         }
 
         if (!float.IsFinite(best.Distance) || best.Distance > maxDistance)
@@ -353,5 +335,21 @@ public sealed class HeightFieldShape : Shape
             Point = pose.TransformPoint(best.Point),
         };
         return true;
+    }
+
+    /// <summary>One step of the walk over the grid: into the neighbouring cell whose boundary the path meets first.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void StepCell(ref int ix, ref int iz, ref float nextX, ref float nextZ, int stepX, int stepZ, float deltaX, float deltaZ)
+    {
+        if (nextX < nextZ)
+        {
+            ix += stepX;
+            nextX += deltaX;
+        }
+        else
+        {
+            iz += stepZ;
+            nextZ += deltaZ;
+        }
     }
 }
