@@ -126,6 +126,12 @@ public abstract class Component
     /// <summary>Runs <paramref name="routine"/> at once up to its first wait.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Host.Scheduler.StartSequence(this, routine);
 
+    /// <summary>Makes a sequence now, to be started later by <see cref="StartCoroutine(Coroutine)"/> without making anything then.</summary>
+    public Coroutine PrepareCoroutine(IEnumerator routine) => Host.Scheduler.PrepareSequence(this, routine);
+
+    /// <summary>Runs a sequence made with <see cref="PrepareCoroutine"/> at once up to its first wait; a sequence runs once.</summary>
+    public Coroutine StartCoroutine(Coroutine prepared) => Host.Scheduler.StartSequence(prepared);
+
     public void StopCoroutine(Coroutine? coroutine)
     {
         if (coroutine is not null)

@@ -15,4 +15,6 @@ public sealed class Coroutine
     internal Component Owner { get; }
     internal IEnumerator Routine { get; }
     public bool IsFinished { get; internal set; }
+    /// <summary>Whether it has been started; one made ahead with PrepareCoroutine is not until StartCoroutine runs it.</summary>
+    public bool IsStarted { get; internal set; }
 }

@@ -99,10 +99,27 @@ internal sealed class Scheduler
         return false;
     }
 
-    public Coroutine StartSequence(Component owner, IEnumerator routine)
+    public Coroutine StartSequence(Component owner, IEnumerator routine) => StartSequence(PrepareSequence(owner, routine));
+
+    /// <summary>
+    /// A sequence made now and started later with <see cref="StartSequence(Coroutine)"/>: the moment
+    /// it starts then makes nothing (no handle, no iterator), which suits what runs in the middle of play.
+    /// </summary>
+    public Coroutine PrepareSequence(Component owner, IEnumerator routine)
     {
+        ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(routine);
-        var co = new Coroutine(owner, routine);
+        return new Coroutine(owner, routine);
+    }
+
+    /// <summary>Starts a sequence made with <see cref="PrepareSequence"/>, at once up to its first wait; each runs once.</summary>
+    public Coroutine StartSequence(Coroutine co)
+    {
+        ArgumentNullException.ThrowIfNull(co);
+        if (co.IsStarted)
+            throw new InvalidOperationException($"the sequence of {co.Owner} has already been started: a sequence runs once");
+        co.IsStarted = true;
+        var owner = co.Owner;
         if (owner.Destroyed || !owner.GameObject.ActiveInHierarchy)
         {
             // A switched-off object cannot run sequences; the caller gets a finished one.

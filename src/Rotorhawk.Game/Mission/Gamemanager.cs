@@ -125,6 +125,9 @@ public sealed class Gamemanager : Component
 
     private ProgressStore Saved => new(Store);
 
+    private Coroutine? _completedSequence;
+    private Coroutine? _failedSequence;
+
     // --- Load ----------------------------------------------------------------------------------
 
     protected override void Awake()
@@ -134,6 +137,9 @@ public sealed class Gamemanager : Component
         // launch sound, whose timed call to end it died with the old scene.
         Host.Globals<CentralMindShared>()._globalEnemyDetection = false;
         Host.Globals<ControlManagerShared>().soundki = false;
+        // The result lead-ins are made with the scene, so the verdict frame itself makes nothing.
+        _completedSequence = PrepareCoroutine(completed());
+        _failedSequence = PrepareCoroutine(Failed());
         if (RefuseMisfit())
             return;
 
@@ -270,7 +276,7 @@ public sealed class Gamemanager : Component
     public void OnWinDialog()
     {
         _dialogSnapShot?.TransitionTo(0f);
-        StartCoroutine(completed());
+        StartCoroutine(_completedSequence is { IsStarted: false } ready ? ready : PrepareCoroutine(completed()));
         if (RewardedReady())
             MakeInteractable(rewardedCompleteBtn);
 
@@ -355,7 +361,7 @@ public sealed class Gamemanager : Component
     public void OnLoseDialog()
     {
         _dialogSnapShot?.TransitionTo(0f);
-        StartCoroutine(Failed());
+        StartCoroutine(_failedSequence is { IsStarted: false } ready ? ready : PrepareCoroutine(Failed()));
         if (RewardedReady())
             MakeInteractable(rewardedFailBtn);
     }

@@ -119,6 +119,32 @@ public class TimedCallTests
     }
 
     [Fact]
+    public void A_sequence_made_ahead_runs_nothing_until_started_then_runs_as_any_other_once_only()
+    {
+        var c = Make();
+        var prepared = c.PrepareCoroutine(c.Waiter(0.2f, "p"));
+        _h.StepFrames(5);
+        Assert.Empty(c.Calls);
+        Assert.False(prepared.IsStarted);
+
+        Assert.Same(prepared, c.StartCoroutine(prepared));
+        Assert.True(prepared.IsStarted);
+        Assert.Equal(["p:begin"], c.Calls);
+        _h.StepFrames(2);
+        Assert.Equal(["p:begin", "p:after@0.7"], c.Calls);
+        Assert.Throws<InvalidOperationException>(() => c.StartCoroutine(prepared));
+        _h.StepFrames(2);
+        Assert.Equal(["p:begin", "p:after@0.7", "p:end@0.9"], c.Calls);
+        Assert.True(prepared.IsFinished);
+
+        // Made while switched on, started while switched off: refused as a fresh sequence would be.
+        var later = c.PrepareCoroutine(c.Waiter(0.1f, "q"));
+        c.GameObject.SetActive(false);
+        Assert.True(c.StartCoroutine(later).IsFinished);
+        Assert.DoesNotContain("q:begin", c.Calls);
+    }
+
+    [Fact]
     public void Items_falling_due_in_the_same_frame_run_in_the_order_they_were_scheduled()
     {
         var shared = new List<string>();
