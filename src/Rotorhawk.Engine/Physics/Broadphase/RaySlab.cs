@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Rotorhawk.Engine.Physics;
 
@@ -29,6 +30,9 @@ internal readonly struct RaySlab
     }
 
     /// <summary>Whether the ray meets the box within <paramref name="maxDistance"/>, and where it enters it.</summary>
+    // Run for every box a ray passes in the tree; the ahead-of-time build otherwise keeps the
+    // per-axis test as a call (about 2 % of a whole mission-1 run's instructions).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Hits(in Aabb box, float maxDistance, out float enter)
     {
         enter = 0f;
@@ -40,6 +44,7 @@ internal readonly struct RaySlab
             && Axis(_origin.Z, _inverse.Z, _parallelZ, lo.Z, hi.Z, ref enter, ref exit);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Axis(float o, float inv, bool parallel, float lo, float hi, ref float enter, ref float exit)
     {
         if (parallel)
