@@ -153,6 +153,28 @@ public class SoundMixerTests
         Assert.Equal(0, mixer.SoundingVoices);
     }
 
+    public static TheoryData<string> LeftBeforeHeard() => new() { "destroyed", "one-shot stopped" };
+
+    /// <summary>A sound let go of before the device ever rendered it is gone, not left sounding where nothing can reach it.</summary>
+    [Theory]
+    [MemberData(nameof(LeftBeforeHeard))]
+    public void A_sound_let_go_of_before_its_first_buffer_never_sounds(string how)
+    {
+        var mixer = Mixer(("hum", Hum(Rate / 4)));
+        if (how == "destroyed")
+        {
+            int v = mixer.CreateVoice("hum", loop: true);
+            mixer.Play(v);
+            mixer.DestroyVoice(v);
+        }
+        else
+        {
+            int shot = mixer.PlayOneShot("hum", 1f, 1f);
+            mixer.Stop(shot);
+        }
+        Assert.Equal(0f, Render(mixer, 0.5).Peak);
+    }
+
     [Fact]
     public void A_paused_one_shot_holds_its_place_and_a_finished_one_is_forgotten()
     {

@@ -325,8 +325,15 @@ public sealed class SoundMixer : IAudioBackend
     private void FadeOut(Voice v)
     {
         int at = _sounding.IndexOf(v);
-        if (at < 0 || v.Level <= 0f)
+        if (at < 0)
             return;
+        if (v.Level <= 0f)
+        {
+            // Started but not yet heard: nothing to fade, and left in the mix it would go on
+            // sounding after its voice is gone, where nothing could reach it again.
+            _sounding.RemoveAt(at);
+            return;
+        }
         _sounding[at] = new Voice
         {
             Samples = v.Samples,
