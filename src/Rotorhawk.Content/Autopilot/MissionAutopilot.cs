@@ -195,7 +195,7 @@ public sealed class MissionAutopilot
                     continue;
                 }
                 _decoys.Add(unit);
-                if (unit._shootingParticleSystem is not null || unit._enemyWeaponary == LocalEnemyAI.Enemy_Waponary.Missile)
+                if (Fires(unit))
                 {
                     _dodge.Add(unit);
                     _dodgeVolume.Add(VolumeRadius(unit));
@@ -244,10 +244,17 @@ public sealed class MissionAutopilot
         var at = _helicopter!.Transform.Position;
         Component? best = null;
         float bestDistance = float.PositiveInfinity;
-        foreach (var unit in _targets.Concat(_dodge))
+        // Counted targets first, then the uncounted units that fire, as before: the first of equals wins.
+        for (int i = 0; i < _targets.Count; i++)
+            Consider(_targets[i]);
+        for (int i = 0; i < _dodge.Count; i++)
+            Consider(_dodge[i]);
+        return best;
+
+        void Consider(Component unit)
         {
-            if (IsDown(unit) || unit is not LocalEnemyAI { } armed || (armed._shootingParticleSystem is null && armed._enemyWeaponary != LocalEnemyAI.Enemy_Waponary.Missile))
-                continue;
+            if (IsDown(unit) || unit is not LocalEnemyAI armed || !Fires(armed))
+                return;
             float d = Flat(unit.Transform.Position - at).LengthSquared();
             if (d < bestDistance)
             {
@@ -255,8 +262,10 @@ public sealed class MissionAutopilot
                 best = unit;
             }
         }
-        return best;
     }
+
+    private static bool Fires(LocalEnemyAI unit) =>
+        unit._shootingParticleSystem is not null || unit._enemyWeaponary == LocalEnemyAI.Enemy_Waponary.Missile;
 
     private Component? Nearest()
     {

@@ -17,16 +17,14 @@ public static class MissionCatalog
         return Combine(table, layouts, mission);
     }
 
-    /// <param name="islandOf">Where the island of a layout name comes from; missions over the same
-    /// layout may share one (an island is never changed once grown). Grown afresh when not given.</param>
-    public static (MissionData Data, Island Island) Combine(MissionTable table, MissionLayoutSet layouts, int mission, Func<string, Island>? islandOf = null)
+    public static (MissionData Data, Island Island) Combine(MissionTable table, MissionLayoutSet layouts, int mission)
     {
         ArgumentNullException.ThrowIfNull(table);
         ArgumentNullException.ThrowIfNull(layouts);
         if (mission < 1 || mission > table.Missions.Count)
             throw new MissionDataException($"{table.FileName}: mode {table.Mode} has missions 1 to {table.Missions.Count}, not {mission}");
         var layout = layouts.For(mission);
-        var island = islandOf?.Invoke(layout.Island) ?? IslandGenerator.Generate(IslandLayouts.Get(layout.Island));
+        var island = IslandGenerator.Generate(IslandLayouts.Get(layout.Island));
         MissionLayoutCheck.Ensure(layouts.FileName, layout, island);
         return (new MissionData(table.Mode, table.Missions[mission - 1], layout), island);
     }

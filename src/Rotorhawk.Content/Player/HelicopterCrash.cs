@@ -37,7 +37,6 @@ public sealed class HelicopterCrash : Component
     private ParticleSystem? _smoke;
     private bool _crashed;
 
-    public bool Crashed => _crashed;
     public GameObject? Wreck => _wreck;
     public ParticleSystem? Fire => _fire;
     public ParticleSystem? Smoke => _smoke;

@@ -31,8 +31,7 @@ public sealed class AudioSource : Component
     private readonly List<(string Clip, float Scale)> _pendingShots = new();
     private bool _attached;
     /// <summary>One-shots still sounding, each with its own volume scale, so a change of the mix (or a mute) reaches them too.</summary>
-    private readonly List<int> _shots = new(2);
-    private readonly List<float> _shotScales = new(2);
+    private readonly List<(int Shot, float Scale)> _shots = new(2);
     private bool _shotsHeld;
 
     /// <summary>Name of the clip <see cref="Play"/> plays.</summary>
@@ -233,8 +232,7 @@ public sealed class AudioSource : Component
         // Kept until it ends, interface ones too: game time holds only game ones, but a mute or a
         // change of the mix reaches every one-shot still sounding.
         Attach();
-        _shots.Add(shot);
-        _shotScales.Add(scale);
+        _shots.Add((shot, scale));
     }
 
     /// <summary>One-shots of this source that are still sounding, held, or waiting for game time.</summary>
@@ -286,11 +284,8 @@ public sealed class AudioSource : Component
         {
             for (int i = _shots.Count - 1; i >= 0; i--)
             {
-                if (!Audio.IsPlaying(_shots[i]))
-                {
+                if (!Audio.IsPlaying(_shots[i].Shot))
                     _shots.RemoveAt(i);
-                    _shotScales.RemoveAt(i);
-                }
             }
         }
     }
@@ -304,9 +299,9 @@ public sealed class AudioSource : Component
         for (int i = 0; i < _shots.Count; i++)
         {
             if (hold)
-                Audio.Pause(_shots[i]);
+                Audio.Pause(_shots[i].Shot);
             else
-                Audio.Resume(_shots[i]);
+                Audio.Resume(_shots[i].Shot);
         }
     }
 
@@ -344,13 +339,12 @@ public sealed class AudioSource : Component
             _attached = false;
         }
         // Its one-shots were fire-and-forget; held ones would never be let go now, so they end here.
-        foreach (int shot in _shots)
+        foreach (var (shot, _) in _shots)
         {
             if (_shotsHeld)
                 Audio.Stop(shot);
         }
         _shots.Clear();
-        _shotScales.Clear();
         _pendingShots.Clear();
         if (_voice == 0)
             return;
@@ -370,7 +364,7 @@ public sealed class AudioSource : Component
         if (_voice != 0)
             Audio.SetVolume(_voice, volume);
         for (int i = 0; i < _shots.Count; i++)
-            Audio.SetVolume(_shots[i], volume * _shotScales[i]);
+            Audio.SetVolume(_shots[i].Shot, volume * _shots[i].Scale);
     }
 
     private void EnsureVoice()

@@ -14,19 +14,8 @@ public static class Swallow
     /// </summary>
     public static bool Failure<TFailure, TOwner>(ILog log, TOwner owner, string what, Action<TOwner> step)
         where TFailure : Exception
-        where TOwner : notnull
-    {
-        try
-        {
-            step(owner);
-            return true;
-        }
-        catch (TFailure e)
-        {
-            log.Line($"{owner}: {what} failed: {e.GetType().Name}: {e.Message}");
-            return false;
-        }
-    }
+        where TOwner : notnull =>
+        Failure<TFailure, TOwner, Action<TOwner>>(log, owner, what, step, static (o, s) => s(o));
 
     /// <summary>
     /// As <see cref="Failure{TFailure, TOwner}(ILog, TOwner, string, Action{TOwner})"/>, with what the step needs

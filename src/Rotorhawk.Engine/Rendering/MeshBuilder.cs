@@ -157,10 +157,11 @@ public sealed class MeshBuilder
     }
 
     /// <summary>The mesh of everything added so far; the builder can go on adding after it.</summary>
-    public MeshData Build(string name)
+    /// <param name="faceted">Lit by the drawn face's own normal (see <see cref="MeshData.Faceted"/>).</param>
+    public MeshData Build(string name, bool faceted = false)
     {
         var mesh = new MeshData(name, Exact(_positions, _vertexCount), Exact(_normals, _vertexCount), Exact(_indices, _indexCount),
-            _hasColors ? Exact(_colors, _vertexCount) : null);
+            _hasColors ? Exact(_colors, _vertexCount) : null) { Faceted = faceted };
         _shared = _vertexCount == _positions.Length || _indexCount == _indices.Length;
         return mesh;
     }

@@ -15,7 +15,7 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public bool IsVisible
     {
-        get => Watched || GameObject is null ? _visible : Host.Rendering.SeenByLastPass(this);
+        get => Watched || GameObject is null ? _visible : Host.Rendering.Sees(this);
         internal set => _visible = value;
     }
 

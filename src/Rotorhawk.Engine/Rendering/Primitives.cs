@@ -176,14 +176,13 @@ public static class Primitives
         {
             var (x0, z0) = corners[i];
             int x1 = Math.Min(x0 + cellsPerPiece, field.Width - 1), z1 = Math.Min(z0 + cellsPerPiece, field.Depth - 1);
-            var piece = TerrainPiece(field, colorOf, x0, z0, x1, z1, $"{name} {x0 / cellsPerPiece},{z0 / cellsPerPiece}");
-            pieces[i] = new MeshData(piece.Name, piece.Positions, piece.Normals, piece.Indices, piece.Colors) { Faceted = true };
+            pieces[i] = TerrainPiece(field, colorOf, x0, z0, x1, z1, $"{name} {x0 / cellsPerPiece},{z0 / cellsPerPiece}", faceted: true);
         });
         return pieces;
     }
 
     /// <summary>Samples x0..x1 by z0..z1 of the field as a smooth mesh with shared corners.</summary>
-    private static MeshData TerrainPiece(HeightField field, Func<Vector3, Vector3, Color>? colorOf, int x0, int z0, int x1, int z1, string name)
+    private static MeshData TerrainPiece(HeightField field, Func<Vector3, Vector3, Color>? colorOf, int x0, int z0, int x1, int z1, string name, bool faceted = false)
     {
         int w = x1 - x0 + 1;
         // One vertex a sample, two triangles a cell: built at its final size.
@@ -220,7 +219,7 @@ public static class Primitives
                 }
             }
         }
-        return b.Build(name);
+        return b.Build(name, faceted);
     }
 
     /// <summary>

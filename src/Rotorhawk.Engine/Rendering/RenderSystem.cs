@@ -170,9 +170,7 @@ public sealed class RenderSystem
     }
 
     /// <summary>Whether the last visibility pass's cameras see the renderer where it is now.</summary>
-    internal bool SeenByLastPass(MeshRenderer r) => Sees(r);
-
-    private bool Sees(MeshRenderer r)
+    internal bool Sees(MeshRenderer r)
     {
         if (!r.IsActiveAndEnabled || r.Mesh is null)
             return false;

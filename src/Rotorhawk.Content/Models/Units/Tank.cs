@@ -29,7 +29,12 @@ internal static class Tank
     /// A tank with nobody inside, as two drawn pieces: the hull with its stowage, and the turret
     /// with its barrel (in the turret's own space, seated at <see cref="TurretSeat"/>).
     /// </summary>
-    internal static (MeshData Hull, MeshData Turret) Parked()
+    internal static (MeshData Hull, MeshData Turret) Parked() => s_parked.Value;
+
+    // Made once, like every other structure mesh: a tank that goes black changes its renderers' colour, not the mesh.
+    private static readonly Lazy<(MeshData Hull, MeshData Turret)> s_parked = new(MakeParked);
+
+    private static (MeshData Hull, MeshData Turret) MakeParked()
     {
         var m = s_meshes.Value;
         var hull = new ShapeKit()

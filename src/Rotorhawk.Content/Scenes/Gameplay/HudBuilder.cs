@@ -104,17 +104,17 @@ public static class HudBuilder
 
         // The on-screen stick, dragged with the mouse, on the left between the stock panel and the radar.
         // Anchored at the bottom like the radar, so a bigger play screen grows them apart, not into each other.
-        var stickBase = ViewportElement(root, "On-screen Stick", "joystick_base", new Color(1f, 1f, 1f, 0.35f), new Vector2(170f, 170f), Vector2.Zero);
+        var stickBase = ViewportElement(root, "On-screen Stick", Pictures.JoystickBase, new Color(1f, 1f, 1f, 0.35f), new Vector2(170f, 170f), Vector2.Zero);
         stickBase.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(125f, 345f);
         stickBase.GetComponent<UiImage>()!.RaycastTarget = true;
-        var knob = ViewportElement(stickBase.Transform, "Knob", "joystick_knob", new Color(1f, 1f, 1f, 0.7f), new Vector2(70f, 70f), UiKit.Centre);
+        var knob = ViewportElement(stickBase.Transform, "Knob", Pictures.JoystickKnob, new Color(1f, 1f, 1f, 0.7f), new Vector2(70f, 70f), UiKit.Centre);
         stickBase.AddComponent<OnScreenStick>(o => o.Knob = knob.GetComponent<UiRect>());
 
         // Edge arrows to units out of sight and the inbound-missile warning: help that changes no rule.
         var arrows = new GameObject[8];
         for (int i = 0; i < arrows.Length; i++)
         {
-            var arrow = ViewportElement(root, $"Target Arrow {i + 1}", "arrow", new Color(1f, 0.55f, 0.25f, 0.9f), new Vector2(42f, 42f), UiKit.Centre);
+            var arrow = ViewportElement(root, $"Target Arrow {i + 1}", Pictures.Arrow, new Color(1f, 0.55f, 0.25f, 0.9f), new Vector2(42f, 42f), UiKit.Centre);
             arrow.SetActive(false);
             arrows[i] = arrow;
         }

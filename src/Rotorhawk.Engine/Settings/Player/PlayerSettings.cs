@@ -102,7 +102,4 @@ public sealed class PlayerSettings
 }
 
 /// <summary>The volumes (each in [0, 1]) and the focus-mute switch, as the sound side reads them.</summary>
-public readonly record struct AudioSettings(float Master, float Effects, float Engine, float Interface, bool MuteOnFocusLoss)
-{
-    public static AudioSettings Default => new(1f, 1f, 1f, 1f, true);
-}
+public readonly record struct AudioSettings(float Master, float Effects, float Engine, float Interface, bool MuteOnFocusLoss);

@@ -37,9 +37,6 @@ internal sealed unsafe partial class RaylibAudioBackend : IAudioBackend, IDispos
         _open = true;
     }
 
-    /// <summary>The mixer behind the device (for the log and for tests).</summary>
-    public SoundMixer Mixer => _mixer;
-
     /// <summary>The backend, or null (after one log line) when there is no usable sound device.</summary>
     public static RaylibAudioBackend? TryCreate(ILog log)
     {

@@ -50,7 +50,6 @@ public sealed class InputMapper
     {
         ArgumentNullException.ThrowIfNull(raw);
         ArgumentNullException.ThrowIfNull(frame);
-        var bindings = Settings.Bindings;
 
         // Edges add up until the frame is begun again: a window drawing faster than the game steps
         // reads the devices more than once per step, and a press in between must still count.
@@ -236,19 +235,8 @@ public sealed class InputMapper
         _ => raw.IsDown(pad) ? 1f : 0f,
     };
 
-    /// <summary>How far a stick is pushed in one direction, after shaping; devices report up as negative y.</summary>
-    private float StickDirection(PadControl pad) => pad switch
-    {
-        PadControl.LeftStickUp => MathF.Max(0f, -_left.Y),
-        PadControl.LeftStickDown => MathF.Max(0f, _left.Y),
-        PadControl.LeftStickLeft => MathF.Max(0f, -_left.X),
-        PadControl.LeftStickRight => MathF.Max(0f, _left.X),
-        PadControl.RightStickUp => MathF.Max(0f, -_right.Y),
-        PadControl.RightStickDown => MathF.Max(0f, _right.Y),
-        PadControl.RightStickLeft => MathF.Max(0f, -_right.X),
-        PadControl.RightStickRight => MathF.Max(0f, _right.X),
-        _ => 0f,
-    };
+    /// <summary>How far a stick is pushed in one direction, after shaping (never below 0).</summary>
+    private float StickDirection(PadControl pad) => MathF.Max(0f, Direction(pad, _left, _right));
 
     private void Nav(InputFrame frame, float dt, int index, bool held)
     {
@@ -297,7 +285,7 @@ public sealed class InputMapper
             if (pad >= PadControl.LeftStickUp)
             {
                 // Raw travel, so a rebinding screen sees the stick whatever the dead zone and inversion.
-                bool past = RawDirection(raw, pad) > PressThreshold;
+                bool past = Direction(pad, raw.LeftStick, raw.RightStick) > PressThreshold;
                 pressed = past && !_stickWasPast[i];
                 _stickWasPast[i] = past;
             }
@@ -316,16 +304,17 @@ public sealed class InputMapper
             LastDevice = InputDevice.Gamepad;
     }
 
-    private static float RawDirection(RawInputState raw, PadControl pad) => pad switch
+    /// <summary>How far one of two sticks is pushed in one direction; devices report up as negative y.</summary>
+    private static float Direction(PadControl pad, Vector2 left, Vector2 right) => pad switch
     {
-        PadControl.LeftStickUp => -raw.LeftStick.Y,
-        PadControl.LeftStickDown => raw.LeftStick.Y,
-        PadControl.LeftStickLeft => -raw.LeftStick.X,
-        PadControl.LeftStickRight => raw.LeftStick.X,
-        PadControl.RightStickUp => -raw.RightStick.Y,
-        PadControl.RightStickDown => raw.RightStick.Y,
-        PadControl.RightStickLeft => -raw.RightStick.X,
-        PadControl.RightStickRight => raw.RightStick.X,
+        PadControl.LeftStickUp => -left.Y,
+        PadControl.LeftStickDown => left.Y,
+        PadControl.LeftStickLeft => -left.X,
+        PadControl.LeftStickRight => left.X,
+        PadControl.RightStickUp => -right.Y,
+        PadControl.RightStickDown => right.Y,
+        PadControl.RightStickLeft => -right.X,
+        PadControl.RightStickRight => right.X,
         _ => 0f,
     };
 }

@@ -22,7 +22,6 @@ internal sealed class MeshPass : IDisposable
         public GpuMesh Mesh = null!;
         public bool Unlit;
         public bool Transparent;
-        public bool Faceted;
         public MeshData Source = null!;
         public readonly List<Matrix4x4> Instances = new(8);
         public int Offset;
@@ -124,7 +123,6 @@ internal sealed class MeshPass : IDisposable
             group.Mesh = gpu;
             group.Unlit = unlit;
             group.Transparent = key.Transparent;
-            group.Faceted = mesh.Faceted;
             group.Source = mesh;
             _groups[key] = group;
         }
@@ -197,7 +195,7 @@ internal sealed class MeshPass : IDisposable
         {
             if (g.Transparent != transparent)
                 continue;
-            var wanted = g.Faceted && _facetedShader is not null ? _facetedShader : _shader;
+            var wanted = g.Source.Faceted && _facetedShader is not null ? _facetedShader : _shader;
             if (wanted != current)
             {
                 current = wanted;
