@@ -13,7 +13,10 @@ internal sealed class DynamicAabbTree<T>
 {
     public const int Null = -1;
 
-    private const int StackSize = 256;
+    // A walk keeps at most one waiting sibling a level, and rotations keep the tree near log2 of its
+    // leaves high, so this covers far more colliders than a scene holds (a deeper walk rents room).
+    // The room is cleared at every query, so it is kept small.
+    private const int StackSize = 64;
 
     private Node[] _nodes = new Node[16];
     private int _root = Null;
