@@ -66,6 +66,43 @@ public class BroadphaseTests
         Assert.True(scene.World.Tree.IsConsistent());
     }
 
+    [Theory]
+    [InlineData(0f, -1f, 0f)] // straight down, as ground probes cast: two axes run parallel
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0f, 0f, -1f)]
+    [InlineData(0.6f, 0f, 0.8f)]
+    [InlineData(0.3f, -0.9f, 0.1f)]
+    [InlineData(-0.5f, 0.5f, -0.7f)]
+    public void The_prepared_ray_meets_a_box_exactly_where_the_box_says(float dx, float dy, float dz)
+    {
+        var direction = Vector3.Normalize(new Vector3(dx, dy, dz));
+        var box = new Aabb(new Vector3(-1f, 2f, -3f), new Vector3(2f, 4f, 1f));
+        var random = new Random(11);
+        var met = 0;
+        for (var i = 0; i < 4000; i++)
+        {
+            // Origins inside, outside and exactly on the faces' planes, with and without a sphere's reach.
+            var origin = i % 4 == 0
+                ? new Vector3(random.Next(-2, 4), random.Next(1, 6), random.Next(-4, 3))
+                : RandomPoint(random, 8f);
+            var inflate = i % 3 == 0 ? 0f : (float)random.NextDouble();
+            var maxDistance = i % 5 == 0 ? float.PositiveInfinity : (float)random.NextDouble() * 12f;
+            var slab = new RaySlab(origin, direction, inflate);
+
+            var expected = box.IntersectRay(origin, direction, maxDistance, inflate, out var enter, out _);
+            var hit = slab.Hits(box, maxDistance, out var slabEnter);
+
+            Assert.Equal(expected, hit);
+            if (hit)
+            {
+                met++;
+                Assert.Equal(enter, slabEnter);
+            }
+        }
+
+        Assert.InRange(met, 200, 3800);
+    }
+
     [Fact]
     public void The_tree_stays_shallow_when_colliders_arrive_in_a_sorted_line()
     {
