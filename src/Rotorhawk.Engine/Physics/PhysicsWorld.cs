@@ -308,6 +308,27 @@ public sealed class PhysicsWorld
         WakeAround(collider.Bounds);
     }
 
+    /// <summary>
+    /// What a collider is to a ray, as the tree's kind bits: its layer's bit among the solid ones
+    /// (the low half) or among the triggers (the high half).
+    /// </summary>
+    internal static ulong RayKinds(PhysicsCollider collider) => 1UL << (collider.Layer + (collider.IsTrigger ? 32 : 0));
+
+    /// <summary>The kinds a ray on these layers looks for: the solid ones, and the triggers too when it meets them.</summary>
+    internal static ulong RayKinds(int layerMask, bool hitTriggers)
+    {
+        ulong layers = (uint)layerMask;
+        return hitTriggers ? layers | (layers << 32) : layers;
+    }
+
+    internal void OnColliderKindChanged(PhysicsCollider collider)
+    {
+        if (collider.Enabled && !collider.IsPlane && collider.ProxyId != DynamicAabbTree<PhysicsCollider>.Null)
+        {
+            Tree.SetKinds(collider.ProxyId, RayKinds(collider));
+        }
+    }
+
     internal void OnColliderMoved(PhysicsCollider collider, in Aabb before, Vector3 displacement)
     {
         if (!collider.Enabled)
@@ -400,7 +421,7 @@ public sealed class PhysicsWorld
             HitTriggers = triggers == QueryTriggers.Collide,
             IgnoreBody = ignoreBody,
         };
-        Tree.RayCast(origin, direction, maxDistance, radius, ref visitor);
+        Tree.RayCast(origin, direction, maxDistance, radius, ref visitor, RayKinds(layerMask, visitor.HitTriggers));
         var limit = visitor.Best is null ? maxDistance : visitor.BestHit.Distance;
         foreach (var plane in _planes)
         {
@@ -447,7 +468,7 @@ public sealed class PhysicsWorld
         }
         else
         {
-            collider.ProxyId = Tree.CreateProxy(collider.Bounds, collider);
+            collider.ProxyId = Tree.CreateProxy(collider.Bounds, collider, RayKinds(collider));
         }
     }
 

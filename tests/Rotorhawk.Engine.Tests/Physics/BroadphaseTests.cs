@@ -104,6 +104,41 @@ public class BroadphaseTests
     }
 
     [Fact]
+    public void A_collider_that_changes_layer_or_becomes_a_trigger_is_found_by_the_rays_that_want_what_it_is_now()
+    {
+        var scene = new CoreScene();
+        var row = new List<PhysicsCollider>();
+        for (var i = 0; i < 24; i++)
+        {
+            row.Add(scene.Static(new BoxShape(new Vector3(0.5f)), new Vector3(i * 3f, 0f, 0f), layer: i % 3));
+        }
+
+        var target = row[7];
+        bool Meets(int mask, QueryTriggers triggers) =>
+            scene.World.Raycast(target.Position + new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, mask, out var hit, triggers) && hit.Collider == target;
+
+        Assert.True(Meets(1 << 1, QueryTriggers.Ignore));
+
+        target.IsTrigger = true;
+        Assert.False(Meets(PhysicsWorld.AllLayers, QueryTriggers.Ignore));
+        Assert.True(Meets(1 << 1, QueryTriggers.Collide));
+
+        target.IsTrigger = false;
+        target.Layer = 5;
+        Assert.True(Meets(1 << 5, QueryTriggers.Ignore));
+        Assert.False(Meets(~(1 << 5), QueryTriggers.Collide));
+        Assert.True(scene.World.Tree.IsConsistent());
+
+        // Moved through the tree and switched off and on, it keeps what it is.
+        target.SetPose(target.Position + new Vector3(0f, 0f, 40f), target.Rotation);
+        target.Enabled = false;
+        target.Enabled = true;
+        Assert.True(Meets(1 << 5, QueryTriggers.Ignore));
+        Assert.False(Meets(1 << 1, QueryTriggers.Collide));
+        Assert.True(scene.World.Tree.IsConsistent());
+    }
+
+    [Fact]
     public void The_tree_stays_shallow_when_colliders_arrive_in_a_sorted_line()
     {
         var scene = new CoreScene();

@@ -6,7 +6,9 @@ namespace Rotorhawk.Engine.Physics;
 /// <summary>
 /// Bounding volume hierarchy over loose ("fat") boxes. A moving item only touches the tree when it
 /// leaves its fat box; insertion picks the sibling by surface area and the tree is kept balanced by
-/// rotations, so queries stay logarithmic whatever order items arrive in.
+/// rotations, so queries stay logarithmic whatever order items arrive in. Every leaf carries a set of
+/// kind bits chosen by the owner and every branch the union of its leaves' bits, so a ray that only
+/// wants some kinds passes by whole branches holding none of them.
 /// </summary>
 internal sealed class DynamicAabbTree<T>
     where T : class
@@ -41,12 +43,13 @@ internal sealed class DynamicAabbTree<T>
 
     public int Height => _root == Null ? 0 : _nodes[_root].Height;
 
-    public int CreateProxy(in Aabb tight, T item)
+    public int CreateProxy(in Aabb tight, T item, ulong kinds = ulong.MaxValue)
     {
         var id = AllocateNode();
         _nodes[id].Box = tight.Expanded(Margin);
         _nodes[id].Item = item;
         _nodes[id].Height = 0;
+        _nodes[id].Kinds = kinds;
         InsertLeaf(id);
         Count++;
         return id;
@@ -74,6 +77,23 @@ internal sealed class DynamicAabbTree<T>
     }
 
     public T GetItem(int id) => _nodes[id].Item!;
+
+    public ulong GetKinds(int id) => _nodes[id].Kinds;
+
+    /// <summary>Changes a leaf's kind bits and the unions above it.</summary>
+    public void SetKinds(int id, ulong kinds)
+    {
+        if (_nodes[id].Kinds == kinds)
+        {
+            return;
+        }
+
+        _nodes[id].Kinds = kinds;
+        for (var index = _nodes[id].Parent; index != Null; index = _nodes[index].Parent)
+        {
+            _nodes[index].Kinds = _nodes[_nodes[index].Child1].Kinds | _nodes[_nodes[index].Child2].Kinds;
+        }
+    }
 
     public Aabb GetFatBox(int id) => _nodes[id].Box;
 
@@ -125,12 +145,14 @@ internal sealed class DynamicAabbTree<T>
 
     /// <summary>
     /// Walks the leaves a ray (or a sphere of <paramref name="inflate"/> radius) may touch, nearer
-    /// child first, and skips every box that starts beyond the nearest hit found so far.
+    /// child first, and skips every box that starts beyond the nearest hit found so far and every
+    /// branch with none of the <paramref name="kinds"/> wanted.
     /// </summary>
-    public void RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, float inflate, ref TVisitor visitor)
+    public void RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, float inflate, ref TVisitor visitor,
+        ulong kinds = ulong.MaxValue)
         where TVisitor : struct, ITreeRayVisitor<T>
     {
-        if (_root == Null)
+        if (_root == Null || (_nodes[_root].Kinds & kinds) == 0)
         {
             return;
         }
@@ -169,8 +191,12 @@ internal sealed class DynamicAabbTree<T>
                 continue;
             }
 
-            var hit1 = ray.Hits(_nodes[node.Child1].Box, maxDistance, out var enter1);
-            var hit2 = ray.Hits(_nodes[node.Child2].Box, maxDistance, out var enter2);
+            ref var child1 = ref _nodes[node.Child1];
+            ref var child2 = ref _nodes[node.Child2];
+            var enter1 = 0f;
+            var enter2 = 0f;
+            var hit1 = (child1.Kinds & kinds) != 0 && ray.Hits(child1.Box, maxDistance, out enter1);
+            var hit2 = (child2.Kinds & kinds) != 0 && ray.Hits(child2.Box, maxDistance, out enter2);
             if (top + 2 > stack.Length)
             {
                 stack = Grow(stack, ref rented);
@@ -204,7 +230,7 @@ internal sealed class DynamicAabbTree<T>
         }
     }
 
-    /// <summary>Checks parent links, heights and that every parent box holds its children (for tests).</summary>
+    /// <summary>Checks parent links, heights, kind unions and that every parent box holds its children (for tests).</summary>
     internal bool IsConsistent()
     {
         return _root == Null || (_nodes[_root].Parent == Null && Check(_root) >= 0);
@@ -220,7 +246,8 @@ internal sealed class DynamicAabbTree<T>
             var c1 = node.Child1;
             var c2 = node.Child2;
             if (_nodes[c1].Parent != id || _nodes[c2].Parent != id ||
-                !node.Box.Contains(_nodes[c1].Box) || !node.Box.Contains(_nodes[c2].Box))
+                !node.Box.Contains(_nodes[c1].Box) || !node.Box.Contains(_nodes[c2].Box) ||
+                node.Kinds != (_nodes[c1].Kinds | _nodes[c2].Kinds))
             {
                 return -1;
             }
@@ -338,6 +365,7 @@ internal sealed class DynamicAabbTree<T>
         _nodes[newParent].Parent = oldParent;
         _nodes[newParent].Box = Aabb.Union(leafBox, _nodes[sibling].Box);
         _nodes[newParent].Height = _nodes[sibling].Height + 1;
+        _nodes[newParent].Kinds = _nodes[sibling].Kinds | _nodes[leaf].Kinds;
         _nodes[newParent].Child1 = sibling;
         _nodes[newParent].Child2 = leaf;
         _nodes[sibling].Parent = newParent;
@@ -408,6 +436,7 @@ internal sealed class DynamicAabbTree<T>
             ref var node = ref _nodes[index];
             node.Height = 1 + Math.Max(_nodes[node.Child1].Height, _nodes[node.Child2].Height);
             node.Box = Aabb.Union(_nodes[node.Child1].Box, _nodes[node.Child2].Box);
+            node.Kinds = _nodes[node.Child1].Kinds | _nodes[node.Child2].Kinds;
             index = node.Parent;
         }
     }
@@ -477,6 +506,8 @@ internal sealed class DynamicAabbTree<T>
         _nodes[up].Box = Aabb.Union(_nodes[a].Box, _nodes[keep].Box);
         _nodes[a].Height = 1 + Math.Max(_nodes[stay].Height, _nodes[give].Height);
         _nodes[up].Height = 1 + Math.Max(_nodes[a].Height, _nodes[keep].Height);
+        _nodes[a].Kinds = _nodes[stay].Kinds | _nodes[give].Kinds;
+        _nodes[up].Kinds = _nodes[a].Kinds | _nodes[keep].Kinds;
         return up;
     }
 
@@ -489,6 +520,9 @@ internal sealed class DynamicAabbTree<T>
         public int Child2;
         public int Next;
         public int Height;
+
+        /// <summary>A leaf's kind bits; a branch's, the union of its children's.</summary>
+        public ulong Kinds;
 
         public readonly bool IsLeaf => Child1 == Null;
     }
