@@ -241,8 +241,9 @@ public sealed class Transform
         // turrets, pictures and effects move every frame without anything to resynchronise.
         if (PhysicsMembers > 0)
             GameObject.Host.PlacementRevision++;
-        foreach (var c in _children)
-            c.Touch();
+        // By index: the list's enumerator is a call of its own on every child, and a move touches every child below.
+        for (int i = 0; i < _children.Count; i++)
+            _children[i].Touch();
     }
 
     // Bit for bit, so a sign of zero or a not-a-number that differs still counts as a change.
