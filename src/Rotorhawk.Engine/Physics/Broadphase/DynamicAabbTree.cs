@@ -1,5 +1,8 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Rotorhawk.Engine.Physics;
 
@@ -107,13 +110,16 @@ internal sealed class DynamicAabbTree<T>
 
         int[]? rented = null;
         Span<int> stack = stackalloc int[StackSize];
+        var lo = box.Min.AsVector128();
+        var hi = box.Max.AsVector128();
         var top = 0;
         stack[top++] = _root;
         while (top > 0)
         {
             var id = stack[--top];
             ref var node = ref _nodes[id];
-            if (!node.Box.Overlaps(box))
+            // Aabb.Overlaps on all three axes at once (the unused fourth lanes are zero on both sides).
+            if (!(Vector128.LessThanOrEqualAll(node.Lo, hi) && Vector128.GreaterThanOrEqualAll(node.Hi, lo)))
             {
                 continue;
             }
@@ -158,27 +164,27 @@ internal sealed class DynamicAabbTree<T>
         }
 
         var ray = new RaySlab(origin, direction, inflate);
-        if (!ray.Hits(_nodes[_root].Box, maxDistance, out var rootEnter))
+        ref var nodes = ref MemoryMarshal.GetArrayDataReference(_nodes);
+        ref var root = ref Unsafe.Add(ref nodes, _root);
+        if (!ray.Hits(root.Lo, root.Hi, maxDistance, out var rootEnter))
         {
             return;
         }
 
-        int[]? rented = null;
-        float[]? rentedEnters = null;
-        Span<int> stack = stackalloc int[StackSize];
-        Span<float> enters = stackalloc float[StackSize];
+        // Ids come from the tree's own links, so every one is inside the node array.
+        Walk[]? rented = null;
+        Span<Walk> stack = stackalloc Walk[StackSize];
         var top = 0;
-        stack[top] = _root;
-        enters[top++] = rootEnter;
+        stack[top++] = new Walk(_root, rootEnter);
         while (top > 0)
         {
-            --top;
-            if (enters[top] > maxDistance)
+            var walk = stack[--top];
+            if (walk.Enter > maxDistance)
             {
                 continue;
             }
 
-            ref var node = ref _nodes[stack[top]];
+            ref var node = ref Unsafe.Add(ref nodes, walk.Node);
             if (node.IsLeaf)
             {
                 var remaining = visitor.Visit(node.Item!, maxDistance);
@@ -191,44 +197,42 @@ internal sealed class DynamicAabbTree<T>
                 continue;
             }
 
-            ref var child1 = ref _nodes[node.Child1];
-            ref var child2 = ref _nodes[node.Child2];
+            ref var child1 = ref Unsafe.Add(ref nodes, node.Child1);
+            ref var child2 = ref Unsafe.Add(ref nodes, node.Child2);
             var enter1 = 0f;
             var enter2 = 0f;
-            var hit1 = (child1.Kinds & kinds) != 0 && ray.Hits(child1.Box, maxDistance, out enter1);
-            var hit2 = (child2.Kinds & kinds) != 0 && ray.Hits(child2.Box, maxDistance, out enter2);
+            var hit1 = (child1.Kinds & kinds) != 0 && ray.Hits(child1.Lo, child1.Hi, maxDistance, out enter1);
+            var hit2 = (child2.Kinds & kinds) != 0 && ray.Hits(child2.Lo, child2.Hi, maxDistance, out enter2);
             if (top + 2 > stack.Length)
             {
                 stack = Grow(stack, ref rented);
-                enters = Grow(enters, ref rentedEnters);
             }
 
             // The nearer child goes on top, so it is walked first and its hits cut the other short.
             if (hit1 && hit2)
             {
                 var nearFirst = enter1 <= enter2;
-                stack[top] = nearFirst ? node.Child2 : node.Child1;
-                enters[top++] = nearFirst ? enter2 : enter1;
-                stack[top] = nearFirst ? node.Child1 : node.Child2;
-                enters[top++] = nearFirst ? enter1 : enter2;
+                stack[top++] = nearFirst ? new Walk(node.Child2, enter2) : new Walk(node.Child1, enter1);
+                stack[top++] = nearFirst ? new Walk(node.Child1, enter1) : new Walk(node.Child2, enter2);
             }
-            else if (hit1 || hit2)
+            else if (hit1)
             {
-                stack[top] = hit1 ? node.Child1 : node.Child2;
-                enters[top++] = hit1 ? enter1 : enter2;
+                stack[top++] = new Walk(node.Child1, enter1);
+            }
+            else if (hit2)
+            {
+                stack[top++] = new Walk(node.Child2, enter2);
             }
         }
 
         if (rented is not null)
         {
-            ArrayPool<int>.Shared.Return(rented);
-        }
-
-        if (rentedEnters is not null)
-        {
-            ArrayPool<float>.Shared.Return(rentedEnters);
+            ArrayPool<Walk>.Shared.Return(rented);
         }
     }
+
+    /// <summary>A branch waiting on a ray walk's stack, with where the ray enters its box.</summary>
+    private readonly record struct Walk(int Node, float Enter);
 
     /// <summary>Checks parent links, heights, kind unions and that every parent box holds its children (for tests).</summary>
     internal bool IsConsistent()
@@ -513,7 +517,9 @@ internal sealed class DynamicAabbTree<T>
 
     private struct Node
     {
-        public Aabb Box;
+        // The box as two vectors with a zero fourth lane, so a ray or box test loads each side in one go.
+        public Vector128<float> Lo;
+        public Vector128<float> Hi;
         public T? Item;
         public int Parent;
         public int Child1;
@@ -525,5 +531,15 @@ internal sealed class DynamicAabbTree<T>
         public ulong Kinds;
 
         public readonly bool IsLeaf => Child1 == Null;
+
+        public Aabb Box
+        {
+            readonly get => new(Lo.AsVector3(), Hi.AsVector3());
+            set
+            {
+                Lo = value.Min.AsVector128();
+                Hi = value.Max.AsVector128();
+            }
+        }
     }
 }

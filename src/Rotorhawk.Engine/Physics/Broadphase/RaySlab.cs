@@ -39,10 +39,15 @@ internal readonly struct RaySlab
     // The range only ever meets comparisons, where either zero is the same, and a NaN slab still lets
     // the box through as it does in the one-axis-at-a-time test.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool Hits(in Aabb box, float maxDistance, out float enter)
+    public bool Hits(in Aabb box, float maxDistance, out float enter) =>
+        Hits(box.Min.AsVector128(), box.Max.AsVector128(), maxDistance, out enter);
+
+    /// <summary>The same for a box given by its two corners (any fourth lane).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Hits(Vector128<float> min, Vector128<float> max, float maxDistance, out float enter)
     {
-        var lo = box.Min.AsVector128() - _inflate;
-        var hi = box.Max.AsVector128() + _inflate;
+        var lo = min - _inflate;
+        var hi = max + _inflate;
         var t1 = (lo - _origin) * _inverse;
         var t2 = (hi - _origin) * _inverse;
         var near = Vector128.ConditionalSelect(_open, Vector128.Create(float.NegativeInfinity), Vector128.MinNative(t1, t2));
