@@ -534,7 +534,9 @@ internal sealed class DynamicAabbTree<T>
 
         public Aabb Box
         {
+            [MethodImpl(MethodImplOptions.AggressiveInlining)]
             readonly get => new(Lo.AsVector3(), Hi.AsVector3());
+            [MethodImpl(MethodImplOptions.AggressiveInlining)]
             set
             {
                 Lo = value.Min.AsVector128();
