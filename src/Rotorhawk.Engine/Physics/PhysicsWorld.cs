@@ -368,8 +368,9 @@ public sealed class PhysicsWorld
 
     private bool AnySleeping()
     {
-        foreach (var body in _bodies)
+        for (var b = 0; b < _bodies.Count; b++)
         {
+            var body = _bodies[b];
             if (body.IsSleeping)
             {
                 return true;
@@ -423,8 +424,9 @@ public sealed class PhysicsWorld
         };
         Tree.RayCast(origin, direction, maxDistance, radius, ref visitor, RayKinds(layerMask, visitor.HitTriggers));
         var limit = visitor.Best is null ? maxDistance : visitor.BestHit.Distance;
-        foreach (var plane in _planes)
+        for (var p = 0; p < _planes.Count; p++)
         {
+            var plane = _planes[p];
             limit = visitor.Visit(plane, limit);
         }
 
@@ -444,8 +446,9 @@ public sealed class PhysicsWorld
             Results = results,
         };
         Tree.Query(probe.Bounds, ref visitor);
-        foreach (var plane in _planes)
+        for (var p = 0; p < _planes.Count; p++)
         {
+            var plane = _planes[p];
             visitor.Visit(plane);
         }
 
@@ -487,8 +490,9 @@ public sealed class PhysicsWorld
 
     private void ApplyForces(float dt)
     {
-        foreach (var body in _bodies)
+        for (var b = 0; b < _bodies.Count; b++)
         {
+            var body = _bodies[b];
             if (!body.IsSimulated)
             {
                 continue;
@@ -517,16 +521,18 @@ public sealed class PhysicsWorld
 
     private void ResetSweeps()
     {
-        foreach (var body in _bodies)
+        for (var b = 0; b < _bodies.Count; b++)
         {
+            var body = _bodies[b];
             body.ResetSweep();
         }
     }
 
     private void RefitSimulatedBodies()
     {
-        foreach (var body in _bodies)
+        for (var b = 0; b < _bodies.Count; b++)
         {
+            var body = _bodies[b];
             if (body.IsSimulated)
             {
                 _sweeper.Refit(body);
@@ -536,8 +542,9 @@ public sealed class PhysicsWorld
 
     private void UpdateSleep(float dt)
     {
-        foreach (var body in _bodies)
+        for (var b = 0; b < _bodies.Count; b++)
         {
+            var body = _bodies[b];
             if (body.SolverIndex == 0)
             {
                 continue;
