@@ -119,8 +119,10 @@ public class AudioMixerTests
         Assert.Equal(click, VoiceVolume("click"), Tol);
     }
 
-    private AudioSource Kinded(string clip, SoundKind kind, string? group = null) =>
-        _h.Host.CreateObject(clip).AddComponent<AudioSource>(x =>
+    private AudioSource Kinded(string clip, SoundKind kind, string? group = null) => Kinded(_h, clip, kind, group);
+
+    private static AudioSource Kinded(HeadlessHost h, string clip, SoundKind kind, string? group = null) =>
+        h.Host.CreateObject(clip).AddComponent<AudioSource>(x =>
         {
             x.Clip = clip;
             x.Loop = true;
@@ -160,18 +162,9 @@ public class AudioMixerTests
         var h = new HeadlessHost(frameTime: 0.05f, audio: new SettingsAudio(device, () => settings.Audio, screen), screen: screen);
         h.Host.Mixer.AddSnapshot("dialog", (AudioMixer.Effects, 0.5f));
         h.Host.Mixer.TransitionTo("dialog", 0f);
-        AudioSource Sound(string clip, SoundKind kind, string? group = null) =>
-            h.Host.CreateObject(clip).AddComponent<AudioSource>(x =>
-            {
-                x.Clip = clip;
-                x.Loop = true;
-                x.Kind = kind;
-                if (group is not null)
-                    x.OutputGroup = group;
-            });
-        Sound("gun", SoundKind.Game).Volume = 0.5f;
-        Sound("rotor", SoundKind.Game, AudioMixer.Engine);
-        Sound("click", SoundKind.Interface);
+        Kinded(h, "gun", SoundKind.Game).Volume = 0.5f;
+        Kinded(h, "rotor", SoundKind.Game, AudioMixer.Engine);
+        Kinded(h, "click", SoundKind.Interface);
         float Heard(string clip) => device.Voices.Values.Single(v => v.Clip == clip).Volume * device.MasterVolume;
 
         h.Step();
