@@ -81,8 +81,6 @@ internal sealed class DynamicAabbTree<T>
 
     public T GetItem(int id) => _nodes[id].Item!;
 
-    public ulong GetKinds(int id) => _nodes[id].Kinds;
-
     /// <summary>Changes a leaf's kind bits and the unions above it.</summary>
     public void SetKinds(int id, ulong kinds)
     {
@@ -171,7 +169,8 @@ internal sealed class DynamicAabbTree<T>
             return;
         }
 
-        // Ids come from the tree's own links, so every one is inside the node array.
+        // Ids come from the tree's own links, so every one is inside the node array, and nothing a ray
+        // visitor does changes the tree while it walks.
         Walk[]? rented = null;
         Span<Walk> stack = stackalloc Walk[StackSize];
         var top = 0;
