@@ -217,6 +217,11 @@ public sealed class HeightFieldShape : Shape
         hit = default;
         var o = pose.InverseTransformPoint(origin);
         var d = pose.InverseTransformDirection(direction);
+        if (AboveAllBlocksNear(o, d, radius, maxDistance))
+        {
+            return false;
+        }
+
         if (TrySurface(o.X, o.Z, out var groundHeight, out _) && o.Y < groundHeight)
         {
             return false;
@@ -352,6 +357,58 @@ public sealed class HeightFieldShape : Shape
             Normal = pose.TransformDirection(best.Normal),
             Point = pose.TransformPoint(best.Point),
         };
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a short cast stays above every block its path and reach could come near: a bullet's step
+    /// over the island touches no cell, and this answers for it with a few block tops instead of the walk
+    /// over three by three cells a step. It says so only where the walk would meet nothing either.
+    /// </summary>
+    private bool AboveAllBlocksNear(Vector3 o, Vector3 d, float radius, float maxDistance)
+    {
+        if (!float.IsFinite(maxDistance))
+        {
+            return false;
+        }
+
+        var end = o + (d * maxDistance);
+        // No point of the path comes lower than its lower end; the margin is the block test's own.
+        var lowest = Least(o.Y, end.Y) - radius - 0.05f;
+        // Every cell a touch could come from lies within the reach of the path's x/z box; one cell more each way.
+        var x0 = (int)MathF.Floor((Least(o.X, end.X) - radius) / CellSize) - 1;
+        var x1 = (int)MathF.Floor((MathF.Max(o.X, end.X) + radius) / CellSize) + 1;
+        var z0 = (int)MathF.Floor((Least(o.Z, end.Z) - radius) / CellSize) - 1;
+        var z1 = (int)MathF.Floor((MathF.Max(o.Z, end.Z) + radius) / CellSize) + 1;
+        if (!float.IsFinite(lowest) || !float.IsFinite(end.X) || !float.IsFinite(end.Z) ||
+            x1 < 0 || z1 < 0 || x0 >= CellsX || z0 >= CellsZ)
+        {
+            return false;
+        }
+
+        var bx0 = Math.Max(x0, 0) >> BlockShift;
+        var bx1 = Math.Min(x1, CellsX - 1) >> BlockShift;
+        var bz0 = Math.Max(z0, 0) >> BlockShift;
+        var bz1 = Math.Min(z1, CellsZ - 1) >> BlockShift;
+        // Long casts cross many blocks: the walk's own block test serves them better.
+        if ((bx1 - bx0 + 1) * (bz1 - bz0 + 1) > 4)
+        {
+            return false;
+        }
+
+        var blockTops = BlockTops();
+        var blocksX = _blocksX;
+        for (var bz = bz0; bz <= bz1; bz++)
+        {
+            for (var bx = bx0; bx <= bx1; bx++)
+            {
+                if (!(lowest > blockTops[(bz * blocksX) + bx]))
+                {
+                    return false;
+                }
+            }
+        }
+
         return true;
     }
 
