@@ -148,6 +148,49 @@ public class HeightFieldRayTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]  // boundaries on whole metres: both axes' boundaries often fall on the same distance
+    public void Crossing_a_block_at_once_leaves_it_where_stepping_through_every_cell_does(bool ties)
+    {
+        var rng = new Random(5);
+        int stops = 0, crossings = 0;
+        for (int n = 0; n < 20000; n++)
+        {
+            int bx = rng.Next(4), bz = rng.Next(4);
+            int ix = (bx << 3) + rng.Next(8), iz = (bz << 3) + rng.Next(8);
+            int stepX = rng.Next(2) == 0 ? 1 : -1, stepZ = rng.Next(2) == 0 ? 1 : -1;
+            float Pick(float scale) => ties ? rng.Next(1, 6) : (float)(0.05 + rng.NextDouble() * scale);
+            float deltaX = rng.Next(10) == 0 ? float.PositiveInfinity : Pick(4f);
+            float deltaZ = rng.Next(10) == 0 ? float.PositiveInfinity : Pick(4f);
+            float nextX = float.IsPositiveInfinity(deltaX) ? float.PositiveInfinity : Pick(deltaX);
+            float nextZ = float.IsPositiveInfinity(deltaZ) ? float.PositiveInfinity : Pick(deltaZ);
+            float tCell = 0f;
+            float best = rng.Next(3) == 0 ? Pick(40f) : float.PositiveInfinity;
+            float tExit = rng.Next(3) == 0 ? Pick(40f) : 1000f;
+            int guard = rng.Next(4) == 0 ? rng.Next(12) : 200;
+
+            var (ax, az, anx, anz, at, ag) = (ix, iz, nextX, nextZ, tCell, guard);
+            bool stepped = HeightFieldShape.StepThroughBlock(bx, bz, ref ax, ref az, ref anx, ref anz, ref at, ref ag, stepX, stepZ, deltaX, deltaZ, best, tExit);
+            var (cx, cz, cnx, cnz, ct, cg) = (ix, iz, nextX, nextZ, tCell, guard);
+            bool crossed = HeightFieldShape.CrossBlock(bx, bz, ref cx, ref cz, ref cnx, ref cnz, ref ct, ref cg, stepX, stepZ, deltaX, deltaZ, best, tExit);
+
+            Assert.Equal(stepped, crossed);
+            if (stepped)
+            {
+                stops++;
+                continue;
+            }
+            crossings++;
+            // Bit for bit: the walk goes on from here.
+            Assert.Equal((ax, az, ag), (cx, cz, cg));
+            Assert.Equal(BitConverter.SingleToInt32Bits(anx), BitConverter.SingleToInt32Bits(cnx));
+            Assert.Equal(BitConverter.SingleToInt32Bits(anz), BitConverter.SingleToInt32Bits(cnz));
+            Assert.Equal(BitConverter.SingleToInt32Bits(at), BitConverter.SingleToInt32Bits(ct));
+        }
+        Assert.True(stops > 1000 && crossings > 1000, $"{stops} stops, {crossings} crossings");
+    }
+
+    [Theory]
     [InlineData(0.5f, 7.8f)]  // the path runs over the flat row beside the ridge's flank
     [InlineData(0.5f, 7.2f)]  // just out of the flank's reach
     [InlineData(0.9f, 7.3f)]

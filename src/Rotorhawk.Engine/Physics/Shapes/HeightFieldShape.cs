@@ -277,29 +277,7 @@ public sealed class HeightFieldShape : Shape
                 var blockLowest = o.Y + (d.Y * (d.Y < 0f ? blockExit : tCell)) - 0.05f;
                 if (blockLowest > blockTops[(bz * blocksX) + bx])
                 {
-                    bool stop = false;
-                    while (true)
-                    {
-                        var boundary = Least(nextX, nextZ);
-                        if (best.Distance <= boundary || boundary > tExit)
-                        {
-                            stop = true;
-                            break;
-                        }
-
-                        tCell = boundary;
-                        StepCell(ref ix, ref iz, ref nextX, ref nextZ, stepX, stepZ, deltaX, deltaZ);
-
-                        if ((ix >> BlockShift) != bx || (iz >> BlockShift) != bz || ix < 0 || iz < 0)
-                            break;
-                        if (guard-- <= 0)
-                        {
-                            stop = true;
-                            break;
-                        }
-                    }
-
-                    if (stop)
+                    if (CrossBlock(bx, bz, ref ix, ref iz, ref nextX, ref nextZ, ref tCell, ref guard, stepX, stepZ, deltaX, deltaZ, best.Distance, tExit))
                         break;
                     continue;
                 }
@@ -410,6 +388,102 @@ public sealed class HeightFieldShape : Shape
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Takes the walk over a block it crosses without testing: to the first cell outside the block, or to
+    /// where it stops (at a hit found before, beyond the field, or out of steps); true when it stops.
+    /// Each axis's boundaries are summed step by step as the cell walk sums them, so it leaves the block
+    /// in the same cell with the same boundaries as stepping through every cell would.
+    /// </summary>
+    internal static bool CrossBlock(int bx, int bz, ref int ix, ref int iz, ref float nextX, ref float nextZ, ref float tCell, ref int guard,
+        int stepX, int stepZ, float deltaX, float deltaZ, float bestDistance, float tExit)
+    {
+        // Steps on each axis that stay inside the block, and the boundary where that axis would leave it.
+        int insideX = stepX > 0 ? (bx << BlockShift) + (1 << BlockShift) - 1 - ix : ix - (bx << BlockShift);
+        int insideZ = stepZ > 0 ? (bz << BlockShift) + (1 << BlockShift) - 1 - iz : iz - (bz << BlockShift);
+        var exitX = nextX;
+        var exitZ = nextZ;
+        // Far from the field a step could be too small to change a boundary; there only the cell walk will do.
+        var even = true;
+        for (var k = 0; k < insideX; k++)
+        {
+            var n = exitX + deltaX;
+            even &= n > exitX || float.IsPositiveInfinity(exitX);
+            exitX = n;
+        }
+        for (var k = 0; k < insideZ; k++)
+        {
+            var n = exitZ + deltaZ;
+            even &= n > exitZ || float.IsPositiveInfinity(exitZ);
+            exitZ = n;
+        }
+        if (!even || float.IsNaN(exitX) || float.IsNaN(exitZ))
+            return StepThroughBlock(bx, bz, ref ix, ref iz, ref nextX, ref nextZ, ref tCell, ref guard, stepX, stepZ, deltaX, deltaZ, bestDistance, tExit);
+
+        // The walk steps along x only while the x boundary comes strictly first; the first boundary
+        // that leaves the block is the smaller exit (z on a tie), and the other axis has by then taken
+        // every boundary that comes before it.
+        var alongX = exitX < exitZ;
+        var boundary = alongX ? exitX : exitZ;
+        // Boundaries only grow along the walk: if it would stop anywhere in the block, it stops at the last.
+        if (bestDistance <= boundary || boundary > tExit)
+            return true;
+
+        int steps;
+        if (alongX)
+        {
+            int kz = 0;
+            while (kz < insideZ && nextZ <= exitX)
+            {
+                nextZ += deltaZ;
+                kz++;
+            }
+            iz += stepZ * kz;
+            ix += stepX * (insideX + 1);
+            nextX = exitX + deltaX;
+            steps = insideX + kz;
+        }
+        else
+        {
+            int kx = 0;
+            while (kx < insideX && nextX < exitZ)
+            {
+                nextX += deltaX;
+                kx++;
+            }
+            ix += stepX * kx;
+            iz += stepZ * (insideZ + 1);
+            nextZ = exitZ + deltaZ;
+            steps = insideZ + kx;
+        }
+
+        tCell = boundary;
+        // The cell walk counts down its steps after each one that stays in the block.
+        if (guard < steps)
+            return true;
+        guard -= steps;
+        return false;
+    }
+
+    /// <summary>The same, one cell at a time.</summary>
+    internal static bool StepThroughBlock(int bx, int bz, ref int ix, ref int iz, ref float nextX, ref float nextZ, ref float tCell, ref int guard,
+        int stepX, int stepZ, float deltaX, float deltaZ, float bestDistance, float tExit)
+    {
+        while (true)
+        {
+            var boundary = Least(nextX, nextZ);
+            if (bestDistance <= boundary || boundary > tExit)
+                return true;
+
+            tCell = boundary;
+            StepCell(ref ix, ref iz, ref nextX, ref nextZ, stepX, stepZ, deltaX, deltaZ);
+
+            if ((ix >> BlockShift) != bx || (iz >> BlockShift) != bz || ix < 0 || iz < 0)
+                return false;
+            if (guard-- <= 0)
+                return true;
+        }
     }
 
     /// <summary>One step of the walk over the grid: into the neighbouring cell whose boundary the path meets first.</summary>
