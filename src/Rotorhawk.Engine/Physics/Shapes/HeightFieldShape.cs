@@ -259,6 +259,8 @@ public sealed class HeightFieldShape : Shape
         var blocksX = _blocksX;
         var guard = cellsX + cellsZ + (4 * reach) + 8;
         var tCell = tEnter;
+        // The block a falling path was found to dip into, so its other cells need not ask again.
+        var lowBlock = -1;
         while (guard-- > 0)
         {
             // A ray above the highest corner of the whole block it is in crosses the block's cells
@@ -268,18 +270,27 @@ public sealed class HeightFieldShape : Shape
             {
                 int bx = ix >> BlockShift;
                 int bz = iz >> BlockShift;
-                var blockExit = tExit;
-                if (MathF.Abs(d.X) >= 1e-9f)
-                    blockExit = Least(blockExit, tEnter + (((((bx + (stepX > 0 ? 1 : 0)) << BlockShift) * CellSize) - start.X) / d.X));
-                if (MathF.Abs(d.Z) >= 1e-9f)
-                    blockExit = Least(blockExit, tEnter + (((((bz + (stepZ > 0 ? 1 : 0)) << BlockShift) * CellSize) - start.Z) / d.Z));
-                // A margin above the cells' own test, for where the stepped boundaries round differently.
-                var blockLowest = o.Y + (d.Y * (d.Y < 0f ? blockExit : tCell)) - 0.05f;
-                if (blockLowest > blockTops[(bz * blocksX) + bx])
+                int block = (bz * blocksX) + bx;
+                if (block != lowBlock)
                 {
-                    if (CrossBlock(bx, bz, ref ix, ref iz, ref nextX, ref nextZ, ref tCell, ref guard, stepX, stepZ, deltaX, deltaZ, best.Distance, tExit))
-                        break;
-                    continue;
+                    var blockExit = tExit;
+                    if (MathF.Abs(d.X) >= 1e-9f)
+                        blockExit = Least(blockExit, tEnter + (((((bx + (stepX > 0 ? 1 : 0)) << BlockShift) * CellSize) - start.X) / d.X));
+                    if (MathF.Abs(d.Z) >= 1e-9f)
+                        blockExit = Least(blockExit, tEnter + (((((bz + (stepZ > 0 ? 1 : 0)) << BlockShift) * CellSize) - start.Z) / d.Z));
+                    // A margin above the cells' own test, for where the stepped boundaries round differently.
+                    var blockLowest = o.Y + (d.Y * (d.Y < 0f ? blockExit : tCell)) - 0.05f;
+                    if (blockLowest > blockTops[block])
+                    {
+                        if (CrossBlock(bx, bz, ref ix, ref iz, ref nextX, ref nextZ, ref tCell, ref guard, stepX, stepZ, deltaX, deltaZ, best.Distance, tExit))
+                            break;
+                        continue;
+                    }
+
+                    // A falling path is lowest where it leaves the block, whichever of its cells it is in:
+                    // the block's answer holds for all of them.
+                    if (d.Y < 0f)
+                        lowBlock = block;
                 }
             }
 
