@@ -161,10 +161,15 @@ internal sealed class DynamicAabbTree<T>
             return;
         }
 
+        // The ray's parts in locals: the walk then keeps them in registers instead of reading the struct at every box.
         var ray = new RaySlab(origin, direction, inflate);
+        var rayOrigin = ray.Origin;
+        var rayInverse = ray.Inverse;
+        var rayInflate = ray.Inflate;
+        var rayOpen = ray.Open;
         ref var nodes = ref MemoryMarshal.GetArrayDataReference(_nodes);
         ref var root = ref Unsafe.Add(ref nodes, _root);
-        if (!ray.Hits(root.Lo, root.Hi, maxDistance, out var rootEnter))
+        if (!RaySlab.Hits(rayOrigin, rayInverse, rayInflate, rayOpen, root.Lo, root.Hi, maxDistance, out var rootEnter))
         {
             return;
         }
@@ -200,8 +205,8 @@ internal sealed class DynamicAabbTree<T>
             ref var child2 = ref Unsafe.Add(ref nodes, node.Child2);
             var enter1 = 0f;
             var enter2 = 0f;
-            var hit1 = (child1.Kinds & kinds) != 0 && ray.Hits(child1.Lo, child1.Hi, maxDistance, out enter1);
-            var hit2 = (child2.Kinds & kinds) != 0 && ray.Hits(child2.Lo, child2.Hi, maxDistance, out enter2);
+            var hit1 = (child1.Kinds & kinds) != 0 && RaySlab.Hits(rayOrigin, rayInverse, rayInflate, rayOpen, child1.Lo, child1.Hi, maxDistance, out enter1);
+            var hit2 = (child2.Kinds & kinds) != 0 && RaySlab.Hits(rayOrigin, rayInverse, rayInflate, rayOpen, child2.Lo, child2.Hi, maxDistance, out enter2);
             if (top + 2 > stack.Length)
             {
                 stack = Grow(stack, ref rented);
