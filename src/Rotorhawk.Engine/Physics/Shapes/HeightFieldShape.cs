@@ -163,12 +163,8 @@ public sealed class HeightFieldShape : Shape
             {
                 for (var x = 0; x < CellsX; x++)
                 {
-                    var top = float.NegativeInfinity;
-                    for (var half = 0; half < 2; half++)
-                    {
-                        GetTriangle(x, z, half, out var a, out var b, out var c, out _);
-                        top = MathF.Max(top, MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
-                    }
+                    // The cell's two triangles have its four corners between them.
+                    var top = MathF.Max(MathF.Max(GetSample(x, z), GetSample(x + 1, z)), MathF.Max(GetSample(x, z + 1), GetSample(x + 1, z + 1)));
                     tops[(z * CellsX) + x] = top;
                 }
             }
