@@ -213,6 +213,7 @@ public sealed class Transform
 
         Parent?._children.Remove(this);
         Parent = parent;
+        GameObject.Host.HierarchyRevision++;
         parent?._children.Add(this);
         if (keepWorld)
         {
