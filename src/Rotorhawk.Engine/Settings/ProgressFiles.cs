@@ -121,7 +121,7 @@ internal sealed class ProgressFiles
 
     /// <summary>Replaces the current file with <paramref name="content"/>, durably, keeping the old one as backup.</summary>
     /// <exception cref="IOException">And the other file-system exceptions: the save did not happen.</exception>
-    public void Save(byte[] content)
+    public void Save(ReadOnlySpan<byte> content)
     {
         if (SavingOff is not null)
         {

@@ -1,0 +1,48 @@
+using Rotorhawk.Engine.Diagnostics;
+using Rotorhawk.Engine.Settings;
+
+namespace Rotorhawk.Bench.Engine;
+
+/// <summary>
+/// Prints what one durable progress save allocates once the store has saved a few times (its buffers
+/// grown to the progress's size), counted by the runtime for the saving thread, and what of that the
+/// file work (names looked at, file created, flushed, renamed, folder flushed) takes.
+/// </summary>
+public static class SaveAllocationProbe
+{
+    public static void Run(TextWriter output)
+    {
+        var folder = Directory.CreateTempSubdirectory("rotorhawk-save-").FullName;
+        try
+        {
+            using var store = new FileSettingsStore(folder, new MemoryLog());
+            store.BeginFrame();
+            // A player who has played every mode: the keys the game writes.
+            foreach (var key in new[] { "0", "1", "2", "Active Helicopter", "Activate Helicopter", "Modevalue", "Level", "levelcompleteone", "levelcomplete", "BG_levelcomplete", "soon", "soon_BG", "Sound" })
+                store.SetInt(key, 1);
+            store.EndFrame();
+            const int saves = 200;
+            int cash = 0;
+            for (int i = 0; i < 50; i++)
+                store.SetInt("Cash", ++cash);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < saves; i++)
+                store.SetInt("Cash", ++cash);
+            long whole = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            var files = new ProgressFiles(folder, "files-only.dat");
+            var content = ProgressFile.Write(store.Values);
+            for (int i = 0; i < 50; i++)
+                files.Save(content);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < saves; i++)
+                files.Save(content);
+            long fileWork = GC.GetAllocatedBytesForCurrentThread() - before;
+            output.WriteLine($"progress save of {content.Length} bytes ({store.Values.Count} keys): {whole / (double)saves:0.#} bytes allocated a save, of which the file work {fileWork / (double)saves:0.#}; {saves} saves after 50 (SaveCount {store.SaveCount})");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
