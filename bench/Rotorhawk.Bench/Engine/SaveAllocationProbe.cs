@@ -23,7 +23,7 @@ public static class SaveAllocationProbe
             store.EndFrame();
             const int saves = 200;
             int cash = 0;
-            for (int i = 0; i < 50; i++)
+            for (int i = 0; i < 500; i++)
                 store.SetInt("Cash", ++cash);
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < saves; i++)
@@ -32,13 +32,13 @@ public static class SaveAllocationProbe
 
             var files = new ProgressFiles(folder, "files-only.dat");
             var content = ProgressFile.Write(store.Values);
-            for (int i = 0; i < 50; i++)
+            for (int i = 0; i < 500; i++)
                 files.Save(content);
             before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < saves; i++)
                 files.Save(content);
             long fileWork = GC.GetAllocatedBytesForCurrentThread() - before;
-            output.WriteLine($"progress save of {content.Length} bytes ({store.Values.Count} keys): {whole / (double)saves:0.#} bytes allocated a save, of which the file work {fileWork / (double)saves:0.#}; {saves} saves after 50 (SaveCount {store.SaveCount})");
+            output.WriteLine($"progress save of {content.Length} bytes ({store.Values.Count} keys): {whole / (double)saves:0.#} bytes allocated a save, of which the file work {fileWork / (double)saves:0.#}; {saves} saves after 500 (SaveCount {store.SaveCount})");
         }
         finally
         {
