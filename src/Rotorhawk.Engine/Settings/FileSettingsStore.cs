@@ -35,7 +35,8 @@ public sealed class FileSettingsStore : IFrameBatchedStore, IDisposable
     private string[] _sortedKeys = new string[KeysAddedInPlay];
     private byte[] _content = new byte[4096];
     private char[] _keyText = new char[256];
-    private char[]? _readBackText;
+    // The file's entries read back as text: never more characters than the file has bytes.
+    private char[]? _readBackText = new char[4096];
     private readonly ProgressFiles _files;
     private readonly ILog _log;
     private bool _inFrame;

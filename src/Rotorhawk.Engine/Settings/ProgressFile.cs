@@ -275,7 +275,7 @@ internal static class ProgressFile
             return $"the file is larger than {MaxBytes} bytes";
         }
 
-        if (!file.ContainsAnyExcept((byte)0))
+        if (!HasNonZero(file))
         {
             return "the file holds nothing but zero bytes";
         }
@@ -412,18 +412,30 @@ internal static class ProgressFile
     {
         value = 0;
         var digits = text.StartsWith('-') ? text[1..] : text;
-        if (digits.IsEmpty || digits.ContainsAnyExceptInRange('0', '9'))
+        if (digits.IsEmpty || !AllDigits(digits))
         {
             return "is not a whole number";
         }
 
-        digits = digits.TrimStart('0');
+        var zeros = 0;
+        while (zeros < digits.Length && digits[zeros] == '0')
+        {
+            zeros++;
+        }
+
+        digits = digits[zeros..];
         if (digits.Length > 10)
         {
             return "is outside the 32-bit range";
         }
 
-        var magnitude = digits.IsEmpty ? 0L : long.Parse(digits, NumberStyles.None, CultureInfo.InvariantCulture);
+        // At most ten digits, each checked above: the sum cannot overflow a long.
+        var magnitude = 0L;
+        foreach (var digit in digits)
+        {
+            magnitude = (magnitude * 10) + (digit - '0');
+        }
+
         var signed = text.StartsWith('-') ? -magnitude : magnitude;
         if (signed is < int.MinValue or > int.MaxValue)
         {
@@ -434,10 +446,51 @@ internal static class ProgressFile
         return null;
     }
 
+    // Plain loops rather than the span library's searches: while a save's check still runs unoptimised code,
+    // those were seen to allocate on each call, and a save checks every entry.
+    private static bool AllDigits(ReadOnlySpan<char> text)
+    {
+        foreach (var c in text)
+        {
+            if (c is < '0' or > '9')
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool AllDigits(ReadOnlySpan<byte> text)
+    {
+        foreach (var c in text)
+        {
+            if (c is < (byte)'0' or > (byte)'9')
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool HasNonZero(ReadOnlySpan<byte> file)
+    {
+        foreach (var b in file)
+        {
+            if (b != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static bool TryReadVersion(ReadOnlySpan<byte> text, out int version)
     {
         version = 0;
-        if (text.IsEmpty || text.Length > 9 || text.ContainsAnyExceptInRange((byte)'0', (byte)'9'))
+        if (text.IsEmpty || text.Length > 9 || !AllDigits(text))
         {
             return false;
         }
