@@ -44,5 +44,30 @@ public static class SaveAllocationProbe
         {
             Directory.Delete(folder, recursive: true);
         }
+
+        SettingsSave(output);
+    }
+
+    /// <summary>The player's settings saved again and again, as after each change (a volume, the window mode).</summary>
+    private static void SettingsSave(TextWriter output)
+    {
+        var folder = Directory.CreateTempSubdirectory("rotorhawk-settings-").FullName;
+        try
+        {
+            var file = new PlayerSettingsFile(folder, new MemoryLog());
+            var settings = new PlayerSettings { MasterVolume = 30, WindowMode = WindowMode.Borderless };
+            const int saves = 100;
+            for (int i = 0; i < 200; i++)
+                file.Save(settings);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < saves; i++)
+                file.Save(settings);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            output.WriteLine($"settings save of {new FileInfo(file.Path).Length} bytes: {bytes / (double)saves:0.#} bytes allocated a save ({saves} saves after 200)");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

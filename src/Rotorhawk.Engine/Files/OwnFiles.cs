@@ -171,6 +171,44 @@ public static class OwnFiles
         }
     }
 
+    /// <summary>
+    /// Renames <paramref name="path"/> to the first of "&lt;path&gt;&lt;suffix&gt;1", "…2" … at which nothing
+    /// stands (no file, folder or link, not even a dangling one), for a person to look at later. False,
+    /// with why in <paramref name="error"/>, when the rename fails; with an empty <paramref name="error"/>
+    /// when all <paramref name="maxCopies"/> names are taken.
+    /// </summary>
+    public static bool TryMoveAside(string path, string suffix, int maxCopies, out string aside, out string error)
+    {
+        for (var n = 1; n <= maxCopies; n++)
+        {
+            aside = $"{path}{suffix}{n}";
+            if (File.Exists(aside) || Directory.Exists(aside) || new FileInfo(aside).LinkTarget is not null)
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                error = "";
+                return true;
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+                // Taken between the check and the move; try the next number.
+            }
+            catch (Exception e) when (FileProblem.Is(e))
+            {
+                error = e.Message.Length > 0 ? e.Message : e.GetType().Name;
+                return false;
+            }
+        }
+
+        aside = "";
+        error = "";
+        return false;
+    }
+
     /// <summary>Creates a folder that only the user can enter when it is missing (its parents as usual); an existing folder is left as it is.</summary>
     public static void CreatePrivateFolder(string path)
     {

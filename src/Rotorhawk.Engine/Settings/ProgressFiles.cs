@@ -260,33 +260,16 @@ internal sealed class ProgressFiles
 
     private static bool TryMoveAside(string path, out string aside, out string error)
     {
-        for (var n = 1; n <= MaxDamagedCopies; n++)
+        if (OwnFiles.TryMoveAside(path, ".corrupt-", MaxDamagedCopies, out aside, out error))
         {
-            aside = $"{path}.corrupt-{n}";
-            if (File.Exists(aside) || Directory.Exists(aside) || new FileInfo(aside).LinkTarget is not null)
-            {
-                continue;
-            }
-
-            try
-            {
-                File.Move(path, aside, overwrite: false);
-                error = "";
-                return true;
-            }
-            catch (IOException) when (File.Exists(aside))
-            {
-                // Taken between the check and the move; try the next number.
-            }
-            catch (Exception e) when (FileProblem.Is(e))
-            {
-                error = e.Message;
-                return false;
-            }
+            return true;
         }
 
-        aside = "";
-        error = $"{MaxDamagedCopies} damaged copies are already kept beside it";
+        if (error.Length == 0)
+        {
+            error = $"{MaxDamagedCopies} damaged copies are already kept beside it";
+        }
+
         return false;
     }
 
