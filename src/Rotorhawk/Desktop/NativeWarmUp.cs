@@ -42,15 +42,28 @@ internal static class NativeWarmUp
             {
                 Marshal.Prelink(method);
             }
-            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or MarshalDirectiveException)
+            catch (Exception e) when (e is TypeLoadException or DllNotFoundException or MarshalDirectiveException or BadImageFormatException or NotSupportedException)
             {
-                // A few declared entry points are missing from the bundled library; the game calls none of them.
+                // A few declared entry points are missing from the bundled library (the game calls none of
+                // them), and a build compiled ahead of time binds its own way: either way the game goes on.
             }
         }
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Any types will do: only how many distinct pairs are asked about matters.")]
     private static void FillTypeCheckTable()
+    {
+        try
+        {
+            AskTypeChecks();
+        }
+        catch (NotSupportedException)
+        {
+            // Without the types' descriptions (a trimmed build) the table fills as the game goes.
+        }
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Any types will do: only how many distinct pairs are asked about matters.")]
+    private static void AskTypeChecks()
     {
         var types = new List<Type>(4096);
         foreach (var assembly in new[] { typeof(object).Assembly, typeof(Raylib).Assembly, typeof(NativeWarmUp).Assembly, typeof(Engine.Objects.Component).Assembly, typeof(Game.Mission.Gamemanager).Assembly })
