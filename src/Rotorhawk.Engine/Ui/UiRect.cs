@@ -30,6 +30,11 @@ public sealed class UiRect : Component
     private bool _anchoredGiven;
     private bool _tracking;
     private Vector2 _seen;
+    // The transform's own position is the exact answer while the anchors put the reference point
+    // where they did when it was written: re-deriving it from the offset could differ in the last
+    // bit, and a layout must come out the same however often it is asked.
+    private Vector2 _exactRef;
+    private bool _exactValid;
 
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
@@ -43,7 +48,7 @@ public sealed class UiRect : Component
         get
         {
             var parent = ParentFrame(ScreenWidth, ScreenHeight);
-            return ResolvePosition(UiLayout.AnchorReference(parent, this), sync: false);
+            return ResolvePosition(UiLayout.AnchorReference(parent, this), sync: false, out _);
         }
         set
         {
@@ -59,6 +64,7 @@ public sealed class UiRect : Component
             _anchored = value - anchorRef;
             _seen = value;
             _tracking = true;
+            Hold(anchorRef);
         }
     }
 
@@ -76,7 +82,7 @@ public sealed class UiRect : Component
             if (GameObject is null)
                 return _anchored;
             var anchorRef = UiLayout.AnchorReference(ParentFrame(ScreenWidth, ScreenHeight), this);
-            return ResolvePosition(anchorRef, sync: false) - anchorRef;
+            return ResolvePosition(anchorRef, sync: false, out _) - anchorRef;
         }
         set
         {
@@ -89,6 +95,7 @@ public sealed class UiRect : Component
             Transform.LocalPosition = new Vector3(p.X, p.Y, Transform.LocalPosition.Z);
             _seen = p;
             _tracking = true;
+            Hold(anchorRef);
         }
     }
 
@@ -128,7 +135,7 @@ public sealed class UiRect : Component
 
     /// <summary>This element's frame for a window of the given size, walking up to its canvas.</summary>
     internal UiFrame Frame(float screenWidth, float screenHeight) =>
-        UiLayout.Place(ParentFrame(screenWidth, screenHeight), this, sync: false);
+        UiLayout.Place(ParentFrame(screenWidth, screenHeight), this, sync: false, out _);
 
     private UiFrame ParentFrame(float screenWidth, float screenHeight)
     {
@@ -149,10 +156,14 @@ public sealed class UiRect : Component
 
     /// <summary>
     /// The pivot's position relative to the parent's pivot, given where the anchors put the reference
-    /// point now. A transform written since the last look re-bases the offset on it.
+    /// point now. A transform written since the last look re-bases the offset on it. The answer depends
+    /// only on the element's settings, its transform and the reference point, never on how often it
+    /// was asked before.
     /// </summary>
-    internal Vector2 ResolvePosition(Vector2 anchorRef, bool sync)
+    /// <param name="owed">Set when the transform does not hold the answer and <paramref name="sync"/> was off, so a later synchronising look must write it.</param>
+    internal Vector2 ResolvePosition(Vector2 anchorRef, bool sync, out bool owed)
     {
+        owed = false;
         if (GameObject is null)
             return anchorRef + _anchored;
         var local = Transform.LocalPosition;
@@ -162,18 +173,35 @@ public sealed class UiRect : Component
             bool keepGiven = !_tracking && _anchoredGiven;
             _tracking = true;
             _seen = seenNow;
+            _exactValid = false;
             if (!keepGiven)
             {
                 _anchored = seenNow - anchorRef;
+                Hold(anchorRef);
                 return seenNow;
             }
         }
+        if (_exactValid && anchorRef == _exactRef)
+            return seenNow;
         var p = anchorRef + _anchored;
-        if (sync && p != seenNow)
+        if (p != seenNow)
         {
-            Transform.LocalPosition = new Vector3(p.X, p.Y, local.Z);
-            _seen = p;
+            if (sync)
+            {
+                Transform.LocalPosition = new Vector3(p.X, p.Y, local.Z);
+                _seen = p;
+                Hold(anchorRef);
+            }
+            else
+                owed = true;
         }
         return p;
+    }
+
+    /// <summary>The transform holds the answer for this reference point.</summary>
+    private void Hold(Vector2 anchorRef)
+    {
+        _exactRef = anchorRef;
+        _exactValid = true;
     }
 }

@@ -87,7 +87,7 @@ internal sealed class UiTree
                 rect = r;
         }
 
-        var frame = rect is null ? parent : UiLayout.Place(parent, rect, sync);
+        var frame = rect is null ? parent : UiLayout.Place(parent, rect, sync, out _);
         var onCanvas = frame.CanvasRect;
         for (int i = 0; i < comps.Count; i++)
         {
