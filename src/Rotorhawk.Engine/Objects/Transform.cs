@@ -180,6 +180,8 @@ public sealed class Transform
         if (parent is not null && parent.GameObject.Host != GameObject.Host)
             throw new InvalidOperationException("objects of different hosts cannot be attached");
 
+        if (GameObject.UiListed || (parent is not null && parent.GameObject.UiListed))
+            GameObject.Host.Ui.Changed();
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
@@ -241,6 +243,9 @@ public sealed class Transform
         // turrets, pictures and effects move every frame without anything to resynchronise.
         if (PhysicsMembers > 0)
             GameObject.Host.PlacementRevision++;
+        // A laid-out UI element is placed again on the next look, on its own.
+        if (GameObject.UiNode >= 0)
+            GameObject.Host.Ui.Moved(GameObject);
         foreach (var c in _children)
             c.Touch();
     }

@@ -36,11 +36,53 @@ public sealed class UiRect : Component
     private Vector2 _exactRef;
     private bool _exactValid;
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _sizeDelta = new(100f, 100f);
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
+
     /// <summary>Size beyond the anchor box (the whole size when both anchors coincide).</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => Set(ref _sizeDelta, value);
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        // Bit for bit, as the transform compares: a zero of the other sign is a change, the same not-a-number is not.
+        if (BitConverter.SingleToInt32Bits(field.X) == BitConverter.SingleToInt32Bits(value.X) &&
+            BitConverter.SingleToInt32Bits(field.Y) == BitConverter.SingleToInt32Bits(value.Y))
+            return;
+        field = value;
+        Relayout();
+    }
+
+    /// <summary>Lets the UI place this element again at its next look.</summary>
+    private void Relayout()
+    {
+        var go = GameObject;
+        if (go is not null && go.UiNode >= 0)
+            go.Host.Ui.Moved(go);
+    }
 
     /// <summary>The pivot's offset from the parent's pivot (the transform's local x and y).</summary>
     public Vector2 LocalPosition
@@ -65,6 +107,7 @@ public sealed class UiRect : Component
             _seen = value;
             _tracking = true;
             Hold(anchorRef);
+            Relayout();
         }
     }
 
@@ -96,6 +139,7 @@ public sealed class UiRect : Component
             _seen = p;
             _tracking = true;
             Hold(anchorRef);
+            Relayout();
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rotorhawk.Engine.Hosting;
+using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
 
 namespace Rotorhawk.Engine.Ui;
@@ -44,9 +45,23 @@ public sealed class UiSystem
     {
         if (!_canvases.Contains(canvas))
             _canvases.Add(canvas);
+        _tree.Changed();
     }
 
-    internal void Unregister(UiCanvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(UiCanvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _tree.Changed();
+    }
+
+    /// <summary>Something shown changed (an object switched, attached, destroyed; a component added, removed, switched; a canvas's settings): lay out afresh.</summary>
+    internal void Changed() => _tree.Changed();
+
+    /// <summary>A laid-out element moved or its rectangle changed: place it again.</summary>
+    internal void Moved(GameObject go) => _tree.Moved(go);
+
+    /// <summary>How many times every canvas was laid out afresh, and how many elements were placed again on their own.</summary>
+    internal (int Full, int Single) LayoutCounts => (_tree.FullBuilds, _tree.Replacements);
 
     /// <summary>The topmost raycast target under a window pixel (y down), as laid out now.</summary>
     public UiGraphic? Raycast(Vector2 pixel)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
 
@@ -7,36 +8,89 @@ namespace Rotorhawk.Engine.Ui;
 /// <summary>
 /// What is shown on the active canvases for one window size: canvases bottom to top, then every
 /// shown graphic and button in drawing order (parents before children, earlier siblings first).
-/// Rebuilt whenever it is needed; the lists are reused so a steady frame allocates nothing.
+/// <para>It is laid out again only when something it shows changed. A change to what is shown (an
+/// object switched on or off, attached elsewhere, destroyed, a component added, removed, enabled or
+/// disabled, a canvas's settings, the window's size) lays everything out afresh on the next look; a
+/// moved element (its transform or its rectangle's settings) places only itself and what is under it
+/// again, so markers moving every frame cost only their own placement. The lists are reused so a
+/// steady frame allocates nothing.</para>
 /// </summary>
 internal sealed class UiTree
 {
+    /// <summary>One object laid out in the last full build, in drawing order, with where its entries sit.</summary>
+    private struct Node
+    {
+        public GameObject Object;
+        public UiRect? Rect;
+        /// <summary>The node of the nearest laid-out ancestor, or -1 for one right under its canvas.</summary>
+        public int Parent;
+        public int Canvas;
+        public UiFrame Frame;
+        public int FirstGraphic, GraphicCount, FirstButton, ButtonCount;
+        /// <summary>Must be placed again on the next look.</summary>
+        public bool Moved;
+        /// <summary>The pass that last placed it, so its children follow in the same pass.</summary>
+        public int Pass;
+    }
+
     private readonly List<UiCanvas> _sorted = new(8);
+    private readonly List<Node> _nodes = new(256);
+    // Every object the last full build looked at, laid out or not (switched-off ones, canvases and
+    // their ancestors): a change to any of them can change what is shown.
+    private readonly List<GameObject> _listed = new(256);
+    private readonly List<UiFrame> _canvasFrames = new(8);
+    private bool _stale = true;
+    private bool _building;
+    private float _width = float.NaN, _height = float.NaN;
+    private int _firstMoved = int.MaxValue;
+    private int _pass;
     private int _stamp;
 
     public List<UiCanvasEntry> Canvases { get; } = new(8);
     public List<UiGraphicEntry> Graphics { get; } = new(256);
     public List<UiButtonEntry> Buttons { get; } = new(64);
 
+    /// <summary>How many times everything was laid out afresh (tests and the bench read it).</summary>
+    public int FullBuilds { get; private set; }
+    /// <summary>How many elements were placed again on their own since the host started.</summary>
+    public int Replacements { get; private set; }
+
+    /// <summary>What is shown changed: lay everything out afresh on the next look.</summary>
+    public void Changed() => _stale = true;
+
+    /// <summary>A laid-out object moved or its rectangle's settings changed: place it and what is under it again.</summary>
+    public void Moved(GameObject go)
+    {
+        // The layout's own writes to transforms are what it just worked out.
+        if (_building || _stale)
+            return;
+        int i = go.UiNode;
+        var nodes = CollectionsMarshal.AsSpan(_nodes);
+        if ((uint)i >= (uint)nodes.Length || nodes[i].Object != go)
+            return;
+        nodes[i].Moved = true;
+        if (i < _firstMoved)
+            _firstMoved = i;
+    }
+
     /// <param name="sync">Bring the transforms of moved elements up to date (only for the live screen).</param>
     public void Build(List<UiCanvas> registered, float screenWidth, float screenHeight, bool sync)
     {
-        Canvases.Clear();
-        Graphics.Clear();
-        Buttons.Clear();
-        SortActive(registered);
-        for (int ci = 0; ci < _sorted.Count; ci++)
+        _building = true;
+        try
         {
-            var canvas = _sorted[ci];
-            Canvases.Add(new UiCanvasEntry(canvas, canvas.ScaleFor(screenWidth, screenHeight), screenWidth, screenHeight));
-            var frame = UiLayout.CanvasFrame(canvas, screenWidth, screenHeight);
-            var root = canvas.Transform;
-            for (int i = 0; i < root.ChildCount; i++)
-                Visit(root.GetChild(i).GameObject, frame, ci, sync);
+            if (_stale || screenWidth != _width || screenHeight != _height)
+                BuildAll(registered, screenWidth, screenHeight, sync);
+            else if (_firstMoved < _nodes.Count)
+                PlaceMoved(sync);
         }
-        _sorted.Clear();
+        finally
+        {
+            _building = false;
+        }
 
-        // Buttons tint the graphic they show, which may sit anywhere in the tree.
+        // Buttons tint the graphic they show, which may sit anywhere in the tree; their looks change
+        // without any layout, so this is done at every look.
         _stamp++;
         foreach (var entry in Buttons)
         {
@@ -50,6 +104,53 @@ internal sealed class UiTree
 
     /// <summary>The tint a button lends the graphic in the last build, white when none does.</summary>
     public Color TintOf(UiGraphic graphic) => graphic.TintStamp == _stamp ? graphic.ButtonTint : Color.White;
+
+    private void BuildAll(List<UiCanvas> registered, float screenWidth, float screenHeight, bool sync)
+    {
+        foreach (var go in _listed)
+        {
+            go.UiNode = -1;
+            go.UiListed = false;
+        }
+        _listed.Clear();
+        _nodes.Clear();
+        _canvasFrames.Clear();
+        Canvases.Clear();
+        Graphics.Clear();
+        Buttons.Clear();
+        _firstMoved = int.MaxValue;
+        _stale = false;
+        _width = screenWidth;
+        _height = screenHeight;
+        FullBuilds++;
+
+        // A canvas switched off, or under an object switched off, shows again when that changes.
+        foreach (var c in registered)
+        {
+            for (var t = c.Transform; t is not null; t = t.Parent)
+                List(t.GameObject);
+        }
+        SortActive(registered);
+        for (int ci = 0; ci < _sorted.Count; ci++)
+        {
+            var canvas = _sorted[ci];
+            Canvases.Add(new UiCanvasEntry(canvas, canvas.ScaleFor(screenWidth, screenHeight), screenWidth, screenHeight));
+            var frame = UiLayout.CanvasFrame(canvas, screenWidth, screenHeight);
+            _canvasFrames.Add(frame);
+            var root = canvas.Transform;
+            for (int i = 0; i < root.ChildCount; i++)
+                Visit(root.GetChild(i).GameObject, -1, frame, ci, sync);
+        }
+        _sorted.Clear();
+    }
+
+    private void List(GameObject go)
+    {
+        if (go.UiListed)
+            return;
+        go.UiListed = true;
+        _listed.Add(go);
+    }
 
     private void SortActive(List<UiCanvas> registered)
     {
@@ -69,8 +170,9 @@ internal sealed class UiTree
     private static bool Before(UiCanvas a, UiCanvas b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.GameObject.CreationIndex < b.GameObject.CreationIndex;
 
-    private void Visit(GameObject go, in UiFrame parent, int canvas, bool sync)
+    private void Visit(GameObject go, int parentNode, in UiFrame parent, int canvas, bool sync)
     {
+        List(go);
         if (!go.ActiveSelf || go.IsDestroyed)
             return;
         var comps = go.ComponentList;
@@ -87,7 +189,14 @@ internal sealed class UiTree
                 rect = r;
         }
 
-        var frame = rect is null ? parent : UiLayout.Place(parent, rect, sync, out _);
+        bool owed = false;
+        var frame = rect is null ? parent : UiLayout.Place(parent, rect, sync, out owed);
+        int index = _nodes.Count;
+        go.UiNode = index;
+        if (owed && index < _firstMoved)
+            _firstMoved = index;
+        int firstGraphic = Graphics.Count;
+        int firstButton = Buttons.Count;
         var onCanvas = frame.CanvasRect;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -99,10 +208,60 @@ internal sealed class UiTree
             else if (c is UiButton b)
                 Buttons.Add(new UiButtonEntry(b, onCanvas, canvas));
         }
+        _nodes.Add(new Node
+        {
+            Object = go,
+            Rect = rect,
+            Parent = parentNode,
+            Canvas = canvas,
+            Frame = frame,
+            FirstGraphic = firstGraphic,
+            GraphicCount = Graphics.Count - firstGraphic,
+            FirstButton = firstButton,
+            ButtonCount = Buttons.Count - firstButton,
+            Moved = owed,
+        });
 
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++)
-            Visit(t.GetChild(i).GameObject, frame, canvas, sync);
+            Visit(t.GetChild(i).GameObject, index, frame, canvas, sync);
+    }
+
+    /// <summary>
+    /// Places the moved nodes again, and everything under them, in drawing order from the first
+    /// moved one. Nothing else changed, so every other node's frame and entries still hold.
+    /// </summary>
+    private void PlaceMoved(bool sync)
+    {
+        int pass = ++_pass;
+        var nodes = CollectionsMarshal.AsSpan(_nodes);
+        var graphics = CollectionsMarshal.AsSpan(Graphics);
+        var buttons = CollectionsMarshal.AsSpan(Buttons);
+        int first = _firstMoved;
+        _firstMoved = int.MaxValue;
+        for (int j = first; j < nodes.Length; j++)
+        {
+            ref var n = ref nodes[j];
+            bool under = n.Parent >= 0 && nodes[n.Parent].Pass == pass;
+            if (!n.Moved && !under)
+                continue;
+            var parent = n.Parent >= 0 ? nodes[n.Parent].Frame : _canvasFrames[n.Canvas];
+            bool owed = false;
+            var frame = n.Rect is null ? parent : UiLayout.Place(parent, n.Rect, sync, out owed);
+            n.Frame = frame;
+            n.Pass = pass;
+            n.Moved = owed;
+            if (owed && j < _firstMoved)
+                _firstMoved = j;
+            Replacements++;
+
+            var onCanvas = frame.CanvasRect;
+            float scale = MathF.Abs(frame.Scale.Y);
+            for (int k = n.FirstGraphic, end = n.FirstGraphic + n.GraphicCount; k < end; k++)
+                graphics[k] = new UiGraphicEntry(graphics[k].Graphic, onCanvas, n.Canvas, scale, frame.Rotation);
+            for (int k = n.FirstButton, end = n.FirstButton + n.ButtonCount; k < end; k++)
+                buttons[k] = new UiButtonEntry(buttons[k].Button, onCanvas, n.Canvas);
+        }
     }
 
     // --- Window pixels (y down, top-left origin) and canvas units (y up, centre origin) -------------
