@@ -143,6 +143,7 @@ public sealed class UiSystem
     {
         ArgumentNullException.ThrowIfNull(frame);
         _tree.Build(_canvases, screenWidth, screenHeight, sync: false);
+        _tree.StampTints();
         var draws = frame.Ui;
         foreach (var e in _tree.Graphics)
         {

@@ -27,10 +27,10 @@ internal sealed class UiTree
         public int Canvas;
         public UiFrame Frame;
         public int FirstGraphic, GraphicCount, FirstButton, ButtonCount;
-        /// <summary>Must be placed again on the next look.</summary>
+        /// <summary>Just after its last descendant: the node and what is under it are [index, End).</summary>
+        public int End;
+        /// <summary>Must be placed again on the next look (it is in the list of moved nodes).</summary>
         public bool Moved;
-        /// <summary>The pass that last placed it, so its children follow in the same pass.</summary>
-        public int Pass;
     }
 
     private readonly List<UiCanvas> _sorted = new(8);
@@ -42,8 +42,9 @@ internal sealed class UiTree
     private bool _stale = true;
     private bool _building;
     private float _width = float.NaN, _height = float.NaN;
-    private int _firstMoved = int.MaxValue;
-    private int _pass;
+    // The nodes to place again at the next look, in the order they moved.
+    private readonly List<int> _moved = new(64);
+    private readonly List<int> _owed = new(64);
     private int _stamp;
 
     public List<UiCanvasEntry> Canvases { get; } = new(8);
@@ -68,9 +69,10 @@ internal sealed class UiTree
         var nodes = CollectionsMarshal.AsSpan(_nodes);
         if ((uint)i >= (uint)nodes.Length || nodes[i].Object != go)
             return;
+        if (nodes[i].Moved)
+            return;
         nodes[i].Moved = true;
-        if (i < _firstMoved)
-            _firstMoved = i;
+        _moved.Add(i);
     }
 
     /// <param name="sync">Bring the transforms of moved elements up to date (only for the live screen).</param>
@@ -81,28 +83,35 @@ internal sealed class UiTree
         {
             if (_stale || screenWidth != _width || screenHeight != _height)
                 BuildAll(registered, screenWidth, screenHeight, sync);
-            else if (_firstMoved < _nodes.Count)
+            else if (_moved.Count > 0)
                 PlaceMoved(sync);
         }
         finally
         {
             _building = false;
         }
+    }
 
-        // Buttons tint the graphic they show, which may sit anywhere in the tree; their looks change
-        // without any layout, so this is done at every look.
+    /// <summary>
+    /// Buttons tint the graphic they show, which may sit anywhere in the tree. Their looks change
+    /// without any layout, so this is done for every drawing, and only there.
+    /// </summary>
+    public void StampTints()
+    {
         _stamp++;
-        foreach (var entry in Buttons)
+        var buttons = CollectionsMarshal.AsSpan(Buttons);
+        for (int i = 0; i < buttons.Length; i++)
         {
-            var g = entry.Button.Graphic;
+            var b = buttons[i].Button;
+            var g = b.Graphic;
             if (g is null)
                 continue;
-            g.ButtonTint = entry.Button.Tint;
+            g.ButtonTint = b.Tint;
             g.TintStamp = _stamp;
         }
     }
 
-    /// <summary>The tint a button lends the graphic in the last build, white when none does.</summary>
+    /// <summary>The tint a button lends the graphic at the last <see cref="StampTints"/>, white when none does.</summary>
     public Color TintOf(UiGraphic graphic) => graphic.TintStamp == _stamp ? graphic.ButtonTint : Color.White;
 
     private void BuildAll(List<UiCanvas> registered, float screenWidth, float screenHeight, bool sync)
@@ -118,7 +127,7 @@ internal sealed class UiTree
         Canvases.Clear();
         Graphics.Clear();
         Buttons.Clear();
-        _firstMoved = int.MaxValue;
+        _moved.Clear();
         _stale = false;
         _width = screenWidth;
         _height = screenHeight;
@@ -193,8 +202,8 @@ internal sealed class UiTree
         var frame = rect is null ? parent : UiLayout.Place(parent, rect, sync, out owed);
         int index = _nodes.Count;
         go.UiNode = index;
-        if (owed && index < _firstMoved)
-            _firstMoved = index;
+        if (owed)
+            _moved.Add(index);
         int firstGraphic = Graphics.Count;
         int firstButton = Buttons.Count;
         var onCanvas = frame.CanvasRect;
@@ -225,43 +234,62 @@ internal sealed class UiTree
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++)
             Visit(t.GetChild(i).GameObject, index, frame, canvas, sync);
+        CollectionsMarshal.AsSpan(_nodes)[index].End = _nodes.Count;
     }
 
     /// <summary>
-    /// Places the moved nodes again, and everything under them, in drawing order from the first
-    /// moved one. Nothing else changed, so every other node's frame and entries still hold.
+    /// Places each moved node again with everything under it, taking the frame its parent already
+    /// has. Nothing else changed, so every other node's frame and entries still hold.
     /// </summary>
     private void PlaceMoved(bool sync)
     {
-        int pass = ++_pass;
         var nodes = CollectionsMarshal.AsSpan(_nodes);
-        var graphics = CollectionsMarshal.AsSpan(Graphics);
-        var buttons = CollectionsMarshal.AsSpan(Buttons);
-        int first = _firstMoved;
-        _firstMoved = int.MaxValue;
-        for (int j = first; j < nodes.Length; j++)
+        var moved = CollectionsMarshal.AsSpan(_moved);
+        // Drawing order, so a node under another moved one is placed once, with it.
+        for (int i = 1; i < moved.Length; i++)
         {
-            ref var n = ref nodes[j];
-            bool under = n.Parent >= 0 && nodes[n.Parent].Pass == pass;
-            if (!n.Moved && !under)
-                continue;
-            var parent = n.Parent >= 0 ? nodes[n.Parent].Frame : _canvasFrames[n.Canvas];
-            bool owed = false;
-            var frame = n.Rect is null ? parent : UiLayout.Place(parent, n.Rect, sync, out owed);
-            n.Frame = frame;
-            n.Pass = pass;
-            n.Moved = owed;
-            if (owed && j < _firstMoved)
-                _firstMoved = j;
-            Replacements++;
-
-            var onCanvas = frame.CanvasRect;
-            float scale = MathF.Abs(frame.Scale.Y);
-            for (int k = n.FirstGraphic, end = n.FirstGraphic + n.GraphicCount; k < end; k++)
-                graphics[k] = new UiGraphicEntry(graphics[k].Graphic, onCanvas, n.Canvas, scale, frame.Rotation);
-            for (int k = n.FirstButton, end = n.FirstButton + n.ButtonCount; k < end; k++)
-                buttons[k] = new UiButtonEntry(buttons[k].Button, onCanvas, n.Canvas);
+            int m = moved[i], at = i;
+            for (; at > 0 && moved[at - 1] > m; at--)
+                moved[at] = moved[at - 1];
+            moved[at] = m;
         }
+        int covered = 0;
+        for (int i = 0; i < moved.Length; i++)
+        {
+            int first = moved[i];
+            if (first < covered)
+                continue;
+            covered = nodes[first].End;
+            for (int j = first; j < covered; j++)
+                Place(nodes, j, sync);
+        }
+        // What a look that may not write transforms left owed waits for one that may.
+        _moved.Clear();
+        for (int i = 0; i < _owed.Count; i++)
+            _moved.Add(_owed[i]);
+        _owed.Clear();
+    }
+
+    private void Place(Span<Node> nodes, int j, bool sync)
+    {
+        ref var n = ref nodes[j];
+        var parent = n.Parent >= 0 ? nodes[n.Parent].Frame : _canvasFrames[n.Canvas];
+        bool owed = false;
+        var frame = n.Rect is null ? parent : UiLayout.Place(parent, n.Rect, sync, out owed);
+        n.Frame = frame;
+        n.Moved = owed;
+        if (owed)
+            _owed.Add(j);
+        Replacements++;
+
+        var onCanvas = frame.CanvasRect;
+        float scale = MathF.Abs(frame.Scale.Y);
+        var graphics = CollectionsMarshal.AsSpan(Graphics);
+        for (int k = n.FirstGraphic, end = n.FirstGraphic + n.GraphicCount; k < end; k++)
+            graphics[k] = new UiGraphicEntry(graphics[k].Graphic, onCanvas, n.Canvas, scale, frame.Rotation);
+        var buttons = CollectionsMarshal.AsSpan(Buttons);
+        for (int k = n.FirstButton, end = n.FirstButton + n.ButtonCount; k < end; k++)
+            buttons[k] = new UiButtonEntry(buttons[k].Button, onCanvas, n.Canvas);
     }
 
     // --- Window pixels (y down, top-left origin) and canvas units (y up, centre origin) -------------

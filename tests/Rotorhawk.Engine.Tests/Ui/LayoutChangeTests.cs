@@ -71,6 +71,8 @@ public class LayoutChangeTests
         { "the panel's transform scaled", r => r.Panel.Transform.LocalScale = new Vector3(1.5f, 0.75f, 1f) },
         { "the marker turned", r => r.Marker.Transform.LocalRotation = Rotorhawk.Engine.Core.Rotation.Euler(0f, 0f, 30f) },
         { "the panel moved by its parent's transform", r => r.Panel.Transform.LocalPosition += new Vector3(40f, -30f, 0f) },
+        { "the marker and then its panel moved in one frame", r => { r.Marker.Transform.LocalPosition = new Vector3(-30f, 20f, 0f); r.Panel.Transform.LocalPosition = new Vector3(25f, 15f, 0f); } },
+        { "two markers moved, the later first (radar blips)", r => { r.Label.Transform.LocalPosition = new Vector3(0f, 90f, 0f); r.Marker.Transform.LocalPosition = new Vector3(-60f, -20f, 0f); } },
         { "the marker switched off", r => r.Marker.SetActive(false) },
         { "a hidden element switched on", r => r.Hidden.SetActive(true) },
         { "the marker attached under the other panel", r => r.Marker.Transform.SetParent(r.Other.Transform, keepWorld: false) },
