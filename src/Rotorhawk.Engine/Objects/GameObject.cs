@@ -32,8 +32,6 @@ public sealed class GameObject
     internal bool PendingActivation { get; set; }
     public bool IsDestroyed { get; internal set; }
     public IReadOnlyList<Component> Components => _components;
-    /// <summary>Where the UI's last layout holds this object, or -1 when it laid it out nowhere.</summary>
-    internal int UiNode = -1;
     /// <summary>The UI's last layout looked at this object, so a change to what it holds or shows changes the screen.</summary>
     internal bool UiListed;
     /// <summary>The same list as <see cref="Components"/>, for engine loops: no boxed enumerator, no interface calls.</summary>

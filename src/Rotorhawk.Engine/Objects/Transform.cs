@@ -236,6 +236,9 @@ public sealed class Transform
     /// <summary>Colliders and bodies on this object that are in the collision world.</summary>
     internal int PhysicsMembers;
 
+    /// <summary>Where the UI's last layout holds this object, or -1 when it laid it out nowhere (kept here, where every move looks).</summary>
+    internal int UiNode = -1;
+
     private void Touch()
     {
         Version++;
@@ -244,7 +247,7 @@ public sealed class Transform
         if (PhysicsMembers > 0)
             GameObject.Host.PlacementRevision++;
         // A laid-out UI element is placed again on the next look, on its own.
-        if (GameObject.UiNode >= 0)
+        if (UiNode >= 0)
             GameObject.Host.Ui.Moved(GameObject);
         foreach (var c in _children)
             c.Touch();

@@ -80,7 +80,7 @@ public sealed class UiRect : Component
     private void Relayout()
     {
         var go = GameObject;
-        if (go is not null && go.UiNode >= 0)
+        if (go is not null && go.Transform.UiNode >= 0)
             go.Host.Ui.Moved(go);
     }
 

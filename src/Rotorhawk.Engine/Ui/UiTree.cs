@@ -65,7 +65,7 @@ internal sealed class UiTree
         // The layout's own writes to transforms are what it just worked out.
         if (_building || _stale)
             return;
-        int i = go.UiNode;
+        int i = go.Transform.UiNode;
         var nodes = CollectionsMarshal.AsSpan(_nodes);
         if ((uint)i >= (uint)nodes.Length || nodes[i].Object != go)
             return;
@@ -118,7 +118,7 @@ internal sealed class UiTree
     {
         foreach (var go in _listed)
         {
-            go.UiNode = -1;
+            go.Transform.UiNode = -1;
             go.UiListed = false;
         }
         _listed.Clear();
@@ -201,7 +201,7 @@ internal sealed class UiTree
         bool owed = false;
         var frame = rect is null ? parent : UiLayout.Place(parent, rect, sync, out owed);
         int index = _nodes.Count;
-        go.UiNode = index;
+        go.Transform.UiNode = index;
         if (owed)
             _moved.Add(index);
         int firstGraphic = Graphics.Count;
