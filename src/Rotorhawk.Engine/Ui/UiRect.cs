@@ -68,13 +68,16 @@ public sealed class UiRect : Component
 
     private void Set(ref Vector2 field, Vector2 value)
     {
-        // Bit for bit, as the transform compares: a zero of the other sign is a change, the same not-a-number is not.
-        if (BitConverter.SingleToInt32Bits(field.X) == BitConverter.SingleToInt32Bits(value.X) &&
-            BitConverter.SingleToInt32Bits(field.Y) == BitConverter.SingleToInt32Bits(value.Y))
+        if (SameBits(field, value))
             return;
         field = value;
         Relayout();
     }
+
+    // Bit for bit, as the transform compares: a zero of the other sign is a change, the same not-a-number is not.
+    private static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 
     /// <summary>Lets the UI place this element again at its next look.</summary>
     private void Relayout()
@@ -129,17 +132,22 @@ public sealed class UiRect : Component
         }
         set
         {
+            bool sameOffset = _anchoredGiven && SameBits(_anchored, value);
             _anchored = value;
             _anchoredGiven = true;
             if (GameObject is null)
                 return;
             var anchorRef = UiLayout.AnchorReference(ParentFrame(ScreenWidth, ScreenHeight), this);
             var p = anchorRef + value;
-            Transform.LocalPosition = new Vector3(p.X, p.Y, Transform.LocalPosition.Z);
+            var was = Transform.LocalPosition;
+            // Written again as it stands (a control placed every frame): the layout has nothing new to do.
+            bool same = sameOffset && _tracking && _exactValid && _exactRef == anchorRef && _seen == p && new Vector2(was.X, was.Y) == p;
+            Transform.LocalPosition = new Vector3(p.X, p.Y, was.Z);
             _seen = p;
             _tracking = true;
             Hold(anchorRef);
-            Relayout();
+            if (!same)
+                Relayout();
         }
     }
 
@@ -178,8 +186,13 @@ public sealed class UiRect : Component
     private float ScreenHeight => GameObject is null ? 0f : Host.Screen.Height;
 
     /// <summary>This element's frame for a window of the given size, walking up to its canvas.</summary>
-    internal UiFrame Frame(float screenWidth, float screenHeight) =>
-        UiLayout.Place(ParentFrame(screenWidth, screenHeight), this, sync: false, out _);
+    internal UiFrame Frame(float screenWidth, float screenHeight)
+    {
+        // The screen's own layout already knows, unless something changed since it was made.
+        if (GameObject is not null && Host.UiIfCreated is { } ui && ui.TryKeptFrame(this, screenWidth, screenHeight, out var kept))
+            return kept;
+        return UiLayout.Place(ParentFrame(screenWidth, screenHeight), this, sync: false, out _);
+    }
 
     private UiFrame ParentFrame(float screenWidth, float screenHeight)
     {

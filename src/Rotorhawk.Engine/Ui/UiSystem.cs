@@ -60,6 +60,10 @@ public sealed class UiSystem
     /// <summary>A laid-out element moved or its rectangle changed: place it again.</summary>
     internal void Moved(GameObject go) => _tree.Moved(go);
 
+    /// <summary>An element's frame from the kept layout, when that still holds for it.</summary>
+    internal bool TryKeptFrame(UiRect rect, float screenWidth, float screenHeight, out UiFrame frame) =>
+        _tree.TryKeptFrame(rect, screenWidth, screenHeight, out frame);
+
     /// <summary>How many times every canvas was laid out afresh, and how many elements were placed again on their own.</summary>
     internal (int Full, int Single) LayoutCounts => (_tree.FullBuilds, _tree.Replacements);
 

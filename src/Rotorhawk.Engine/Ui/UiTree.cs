@@ -75,6 +75,29 @@ internal sealed class UiTree
         _moved.Add(i);
     }
 
+    /// <summary>
+    /// The frame an element has in the kept layout for a window of this size, when that layout still
+    /// holds for it: nothing shown changed since, and neither it nor anything above it moved.
+    /// </summary>
+    public bool TryKeptFrame(UiRect rect, float screenWidth, float screenHeight, out UiFrame frame)
+    {
+        frame = default;
+        if (_stale || _building || screenWidth != _width || screenHeight != _height)
+            return false;
+        var go = rect.GameObject;
+        int i = go.Transform.UiNode;
+        var nodes = CollectionsMarshal.AsSpan(_nodes);
+        if ((uint)i >= (uint)nodes.Length || nodes[i].Object != go || nodes[i].Rect != rect)
+            return false;
+        foreach (int m in CollectionsMarshal.AsSpan(_moved))
+        {
+            if (m <= i && i < nodes[m].End)
+                return false;
+        }
+        frame = nodes[i].Frame;
+        return true;
+    }
+
     /// <param name="sync">Bring the transforms of moved elements up to date (only for the live screen).</param>
     public void Build(List<UiCanvas> registered, float screenWidth, float screenHeight, bool sync)
     {

@@ -53,6 +53,18 @@ public class LayoutChangeTests
 
         public List<UiDraw> Draws() => F.Draws(F.H.Screen.Width, F.H.Screen.Height);
 
+        /// <summary>Where every element under a canvas says it is, each asked on its own.</summary>
+        public List<Rect> Rects()
+        {
+            var rects = new List<Rect>();
+            foreach (var go in F.H.Host.Objects.All)
+            {
+                if (!go.IsDestroyed && go.ActiveInHierarchy && go.GetComponent<UiRect>() is { Canvas: not null } rect)
+                    rects.Add(rect.CanvasRect);
+            }
+            return rects;
+        }
+
         /// <summary>What a layout made from nothing draws now.</summary>
         public List<UiDraw> FreshDraws()
         {
@@ -101,16 +113,24 @@ public class LayoutChangeTests
         var r = new Rig();
         var before = r.Draws();
         change(r);
+        var keptRects = r.Rects();
         var kept = r.Draws();
         Assert.Equal(r.FreshDraws(), kept);
+        r.F.Ui.Changed();
+        Assert.Equal(r.Rects(), keptRects);
 
         // ... and after the next frame, whose input step lays out for the pointer first.
         r = new Rig();
         r.Draws();
         change(r);
         r.F.H.Step();
+        // An element asked where it is answers from the kept layout where that still holds ...
+        keptRects = r.Rects();
         kept = r.Draws();
         Assert.Equal(r.FreshDraws(), kept);
+        // ... and as if worked out from its ancestors.
+        r.F.Ui.Changed();
+        Assert.Equal(r.Rects(), keptRects);
         Assert.True(!before.SequenceEqual(kept), $"{what}: the change shows nowhere, so the case proves nothing");
     }
 
