@@ -198,8 +198,11 @@ public sealed class UiRect : Component
     {
         if (GameObject is null)
             return UiFrame.Empty;
+        var ui = Host.UiIfCreated;
         for (var t = Transform.Parent; t is not null; t = t.Parent)
         {
+            if (t.UiNode >= 0 && ui is not null && ui.TryKeptFrame(t, screenWidth, screenHeight, out var kept))
+                return kept;
             var go = t.GameObject;
             var canvas = go.GetComponent<UiCanvas>();
             if (canvas is not null)

@@ -64,6 +64,10 @@ public sealed class UiSystem
     internal bool TryKeptFrame(UiRect rect, float screenWidth, float screenHeight, out UiFrame frame) =>
         _tree.TryKeptFrame(rect, screenWidth, screenHeight, out frame);
 
+    /// <summary>The frame an object gives what is under it, from the kept layout, when that still holds for it.</summary>
+    internal bool TryKeptFrame(Transform t, float screenWidth, float screenHeight, out UiFrame frame) =>
+        _tree.TryKeptFrame(t, screenWidth, screenHeight, out frame);
+
     /// <summary>How many times every canvas was laid out afresh, and how many elements were placed again on their own.</summary>
     internal (int Full, int Single) LayoutCounts => (_tree.FullBuilds, _tree.Replacements);
 

@@ -79,15 +79,21 @@ internal sealed class UiTree
     /// The frame an element has in the kept layout for a window of this size, when that layout still
     /// holds for it: nothing shown changed since, and neither it nor anything above it moved.
     /// </summary>
-    public bool TryKeptFrame(UiRect rect, float screenWidth, float screenHeight, out UiFrame frame)
+    public bool TryKeptFrame(UiRect rect, float screenWidth, float screenHeight, out UiFrame frame) =>
+        TryKeptFrame(rect.Transform, screenWidth, screenHeight, out frame) && _nodes[rect.Transform.UiNode].Rect == rect;
+
+    /// <summary>
+    /// The frame an object gives what is under it in the kept layout (its own element's, or the one
+    /// above it when it has none), when that layout still holds for it.
+    /// </summary>
+    public bool TryKeptFrame(Transform t, float screenWidth, float screenHeight, out UiFrame frame)
     {
         frame = default;
         if (_stale || _building || screenWidth != _width || screenHeight != _height)
             return false;
-        var go = rect.GameObject;
-        int i = go.Transform.UiNode;
+        int i = t.UiNode;
         var nodes = CollectionsMarshal.AsSpan(_nodes);
-        if ((uint)i >= (uint)nodes.Length || nodes[i].Object != go || nodes[i].Rect != rect)
+        if ((uint)i >= (uint)nodes.Length || nodes[i].Object != t.GameObject)
             return false;
         foreach (int m in CollectionsMarshal.AsSpan(_moved))
         {
