@@ -46,6 +46,7 @@ internal sealed class UiTree
     private readonly List<int> _moved = new(64);
     private readonly List<int> _owed = new(64);
     private int _stamp;
+    private Vector2[] _pixelOn = new Vector2[8];
 
     public List<UiCanvasEntry> Canvases { get; } = new(8);
     public List<UiGraphicEntry> Graphics { get; } = new(256);
@@ -338,15 +339,23 @@ internal sealed class UiTree
     /// <summary>Index of the topmost shown raycast target under the pixel, or -1.</summary>
     public int HitTest(Vector2 pixel)
     {
-        for (int i = Graphics.Count - 1; i >= 0; i--)
+        // The pixel in each canvas's units, worked out once rather than for every graphic.
+        int canvases = Canvases.Count;
+        if (_pixelOn.Length < canvases)
+            _pixelOn = new Vector2[canvases];
+        var at = _pixelOn;
+        for (int c = 0; c < canvases; c++)
+            at[c] = ToCanvas(c, pixel);
+        var graphics = CollectionsMarshal.AsSpan(Graphics);
+        for (int i = graphics.Length - 1; i >= 0; i--)
         {
-            var e = Graphics[i];
+            ref readonly var e = ref graphics[i];
             if (!e.Graphic.RaycastTarget)
                 continue;
             var r = e.Rect;
             if (r.Width <= 0f || r.Height <= 0f)
                 continue;
-            if (r.Contains(ToCanvas(e.Canvas, pixel)))
+            if (r.Contains(at[e.Canvas]))
                 return i;
         }
         return -1;
