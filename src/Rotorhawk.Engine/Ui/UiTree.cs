@@ -109,16 +109,21 @@ internal sealed class UiTree
     public void Build(List<UiCanvas> registered, float screenWidth, float screenHeight, bool sync)
     {
         _building = true;
+        bool done = false;
         try
         {
             if (_stale || screenWidth != _width || screenHeight != _height)
                 BuildAll(registered, screenWidth, screenHeight, sync);
             else if (_moved.Count > 0)
                 PlaceMoved(sync);
+            done = true;
         }
         finally
         {
             _building = false;
+            // A look cut short leaves the lists half made: the next one starts again from nothing.
+            if (!done)
+                _stale = true;
         }
     }
 
