@@ -125,6 +125,7 @@ public static class DesktopApp
         using var renderer = new RaylibRenderBackend(log, Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         var services = new DesktopServices(options, screen, audio, new SystemLinkOpener(log), new NetworkStatus(options.Offline).RefreshNow(), log, input.Mapper, dataDir);
         var driver = createDriver(services);
+        NativeWarmUp.Run();
 
         var inputFrame = new InputFrame();
         var frame = new RenderFrame();

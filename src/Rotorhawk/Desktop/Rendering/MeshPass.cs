@@ -79,6 +79,9 @@ internal sealed class MeshPass : IDisposable
             if (!_meshes.ContainsKey(mesh))
                 _meshes[mesh] = new GpuMesh(mesh, _uploadScratch) { LastUsedFrame = _frame };
         }
+        // A group for every mesh of the scene and the spares besides, so a mission with many meshes makes none in play.
+        while (_spareGroups.Count + _groups.Count < _sceneMeshes.Count + SpareGroups)
+            _spareGroups.Push(new Group());
     }
 
     public int DrawCalls { get; private set; }
