@@ -99,52 +99,64 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The sky, worked out at the vertices of a dome around the camera (or, with SUN defined, of a disc around the sun)
+    /// rather than at every pixel: a processor renderer pays for each sky pixel's operations, and the sky is a third of
+    /// the screen. Each vertex is a way to look; it is drawn at infinity, on the far plane, so with the depth test it fills
+    /// only what nothing else covered.
+    /// </summary>
     public const string SkyVertex =
         """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
-        uniform mat4 inverseViewProj;
-        uniform vec3 cameraPos;
-        out vec3 ray;
+        uniform mat4 viewProj;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 fogColor;
+        #ifdef SUN
+        // The disc's own axes in the world: across, up, and towards the sun.
+        uniform vec3 sunRight;
+        uniform vec3 sunUp;
+        // What the glow is worth at the disc's rim, taken off everywhere so it ends there without a step.
+        uniform float rim;
+        #endif
+        out vec3 color;
         void main()
         {
-            // The way from the camera to this corner's point on the far plane, times that point's w:
-            // unlike the point itself it runs straight across the screen, so it can be interpolated.
-            vec4 far = vec4(vertexPosition.xy, 1.0, 1.0) * inverseViewProj;
-            ray = (far.xyz - cameraPos * far.w) * sign(far.w);
-            // On the far plane: drawn with the depth test, it fills only what nothing else covered.
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        #ifdef SUN
+            vec3 dir = vertexPosition.x * sunRight + vertexPosition.y * sunUp - vertexPosition.z * lightDir;
+            float s = vertexPosition.z;
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
+            float s64 = s32 * s32, s128 = s64 * s64, s256 = s128 * s128, s512 = s256 * s256;
+            float s900 = s512 * s256 * s128 * s4; // 512 + 256 + 128 + 4
+            // The sun's disc and its halo, s^900 and s^40, added onto the dome under it.
+            color = lightColor * max(s900 * 2.0 + s32 * s8 * 0.18 - rim, 0.0);
+        #else
+            vec3 dir = vertexPosition;
+            float up = dir.y;
+            vec3 c = skyHorizon + (skyTop - skyHorizon) * pow(clamp(up, 0.0, 1.0), 0.55);
+            // A band of haze where the sky meets the fogged sea, so the horizon has no seam.
+            c = mix(fogColor, c, smoothstep(-0.02, 0.16, up));
+            // The sun's wide glow, s^6; its disc and halo are the disc's.
+            float s = max(dot(dir, -lightDir), 0.0), s2 = s * s;
+            color = c + lightColor * (s2 * s2 * s2 * 0.06);
+        #endif
+            // A way to look, not a place: w = 0 leaves the camera's position out, and z = w puts it on the far plane.
+            vec4 p = vec4(dir, 0.0) * viewProj;
+            gl_Position = p.xyww;
         }
         """;
 
     public const string SkyFragment =
         """
         #version 330
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 fogColor;
-        in vec3 ray;
+        in vec3 color;
         out vec4 finalColor;
         void main()
         {
-            // Written out by hand (normalise, mix, smoothstep with its constant range folded): a processor
-            // renderer runs every operation for every sky pixel, and the sky is a third of the screen.
-            vec3 dir = ray * inversesqrt(dot(ray, ray));
-            float up = dir.y;
-            vec3 c = skyHorizon + (skyTop - skyHorizon) * pow(clamp(up, 0.0, 1.0), 0.55);
-            // A band of haze where the sky meets the fogged sea, so the horizon has no seam
-            // (smoothstep from -0.02 to 0.16).
-            float haze = clamp((up + 0.02) * (1.0 / 0.18), 0.0, 1.0);
-            c = fogColor + (c - fogColor) * (haze * haze * (3.0 - 2.0 * haze));
-            float s = max(dot(dir, -lightDir), 0.0);
-            // Whole powers by squaring: a processor renderer works pow out as exp2(log2(x) * y) in long series.
-            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
-            float s64 = s32 * s32, s128 = s64 * s64, s256 = s128 * s128, s512 = s256 * s256;
-            float s900 = s512 * s256 * s128 * s4; // 512 + 256 + 128 + 4
-            c += lightColor * (s900 * 2.0 + s32 * s8 * 0.18 + s4 * s2 * 0.06); // s^900, s^40, s^6
-            finalColor = vec4(c, 1.0);
+            finalColor = vec4(color, 1.0);
         }
         """;
 
