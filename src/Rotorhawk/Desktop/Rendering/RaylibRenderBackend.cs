@@ -119,7 +119,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         // pixels nothing else covered pay for it.
         Rlgl.DisableDepthMask();
         if (sky && (Skipped & SkippedPasses.Sky) == 0)
-            _sky.Draw(scene);
+            _sky.Draw(scene, frame.Look.WaterLevel is float sea ? _water.CoveredBelow(scene.CameraPosition, sea, scene.FarPlane) : null);
         Pass(3);
 
         _meshes.Draw(transparent: true, scene);

@@ -26,6 +26,7 @@ internal sealed class SkyPass : IDisposable
     private readonly Geometry _domeGeometry;
     private readonly Geometry _sunGeometry;
     private readonly float _sunRim;
+    private readonly List<float> _domeRings = DomeRings();
 
     private readonly record struct Geometry(uint Vao, uint Vbo, uint Ebo, int IndexCount);
 
@@ -33,7 +34,7 @@ internal sealed class SkyPass : IDisposable
     {
         _dome = GlShader.Load("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment, log);
         _sun = GlShader.Load("sun", ShaderSources.WithDefine(ShaderSources.SkyVertex, "SUN"), ShaderSources.SkyFragment, log);
-        _domeGeometry = Upload(DomeRings(), DomeSegments, domeAroundY: true);
+        _domeGeometry = Upload(_domeRings, DomeSegments, domeAroundY: true);
         _sunGeometry = Upload(SunRings(), SunSegments, domeAroundY: false);
         float edge = MathF.Cos(SunReachDegrees * MathF.PI / 180f);
         _sunRim = 2f * MathF.Pow(edge, 900f) + 0.18f * MathF.Pow(edge, 40f);
@@ -126,8 +127,13 @@ internal sealed class SkyPass : IDisposable
         return new Geometry(vao, vbo, ebo, indices.Length);
     }
 
-    /// <summary>Draws the sky where nothing else was drawn; call with the depth test on and depth writes off.</summary>
-    public unsafe void Draw(in SceneUniforms scene)
+    /// <summary>
+    /// Draws the sky where nothing else was drawn; call with the depth test on and depth writes off. Below
+    /// <paramref name="coveredBelow"/> (the upward part of a way to look) something drawn before, the sea, covers
+    /// every pixel, so the dome's rings under it are left out: a processor renderer pays for every pixel a
+    /// triangle spans, even those the depth test then turns away.
+    /// </summary>
+    public unsafe void Draw(in SceneUniforms scene, float? coveredBelow = null)
     {
         if (_dome is null)
             return;
@@ -135,7 +141,13 @@ internal sealed class SkyPass : IDisposable
         Rlgl.DisableColorBlend();
         _dome.Use();
         Prepare(_dome, scene);
-        DrawGeometry(_domeGeometry);
+        int first = 0;
+        if (coveredBelow is float below)
+        {
+            while (first + 1 < _domeRings.Count && _domeRings[first + 1] <= below)
+                first++;
+        }
+        DrawGeometry(_domeGeometry, first * DomeSegments * 6);
         Rlgl.EnableColorBlend();
         if (_sun is null)
             return;
@@ -149,7 +161,7 @@ internal sealed class SkyPass : IDisposable
         _sun.Set("sunRight", right);
         _sun.Set("sunUp", up);
         _sun.Set("rim", _sunRim);
-        DrawGeometry(_sunGeometry);
+        DrawGeometry(_sunGeometry, 0);
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
@@ -163,10 +175,10 @@ internal sealed class SkyPass : IDisposable
         shader.Set("fogColor", scene.Look.FogColor);
     }
 
-    private static unsafe void DrawGeometry(in Geometry geometry)
+    private static unsafe void DrawGeometry(in Geometry geometry, int firstIndex)
     {
         Rlgl.EnableVertexArray(geometry.Vao);
-        Rlgl.DrawVertexArrayElements(0, geometry.IndexCount, null);
+        Rlgl.DrawVertexArrayElements(firstIndex, geometry.IndexCount - firstIndex, null);
         Rlgl.DisableVertexArray();
     }
 
