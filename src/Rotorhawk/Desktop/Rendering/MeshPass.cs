@@ -188,6 +188,10 @@ internal sealed class MeshPass : IDisposable
             InstancesDrawn = 0;
             TrianglesDrawn = 0;
         }
+        // Opaque fragments replace what lies under them: blending would only read it back to weigh it by nothing.
+        bool blending = transparent;
+        if (!blending)
+            Rlgl.DisableColorBlend();
         GlShader? current = null;
         bool plainReady = false, facetedReady = false;
         float unlitNow = -1f;
@@ -214,6 +218,15 @@ internal sealed class MeshPass : IDisposable
                 current.Set("unlit", unlit);
                 unlitNow = unlit;
             }
+            bool blend = transparent || g.Mesh.SeeThroughVertices;
+            if (blend != blending)
+            {
+                if (blend)
+                    Rlgl.EnableColorBlend();
+                else
+                    Rlgl.DisableColorBlend();
+                blending = blend;
+            }
             foreach (var part in g.Mesh.Parts)
             {
                 Rlgl.EnableVertexArray(part.Vao);
@@ -230,6 +243,8 @@ internal sealed class MeshPass : IDisposable
             }
             InstancesDrawn += g.Instances.Count;
         }
+        if (!blending)
+            Rlgl.EnableColorBlend();
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
     }

@@ -91,7 +91,10 @@ internal sealed class WaterPass : IDisposable
         if (_abyssShader is not null)
         {
             Prepare(_abyssShader, scene, centre - new Vector3(0f, AbyssDepth, 0f));
+            // The deep is opaque: drawn without blending, nothing under it is read back.
+            Rlgl.DisableColorBlend();
             DrawMesh(_floor);
+            Rlgl.EnableColorBlend();
         }
         Prepare(_shader, scene, centre);
         DrawMesh(_grid);
