@@ -149,9 +149,9 @@ internal sealed class SkyPass : IDisposable
         }
         DrawGeometry(_domeGeometry, first * DomeSegments * 6);
         Rlgl.EnableColorBlend();
-        if (_sun is null)
-            return;
         var towards = -scene.LightDirection;
+        if (_sun is null || !InView(scene.ViewProjection, towards, MathF.Sin(SunReachDegrees * MathF.PI / 180f)))
+            return;
         var right = Vector3.Cross(towards, MathF.Abs(towards.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX);
         right = Vector3.Normalize(right);
         var up = Vector3.Cross(right, towards);
@@ -163,6 +163,25 @@ internal sealed class SkyPass : IDisposable
         _sun.Set("rim", _sunRim);
         DrawGeometry(_sunGeometry, 0);
         Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    /// <summary>
+    /// Whether anything within an angle (given by its sine) of a way to look can be on screen: the cone is
+    /// outside when it lies wholly beyond one of the view's four side planes, which at infinity is a matter of direction.
+    /// </summary>
+    public static bool InView(in Matrix4x4 viewProjection, Vector3 direction, float sine)
+    {
+        // Row-vector convention: each clip coordinate is the point dotted with a column of the matrix.
+        var x = new Vector3(viewProjection.M11, viewProjection.M21, viewProjection.M31);
+        var y = new Vector3(viewProjection.M12, viewProjection.M22, viewProjection.M32);
+        var w = new Vector3(viewProjection.M14, viewProjection.M24, viewProjection.M34);
+        foreach (var plane in (ReadOnlySpan<Vector3>)[w + x, w - x, w + y, w - y])
+        {
+            float length = plane.Length();
+            if (length > 0f && Vector3.Dot(plane, direction) < -sine * length)
+                return false;
+        }
+        return true;
     }
 
     private static void Prepare(GlShader shader, in SceneUniforms scene)

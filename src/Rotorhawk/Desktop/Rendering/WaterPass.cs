@@ -118,13 +118,16 @@ internal sealed class WaterPass : IDisposable
     /// meets the sea's surface within what is drawn of it: the grid reaches at least its half-width less a snap
     /// each way, and the far plane cuts nothing nearer than itself. Null when the camera is not above the waves.
     /// </summary>
-    public float? CoveredBelow(Vector3 camera, float level, float farPlane)
+    public float? CoveredBelow(Vector3 camera, float level, float farPlane) => CoveredBelow(_extent, camera, level, farPlane);
+
+    /// <summary>The same for a sea grid reaching <paramref name="extent"/> each way from its centre.</summary>
+    public static float? CoveredBelow(float extent, Vector3 camera, float level, float farPlane)
     {
         // The swell's deepest trough lies 0.44 m under the sea's level.
         float h = camera.Y - (level - 0.5f);
         if (h <= 0f)
             return null;
-        float reach = 0.98f * MathF.Min(_extent - Snap, MathF.Sqrt(MathF.Max(farPlane * farPlane - h * h, 0f)));
+        float reach = 0.98f * MathF.Min(extent - Snap, MathF.Sqrt(MathF.Max(farPlane * farPlane - h * h, 0f)));
         if (reach <= 0f)
             return null;
         return -h / MathF.Sqrt(reach * reach + h * h);
