@@ -74,8 +74,8 @@ internal sealed class SkyPass : IDisposable
         var rings = new List<float> { 1f };
         for (float degrees = 0.25f; degrees <= 8.001f; degrees += 0.25f)
             rings.Add(MathF.Cos(degrees * MathF.PI / 180f));
-        for (float degrees = 9.5f; degrees <= SunReachDegrees + 0.001f; degrees += 1.5f)
-            rings.Add(MathF.Cos(degrees * MathF.PI / 180f));
+        for (int k = 1; k <= 16; k++)
+            rings.Add(MathF.Cos((8f + k * (SunReachDegrees - 8f) / 16f) * MathF.PI / 180f));
         return rings;
     }
 
