@@ -36,5 +36,10 @@ internal readonly struct SceneUniforms
         // Without a sea nothing is under water.
         shader.Set("waterLevel", Look.WaterLevel ?? -1e9f);
         shader.Set("waterColor", Look.WaterColor);
+        var ambient = new Vector3(Look.AmbientColor.R, Look.AmbientColor.G, Look.AmbientColor.B);
+        var light = new Vector3(Look.LightColor.R, Look.LightColor.G, Look.LightColor.B);
+        shader.Set("ambientBase", ambient * 0.8f);
+        shader.Set("ambientUp", ambient * 0.3f);
+        shader.Set("underColor", new Vector3(Look.WaterColor.R, Look.WaterColor.G, Look.WaterColor.B) * (ambient + light * 0.5f));
     }
 }

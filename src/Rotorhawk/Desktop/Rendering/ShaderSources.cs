@@ -46,9 +46,17 @@ internal static class ShaderSources
         layout(location = 12) in vec4 row2;
         layout(location = 13) in vec4 row3;
         uniform mat4 viewProj;
+        uniform vec3 cameraPos;
+        uniform vec2 fogRange;
+        uniform float waterLevel;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
+        // How far into the fog and how deep under the sea, before clamping: the depth runs straight across a
+        // triangle, and so nearly does the distance over the few metres a triangle spans, so both are worked out
+        // here at the corners and only clamped per pixel.
+        out float fragFog;
+        out float fragUnder;
         void main()
         {
             vec3 a = row0.xyz, b = row1.xyz, c = row2.xyz;
@@ -59,6 +67,9 @@ internal static class ShaderSources
             fragNormal = handed * (vertexNormal.x * ca + vertexNormal.y * cb + vertexNormal.z * cc);
             fragWorld = world;
             fragColor = vertexColor * vec4(row0.w, row1.w, row2.w, row3.w);
+            fragFog = (length(world - cameraPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
+            // Under the sea the ground fades into the water's colour with depth, so shallows show and the deep seabed does not.
+            fragUnder = (waterLevel - world.y) * (1.0 / 9.0);
             gl_Position = vec4(world, 1.0) * viewProj;
         }
         """;
@@ -68,11 +79,16 @@ internal static class ShaderSources
         """
 
         uniform float unlit;
-        uniform float waterLevel;
-        uniform vec3 waterColor;
+        // Worked out once a frame from the look: the water's colour as lit under the sea, and the sky's and the
+        // ground's share of the ambient light (0.8 + 0.3 of the normal's upward part).
+        uniform vec3 underColor;
+        uniform vec3 ambientBase;
+        uniform vec3 ambientUp;
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in float fragFog;
+        in float fragUnder;
         out vec4 finalColor;
         void main()
         {
@@ -85,16 +101,13 @@ internal static class ShaderSources
         #else
             vec3 n = normalize(fragNormal);
         #endif
-            float sun = max(dot(n, -lightDir), 0.0);
+            float sun = max(-dot(n, lightDir), 0.0);
             // Light from the sky above is a little brighter than light bounced up from the ground.
-            vec3 ambient = ambientColor * (0.8 + 0.3 * n.y);
-            vec3 lit = fragColor.rgb * (ambient + lightColor * sun);
-            vec3 c = mix(lit, fragColor.rgb, unlit);
-            // Under the sea the ground fades into the water's colour with depth, so shallows show
-            // and the deep seabed does not.
-            float under = clamp((waterLevel - fragWorld.y) / 9.0, 0.0, 1.0);
-            c = mix(c, waterColor * (ambientColor + lightColor * 0.5), under);
-            c = mix(c, fogColor, fogAmount(fragWorld));
+            vec3 light = ambientBase + ambientUp * n.y + lightColor * sun;
+            // Unlit draws take their colour as it is: the light's share is then 1.
+            vec3 c = fragColor.rgb * (light + (1.0 - light) * unlit);
+            c = mix(c, underColor, clamp(fragUnder, 0.0, 1.0));
+            c = mix(c, fogColor, clamp(fragFog, 0.0, 1.0));
             finalColor = vec4(c, fragColor.a);
         }
         """;
