@@ -40,6 +40,9 @@ internal readonly struct SceneUniforms
         var light = new Vector3(Look.LightColor.R, Look.LightColor.G, Look.LightColor.B);
         shader.Set("ambientBase", ambient * 0.8f);
         shader.Set("ambientUp", ambient * 0.3f);
-        shader.Set("underColor", new Vector3(Look.WaterColor.R, Look.WaterColor.G, Look.WaterColor.B) * (ambient + light * 0.5f));
+        var water = new Vector3(Look.WaterColor.R, Look.WaterColor.G, Look.WaterColor.B);
+        shader.Set("underColor", water * (ambient + light * 0.5f));
+        shader.Set("bodyBase", water * (ambient * 0.9f + light * 0.35f));
+        shader.Set("bodySun", water * light * 0.45f);
     }
 }

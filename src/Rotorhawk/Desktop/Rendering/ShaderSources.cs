@@ -205,6 +205,11 @@ internal static class ShaderSources
         uniform vec3 waterColor;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
+        // Worked out once a frame from the look: the water's colour as lit under the sea, and its body's colour
+        // in the ambient and a little sun, and in the rest of the sun.
+        uniform vec3 underColor;
+        uniform vec3 bodyBase;
+        uniform vec3 bodySun;
         in vec3 fragWorld;
         out vec4 finalColor;
         vec2 slope(vec2 p, vec2 k, float amp, float speed)
@@ -216,8 +221,7 @@ internal static class ShaderSources
             float horizon = smoothstep(extent * 0.55, extent * 0.95, length(fragWorld.xz - cameraPos.xz));
         #ifdef ABYSS
             // The deep below the sea: the colour a seabed fades to, so open water and deep water match.
-            vec3 deep = waterColor * (ambientColor + lightColor * 0.5);
-            finalColor = vec4(mix(deep, fogColor, max(fogAmount(fragWorld), horizon)), 1.0);
+            finalColor = vec4(mix(underColor, fogColor, max(fogAmount(fragWorld), horizon)), 1.0);
         #else
             vec2 p = fragWorld.xz;
             vec2 s = slope(p, vec2(0.031, 0.017), 0.22, 0.9) + slope(p, vec2(-0.023, 0.041), 0.14, 1.3)
@@ -233,44 +237,43 @@ internal static class ShaderSources
             vec3 r = reflect(-v, n);
             vec3 sky = mix(skyHorizon, skyTop, pow(clamp(r.y, 0.0, 1.0), 0.55));
             float sun = max(dot(n, -lightDir), 0.0);
-            vec3 body = waterColor * (ambientColor * 0.9 + lightColor * (0.35 + 0.45 * sun));
+            vec3 body = bodyBase + bodySun * sun;
             vec3 c = mix(body, sky, fresnel * 0.85);
             float g = max(dot(reflect(lightDir, n), v), 0.0), g2 = g * g, g4 = g2 * g2, g16 = g4 * g4 * g4 * g4;
             float g128 = g16 * g16 * g16 * g16 * g16 * g16 * g16 * g16;
             float glint = g128 * g128 * g128 * g16; // 256 + 128 + 16
             c += lightColor * glint * 0.9;
-            c = mix(c, fogColor, max(fogAmount(fragWorld), horizon));
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            c = mix(c, fogColor, max(fog, horizon));
             finalColor = vec4(c, mix(0.86, 1.0, max(fresnel, horizon)));
         #endif
         }
         """;
 
     public const string ParticleVertex =
+        "#version 330\n" + FogAndLight +
         """
-        #version 330
+
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexCorner;
         layout(location = 2) in vec4 vertexColor;
         uniform mat4 viewProj;
         out vec2 corner;
         out vec4 fragColor;
-        out vec3 fragWorld;
         void main()
         {
             corner = vertexCorner;
-            fragColor = vertexColor;
-            fragWorld = vertexPosition;
+            // A puff spans a few metres, over which the fog hardly changes: it is mixed in at the corners.
+            fragColor = vec4(mix(vertexColor.rgb, fogColor, fogAmount(vertexPosition) * 0.8), vertexColor.a);
             gl_Position = vec4(vertexPosition, 1.0) * viewProj;
         }
         """;
 
     public const string ParticleFragment =
-        "#version 330\n" + FogAndLight +
         """
-
+        #version 330
         in vec2 corner;
         in vec4 fragColor;
-        in vec3 fragWorld;
         out vec4 finalColor;
         void main()
         {
@@ -278,8 +281,7 @@ internal static class ShaderSources
             float r = length(corner);
             float alpha = fragColor.a * (1.0 - smoothstep(0.45, 1.0, r));
             if (alpha < 0.01) discard;
-            vec3 c = mix(fragColor.rgb, fogColor, fogAmount(fragWorld) * 0.8);
-            finalColor = vec4(c, alpha);
+            finalColor = vec4(fragColor.rgb, alpha);
         }
         """;
 }
