@@ -74,11 +74,15 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Lit meshes; with FACETED defined lit by the drawn face's own normal, with UNLIT defined taking their colour as
+    /// it is. Every operation here is paid at every pixel of every mesh on a processor renderer, so what the look fixes
+    /// for the frame is worked out beforehand and what barely changes across a triangle comes from its corners.
+    /// </summary>
     public const string MeshFragment =
         "#version 330\n" + FogAndLight +
         """
 
-        uniform float unlit;
         // Worked out once a frame from the look: the water's colour as lit under the sea, and the sky's and the
         // ground's share of the ambient light (0.8 + 0.3 of the normal's upward part).
         uniform vec3 underColor;
@@ -92,20 +96,21 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
+        #ifdef UNLIT
+            vec3 c = fragColor.rgb;
+        #else
         #ifdef FACETED
-            // The face's own normal from how the drawn point moves across the screen, turned to
-            // the camera (only front faces are drawn): corners shared between faces still look cut.
-            vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
-            if (dot(n, cameraPos - fragWorld) < 0.0)
-                n = -n;
+            // The face's own normal from how the drawn point moves across the screen: corners shared between faces
+            // still look cut. Screen right crossed with screen up points away from the camera on every face seen,
+            // front or back, so up crossed with right is the face's side towards the camera.
+            vec3 n = normalize(cross(dFdy(fragWorld), dFdx(fragWorld)));
         #else
             vec3 n = normalize(fragNormal);
         #endif
             float sun = max(-dot(n, lightDir), 0.0);
             // Light from the sky above is a little brighter than light bounced up from the ground.
-            vec3 light = ambientBase + ambientUp * n.y + lightColor * sun;
-            // Unlit draws take their colour as it is: the light's share is then 1.
-            vec3 c = fragColor.rgb * (light + (1.0 - light) * unlit);
+            vec3 c = fragColor.rgb * (ambientBase + ambientUp * n.y + lightColor * sun);
+        #endif
             c = mix(c, underColor, clamp(fragUnder, 0.0, 1.0));
             c = mix(c, fogColor, clamp(fragFog, 0.0, 1.0));
             finalColor = vec4(c, fragColor.a);
