@@ -56,6 +56,25 @@ public class DesktopPlumbingTests
     }
 
     [Fact]
+    public void The_display_checks_one_connection_tells_a_virtual_screen_from_a_graphics_driver_until_it_is_released()
+    {
+        if (!OperatingSystem.IsLinux() || !VirtualScreen.Available)
+            return;
+        using var screen = VirtualScreen.Start();
+        Assert.True(DisplayCheck.HasDisplay(name => name == "DISPLAY" ? screen.Display : null, out string reason), reason);
+        try
+        {
+            // A virtual screen brings none of the direct-rendering extensions, so the window is drawn on the processor.
+            Assert.True(DisplayCheck.OffersNoDirectRendering());
+        }
+        finally
+        {
+            DisplayCheck.ReleaseProbe();
+        }
+        Assert.Null(DisplayCheck.OffersNoDirectRendering());
+    }
+
+    [Fact]
     public void Screenshots_go_to_the_data_folder_with_a_sortable_name()
     {
         string path = Screenshots.NextName("/data", new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc), 3);

@@ -10,8 +10,16 @@ namespace Rotorhawk.Bench.Mission;
 /// </summary>
 public static class AutopilotRunProbe
 {
-    /// <summary>Whole missions flown before measuring, so every frame path has reached fully optimised code.</summary>
+    /// <summary>Whole missions flown before measuring, at the least.</summary>
     public const int WarmUpRuns = 12;
+
+    /// <summary>
+    /// Frames flown before measuring, at the least, so every frame path has reached fully optimised
+    /// code. The runtime recompiles hot code in stages, on a background thread and after quiet spells,
+    /// so a short mission needs many more runs than twelve: 2.3 (512 frames) still ran 35-70 us frames
+    /// after twelve, and about 8 us once tens of thousands of frames had been flown.
+    /// </summary>
+    public const int WarmUpFrames = 100_000;
 
     /// <summary>
     /// Flies a mission whole, again and again (mode, mission, runs), for an outside sampling profiler
@@ -47,11 +55,17 @@ public static class AutopilotRunProbe
         // More measured missions after the first give a steadier figure on a machine others share.
         int measured = args.Count > 3 ? Math.Max(1, int.Parse(args[3], CultureInfo.InvariantCulture)) : 1;
 
-        for (int i = 0; i < WarmUpRuns; i++)
+        int warmRuns = 0;
+        long warmFrames = 0;
+        while (warmRuns < WarmUpRuns || warmFrames < WarmUpFrames)
         {
             var warm = new MissionRun(mode, level, helicopter);
             while (warm.Going)
+            {
                 warm.H.Step();
+                warmFrames++;
+            }
+            warmRuns++;
         }
 
         var run = new MissionRun(mode, level, helicopter);
@@ -76,7 +90,7 @@ public static class AutopilotRunProbe
         int allocating = bytes.Count(x => x > 0);
         int worst = bytes.IndexOf(bytes.Max());
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"mode {mode} mission {level} helicopter {helicopter} autopilot, after {WarmUpRuns} whole warm-up missions (fully optimised code), " +
+            $"mode {mode} mission {level} helicopter {helicopter} autopilot, after {warmRuns} whole warm-up missions of {warmFrames} frames (fully optimised code), " +
             $"scene built in {run.BuildSeconds:0.000} s, measured from the first frame after the scene's load: verdict {run.Manager.Verdict?.ToString() ?? "none"}, {frames} frames, " +
             $"{game:0.0} s of game in {wall:0.000} s wall = {game / wall:0}x real time"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,

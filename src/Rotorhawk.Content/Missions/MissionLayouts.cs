@@ -170,16 +170,23 @@ public static class MissionLayouts
         if (item.ValueKind != JsonValueKind.Object)
             throw at.Fault("expected an object");
         OnlyFields(at, item, s_structureFields);
-        var typeAt = at.Field("type");
-        string typeName = Text(typeAt, Required(typeAt, item, "type"));
-        if (Array.IndexOf(Enum.GetNames<StructureKind>(), typeName) < 0)
-            throw typeAt.Fault($"no structure type \"{typeName}\" (there are: {string.Join(", ", Enum.GetNames<StructureKind>())})");
+        var kind = TypeName<StructureKind>(at, item, "structure");
         var point = Numbers(at.Field("at"), Required(at.Field("at"), item, "at"), 2, "[x, z]");
         float yaw = item.TryGetProperty("yaw", out var y) ? Number(at.Field("yaw"), y) : 0f;
         string? name = item.TryGetProperty("name", out var n) ? Text(at.Field("name"), n) : null;
         if (name is not null && earlier.Any(s => s.Name == name))
             throw at.Field("name").Fault($"another structure is already named \"{name}\"");
-        return new StructurePlacement(Enum.Parse<StructureKind>(typeName), new Vector2(point[0], point[1]), yaw, name);
+        return new StructurePlacement(kind, new Vector2(point[0], point[1]), yaw, name);
+    }
+
+    /// <summary>The "type" field, a name of <typeparamref name="TKind"/> spelled exactly: no numbers, no lists of names.</summary>
+    private static TKind TypeName<TKind>(Where at, JsonElement item, string what) where TKind : struct, Enum
+    {
+        var typeAt = at.Field("type");
+        string typeName = Text(typeAt, Required(typeAt, item, "type"));
+        if (Array.IndexOf(Enum.GetNames<TKind>(), typeName) < 0)
+            throw typeAt.Fault($"no {what} type \"{typeName}\" (there are: {string.Join(", ", Enum.GetNames<TKind>())})");
+        return Enum.Parse<TKind>(typeName);
     }
 
     private static UnitPlacement ReadUnit(Where at, JsonElement unit)
@@ -188,13 +195,7 @@ public static class MissionLayouts
             throw at.Fault("expected an object");
         OnlyFields(at, unit, s_unitFields);
 
-        var typeAt = at.Field("type");
-        string typeName = Text(typeAt, Required(typeAt, unit, "type"));
-        // Names only, spelled exactly: no numbers, no lists of names.
-        if (Array.IndexOf(Enum.GetNames<UnitKind>(), typeName) < 0)
-            throw typeAt.Fault($"no unit type \"{typeName}\" (there are: {string.Join(", ", Enum.GetNames<UnitKind>())})");
-
-        var type = Enum.Parse<UnitKind>(typeName);
+        var type = TypeName<UnitKind>(at, unit, "unit");
         var footing = UnitFooting.Ground;
         if (unit.TryGetProperty("on", out var on))
         {

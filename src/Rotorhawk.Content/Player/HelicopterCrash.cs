@@ -5,6 +5,7 @@ using Rotorhawk.Engine.Core;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Particles;
 using Rotorhawk.Engine.Rendering;
+using Rotorhawk.Game.Enemies;
 using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Content.Player;
@@ -19,9 +20,6 @@ public sealed class HelicopterCrash : Component
 {
     /// <summary>How deep a wreck that fell into the sea sinks before it is taken away, metres.</summary>
     public const float SinkDepth = -6f;
-
-    private static readonly Color s_burnt = new(0.16f, 0.14f, 0.13f);
-    private const int SolidLayer = 0;
 
     // Configuration, set by the helicopter's recipe.
     public PlayerHealth? Health;
@@ -44,7 +42,7 @@ public sealed class HelicopterCrash : Component
     protected override void Start()
     {
         _wreck = Host.CreateObject($"{Name} Wreck");
-        _wreck.Layer = SolidLayer;
+        _wreck.Layer = GameLayers.SolidLayer;
         var root = Transform;
         Matrix4x4.Invert(root.LocalToWorld, out var toRoot);
         foreach (var renderer in GameObject.GetComponentsInChildren<MeshRenderer>())
@@ -61,7 +59,7 @@ public sealed class HelicopterCrash : Component
             piece.AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = source.Mesh;
-                r.Color = Color.Lerp(source.Color, s_burnt, 0.8f);
+                r.Color = Color.Lerp(source.Color, WreckBreakup.Burnt, 0.8f);
             });
         }
         _wreck.AddComponent<BoxCollider>(c =>

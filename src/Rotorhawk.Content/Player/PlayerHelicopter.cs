@@ -159,13 +159,7 @@ public static class PlayerHelicopter
 
         var camera = rig.CameraMount.GameObject;
         camera.Tag = Tags.MainCamera;
-        camera.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 60f;
-            c.NearClipPlane = 0.5f;
-            c.FarClipPlane = 2200f;
-        });
-        camera.AddComponent<FieldOfViewSetting>();
+        FlightCamera(camera);
         camera.AddComponent<AudioListener>();
         return rig;
     }
@@ -175,6 +169,14 @@ public static class PlayerHelicopter
     {
         ArgumentNullException.ThrowIfNull(host);
         var go = host.CreateObject("Crash Camera");
+        FlightCamera(go);
+        go.AddComponent<CrashCamera>();
+        return go;
+    }
+
+    /// <summary>The camera of a flight, the helicopter's own or the one watching its crash: both see as far, at the player's field of view.</summary>
+    private static void FlightCamera(GameObject go)
+    {
         go.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
@@ -182,8 +184,6 @@ public static class PlayerHelicopter
             c.FarClipPlane = 2200f;
         });
         go.AddComponent<FieldOfViewSetting>();
-        go.AddComponent<CrashCamera>();
-        return go;
     }
 
     private static void Lean(Transform container, string tag, string[] parameters, string pitch, float pitchDegrees, string roll, float rollDegrees)

@@ -92,9 +92,11 @@ public sealed class ParticleLookTable
         Number("damping", 0f, 100f, (ps, v) => ps.Damping = v);
         Number("startSize", 0f, 1000f, (ps, v) => ps.StartSize = v);
         Number("endSize", 0f, 1000f, (ps, v) => ps.EndSize = v);
-        Number("maxParticles", 1f, 100000f, (ps, v) => ps.MaxParticles = (int)v);
-        if (e.TryGetProperty("maxParticles", out var mp) && (!mp.TryGetInt32(out _)))
-            throw at.Field("maxParticles").Fault($"expected a whole number, found {mp.GetRawText()}");
+        if (e.TryGetProperty("maxParticles", out _))
+        {
+            int most = at.WholeNumber(e, "maxParticles", 1, 100000);
+            steps.Add(ps => ps.MaxParticles = most);
+        }
         if (e.TryGetProperty("startColor", out var sc))
         {
             var c = Colour(at.Field("startColor"), sc);

@@ -4,8 +4,8 @@ namespace Rotorhawk.Engine.Audio;
 
 /// <summary>
 /// The host's mix. Sources play through a group; "Music", "Effects", "Engine" and "Interface" feed
-/// "Master", so a source's volume is its own × its group's × the master group's × the player's
-/// <see cref="Volumes"/> for it (the listener's volume comes on top, in the device). Snapshots name a
+/// "Master", so a source's volume is its own × its group's × the master group's (the listener's volume
+/// and the player's volume settings come on top, in the backend: <see cref="SettingsAudio"/>). Snapshots name a
 /// volume per group; moving to one glides over unscaled time, so a mix change still completes while
 /// the game is paused.
 /// <para>Game time: once a frame, after the late steps, the sources of <see cref="SoundKind.Game"/>
@@ -34,9 +34,6 @@ public sealed class AudioMixer
     private readonly float[] _applied = [1f, 1f, 1f, 1f, 1f];
     private double _start;
     private double _duration;
-    private AudioVolumes _volumes = AudioVolumes.Full;
-    private bool _muted;
-    private bool _settingsChanged;
 
     internal AudioMixer(GameHost host)
     {
@@ -49,28 +46,6 @@ public sealed class AudioMixer
 
     /// <summary>The snapshot last moved to, or null before the first.</summary>
     public string? CurrentSnapshot { get; private set; }
-
-    /// <summary>The player's volumes, on top of every snapshot. Setting null means full volume.</summary>
-    public AudioVolumes Volumes
-    {
-        get => _volumes;
-        set
-        {
-            _volumes = value ?? AudioVolumes.Full;
-            _settingsChanged = true;
-        }
-    }
-
-    /// <summary>Silences everything while set (the window out of focus, when the player asked for that).</summary>
-    public bool Muted
-    {
-        get => _muted;
-        set
-        {
-            _settingsChanged |= _muted != value;
-            _muted = value;
-        }
-    }
 
     /// <summary>Game sounds stand still now: the time scale is 0.</summary>
     public bool GameTimeStopped => _host.Time.TimeScale <= 0f;
@@ -140,8 +115,7 @@ public sealed class AudioMixer
     }
 
     /// <summary>
-    /// What a source on <paramref name="group"/> is multiplied by: its group's and the master group's
-    /// volume and the player's volumes for them; 0 while <see cref="Muted"/>.
+    /// What a source on <paramref name="group"/> is multiplied by: its group's and the master group's volume.
     /// </summary>
     public float EffectiveVolume(string? group)
     {
@@ -151,10 +125,7 @@ public sealed class AudioMixer
             Report($"audio: no mixer group '{group}'; playing it through {Master}");
             i = 0;
         }
-        if (_muted)
-            return 0f;
-        float player = AudioVolumes.Clamp01(_volumes.Master) * _volumes.ForGroup(s_groups[i]);
-        return (i == 0 ? Level(0) : Level(i) * Level(0)) * player;
+        return i == 0 ? Level(0) : Level(i) * Level(0);
     }
 
     private float Progress
@@ -183,16 +154,14 @@ public sealed class AudioMixer
     internal void Detach(AudioSource source) => _sources.Remove(source);
 
     /// <summary>
-    /// Once a frame: game sounds follow game time, and when the mix or the player's volumes moved,
-    /// every source takes its new volume.
+    /// Once a frame: game sounds follow game time, and when the mix moved, every source takes its new volume.
     /// </summary>
     private void Update()
     {
         bool stopped = GameTimeStopped;
         for (int i = 0; i < _sources.Count; i++)
             _sources[i].FollowGameTime(stopped);
-        bool moved = _settingsChanged;
-        _settingsChanged = false;
+        bool moved = false;
         for (int i = 0; i < s_groups.Length; i++)
         {
             float level = Level(i);

@@ -137,8 +137,10 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        // By index: asked many times a frame, and the list's enumerator is a call of its own per component.
+        for (int i = 0; i < _components.Count; i++)
         {
+            var c = _components[i];
             if (!c.Destroyed && c is T t)
                 return t;
         }

@@ -17,6 +17,12 @@ public sealed class Transform
     // only when this transform or an ancestor does, which bumps Version.
     private Matrix4x4 _world;
     private int _worldVersion = -1;
+    // The same for the world position and rotation: sight lines, colliders, units and effects read them
+    // many times a frame, and each read otherwise walks up through every ancestor.
+    private Vector3 _worldPosition;
+    private int _worldPositionVersion = -1;
+    private Quaternion _worldRotation;
+    private int _worldRotationVersion = -1;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -75,13 +81,33 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if (Parent is null)
+                return _localPosition;
+            if (_worldPositionVersion != Version)
+            {
+                _worldPosition = Parent.TransformPoint(_localPosition);
+                _worldPositionVersion = Version;
+            }
+            return _worldPosition;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Parent.Rotation * _localRotation;
+        get
+        {
+            if (Parent is null)
+                return _localRotation;
+            if (_worldRotationVersion != Version)
+            {
+                _worldRotation = Parent.Rotation * _localRotation;
+                _worldRotationVersion = Version;
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -241,8 +267,9 @@ public sealed class Transform
         // turrets, pictures and effects move every frame without anything to resynchronise.
         if (PhysicsMembers > 0)
             GameObject.Host.PlacementRevision++;
-        foreach (var c in _children)
-            c.Touch();
+        // By index: the list's enumerator is a call of its own on every child, and a move touches every child below.
+        for (int i = 0; i < _children.Count; i++)
+            _children[i].Touch();
     }
 
     // Bit for bit, so a sign of zero or a not-a-number that differs still counts as a change.

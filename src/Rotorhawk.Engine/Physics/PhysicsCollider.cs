@@ -63,7 +63,13 @@ public sealed class PhysicsCollider
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
+            if (_layer == value)
+            {
+                return;
+            }
+
             _layer = value;
+            World?.OnColliderKindChanged(this);
         }
     }
 
@@ -77,6 +83,7 @@ public sealed class PhysicsCollider
             {
                 _isTrigger = value;
                 Body?.MarkMassDirty();
+                World?.OnColliderKindChanged(this);
                 World?.WakeAround(Bounds);
             }
         }

@@ -308,6 +308,27 @@ public sealed class PhysicsWorld
         WakeAround(collider.Bounds);
     }
 
+    /// <summary>
+    /// What a collider is to a ray, as the tree's kind bits: its layer's bit among the solid ones
+    /// (the low half) or among the triggers (the high half).
+    /// </summary>
+    internal static ulong RayKinds(PhysicsCollider collider) => 1UL << (collider.Layer + (collider.IsTrigger ? 32 : 0));
+
+    /// <summary>The kinds a ray on these layers looks for: the solid ones, and the triggers too when it meets them.</summary>
+    internal static ulong RayKinds(int layerMask, bool hitTriggers)
+    {
+        ulong layers = (uint)layerMask;
+        return hitTriggers ? layers | (layers << 32) : layers;
+    }
+
+    internal void OnColliderKindChanged(PhysicsCollider collider)
+    {
+        if (collider.Enabled && !collider.IsPlane && collider.ProxyId != DynamicAabbTree<PhysicsCollider>.Null)
+        {
+            Tree.SetKinds(collider.ProxyId, RayKinds(collider));
+        }
+    }
+
     internal void OnColliderMoved(PhysicsCollider collider, in Aabb before, Vector3 displacement)
     {
         if (!collider.Enabled)
@@ -347,8 +368,9 @@ public sealed class PhysicsWorld
 
     private bool AnySleeping()
     {
-        foreach (var body in _bodies)
+        for (var b = 0; b < _bodies.Count; b++)
         {
+            var body = _bodies[b];
             if (body.IsSleeping)
             {
                 return true;
@@ -400,10 +422,11 @@ public sealed class PhysicsWorld
             HitTriggers = triggers == QueryTriggers.Collide,
             IgnoreBody = ignoreBody,
         };
-        Tree.RayCast(origin, direction, maxDistance, radius, ref visitor);
+        Tree.RayCast(origin, direction, maxDistance, radius, ref visitor, RayKinds(layerMask, visitor.HitTriggers));
         var limit = visitor.Best is null ? maxDistance : visitor.BestHit.Distance;
-        foreach (var plane in _planes)
+        for (var p = 0; p < _planes.Count; p++)
         {
+            var plane = _planes[p];
             limit = visitor.Visit(plane, limit);
         }
 
@@ -423,8 +446,9 @@ public sealed class PhysicsWorld
             Results = results,
         };
         Tree.Query(probe.Bounds, ref visitor);
-        foreach (var plane in _planes)
+        for (var p = 0; p < _planes.Count; p++)
         {
+            var plane = _planes[p];
             visitor.Visit(plane);
         }
 
@@ -447,7 +471,7 @@ public sealed class PhysicsWorld
         }
         else
         {
-            collider.ProxyId = Tree.CreateProxy(collider.Bounds, collider);
+            collider.ProxyId = Tree.CreateProxy(collider.Bounds, collider, RayKinds(collider));
         }
     }
 
@@ -466,8 +490,9 @@ public sealed class PhysicsWorld
 
     private void ApplyForces(float dt)
     {
-        foreach (var body in _bodies)
+        for (var b = 0; b < _bodies.Count; b++)
         {
+            var body = _bodies[b];
             if (!body.IsSimulated)
             {
                 continue;
@@ -496,16 +521,18 @@ public sealed class PhysicsWorld
 
     private void ResetSweeps()
     {
-        foreach (var body in _bodies)
+        for (var b = 0; b < _bodies.Count; b++)
         {
+            var body = _bodies[b];
             body.ResetSweep();
         }
     }
 
     private void RefitSimulatedBodies()
     {
-        foreach (var body in _bodies)
+        for (var b = 0; b < _bodies.Count; b++)
         {
+            var body = _bodies[b];
             if (body.IsSimulated)
             {
                 _sweeper.Refit(body);
@@ -515,8 +542,9 @@ public sealed class PhysicsWorld
 
     private void UpdateSleep(float dt)
     {
-        foreach (var body in _bodies)
+        for (var b = 0; b < _bodies.Count; b++)
         {
+            var body = _bodies[b];
             if (body.SolverIndex == 0)
             {
                 continue;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorhawk.Engine.Collisions;
 using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
+using Rotorhawk.Game.Mission;
 
 namespace Rotorhawk.Game.Enemies;
 
@@ -25,9 +26,10 @@ public sealed class WreckBreakup : Component
     /// <summary>Outward speed of the loose parts, m/s.</summary>
     public float Shove = 5f;
 
-    private const int SolidLayer = 0;
-    private static readonly Color s_burnt = new(0.16f, 0.14f, 0.13f);
     private bool _broken;
+
+    /// <summary>The colour of what a loss leaves scorched, a unit's or the player's.</summary>
+    public static Color Burnt { get; } = new(0.16f, 0.14f, 0.13f);
 
     public bool Broken => _broken;
 
@@ -43,13 +45,13 @@ public sealed class WreckBreakup : Component
         {
             // Blackened outright by the unit's own loss, it stays so.
             if (r.Color != Color.Black)
-                r.Color = s_burnt;
+                r.Color = Burnt;
         }
         var centre = Transform.Position;
         for (int i = 0; i < Parts.Count; i++)
         {
             var (body, shape) = Parts[i];
-            body.GameObject.Layer = SolidLayer;
+            body.GameObject.Layer = GameLayers.SolidLayer;
             body.Enabled = true;
             var away = body.Transform.Position - centre;
             away.Y = 0f;

@@ -317,9 +317,8 @@ public sealed class Gamemanager : Component
         if (_rewardText is null || _gameDecision)
             return;
         var saved = Saved;
-        int index = saved.LevelForTables - 1;
         int cash = saved.Cash;
-        int after = (uint)index < (uint)_coinsToAdd.Length ? ProgressStore.SaturatingAdd(cash, _coinsToAdd[index]) : cash;
+        int after = ProgressRule.WinReward(saved, _coinsToAdd) is int reward ? ProgressStore.SaturatingAdd(cash, reward) : cash;
         if (_preparedReward is not null && _preparedPaid == after - cash && _preparedCash == after)
             return;
         _preparedPaid = after - cash;

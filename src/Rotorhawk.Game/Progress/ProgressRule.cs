@@ -45,10 +45,19 @@ public static class ProgressRule
             }
         }
 
-        // The reward is looked up by the table read of the mission, which reads 1 when unset.
+        if (WinReward(progress, coinsToAdd) is int reward)
+            progress.AddCash(reward);
+    }
+
+    /// <summary>
+    /// The cash a win of the chosen mission pays: its entry of <paramref name="coinsToAdd"/>, looked up
+    /// by the table read of the mission (which reads 1 when unset); null when the table has no entry for it.
+    /// </summary>
+    public static int? WinReward(ProgressStore progress, IReadOnlyList<int> coinsToAdd)
+    {
+        ArgumentNullException.ThrowIfNull(coinsToAdd);
         int index = progress.LevelForTables - 1;
-        if ((uint)index < (uint)coinsToAdd.Count)
-            progress.AddCash(coinsToAdd[index]);
+        return (uint)index < (uint)coinsToAdd.Count ? coinsToAdd[index] : null;
     }
 
     /// <summary>Pays a rewarded advert that was watched to the end.</summary>

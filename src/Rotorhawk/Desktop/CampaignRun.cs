@@ -1,9 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Rotorhawk.Content.Missions;
-using Rotorhawk.Desktop.Audio;
-using Rotorhawk.Desktop.Input;
-using Rotorhawk.Desktop.Platform;
 using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Settings;
@@ -134,9 +131,8 @@ public static class CampaignRun
         var runLog = new MemoryLog();
         try
         {
-            var screen = new DesktopScreen(() => (runOptions.Width, runOptions.Height));
-            var services = new DesktopServices(runOptions, screen, new SilentAudioBackend(ClipLengths.Of), new SystemLinkOpener(runLog),
-                new NetworkStatus(runOptions.Offline), runLog, new InputMapper(), runOptions.DataDir ?? "");
+            // The run's progress lives in memory, so no data folder is needed.
+            var services = HeadlessRun.Services(runOptions, runLog, runOptions.DataDir ?? "", out _);
             using var game = GameDriver.TryCreate(services, runLog, new MemorySettingsStore(), out string? error);
             if (game is null)
                 return new Result(entry, "refused", 0, clock.Elapsed.TotalSeconds, error);

@@ -46,7 +46,6 @@ public static class DesktopApp
         int width = remembered ? settings.WindowWidth : options.Width;
         int height = remembered ? settings.WindowHeight : options.Height;
         bool opened = OpenWindow(width, height, multisample, vsync: !benchmark && settings.VSync);
-        GlRenderer.EndProbe();
         DisplayCheck.ReleaseProbe();
         if (!opened)
         {

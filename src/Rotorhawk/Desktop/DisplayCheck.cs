@@ -5,6 +5,7 @@ namespace Rotorhawk.Desktop;
 /// <summary>
 /// Finds out whether a window can be opened at all. The window library's own attempt brings the
 /// whole process down when there is no display, so on Linux we ask the X server ourselves first.
+/// The one connection made for that also answers what the display offers before the window opens.
 /// </summary>
 internal static partial class DisplayCheck
 {
@@ -38,7 +39,7 @@ internal static partial class DisplayCheck
             reason = waylandOnly;
             return false;
         }
-        switch (TryOpenX())
+        switch (TryOpenX(x!))
         {
             case false:
                 reason = $"cannot open the X display '{x}'; use --headless, or run under xvfb-run";
@@ -63,11 +64,11 @@ internal static partial class DisplayCheck
             : null;
 
     /// <summary>True or false when libX11 answered; null when it is not there to ask.</summary>
-    private static bool? TryOpenX()
+    private static bool? TryOpenX(string name)
     {
         try
         {
-            nint display = XOpenDisplay(0);
+            nint display = XOpenDisplay(name);
             if (display == 0)
                 return false;
             ReleaseProbe();
@@ -80,9 +81,35 @@ internal static partial class DisplayCheck
         }
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial nint XOpenDisplay(nint name);
+    /// <summary>
+    /// True when the display the check connected to has none of the direct-rendering extensions a
+    /// graphics driver brings, as a virtual screen does; null when no connection is open to ask.
+    /// </summary>
+    public static bool? OffersNoDirectRendering()
+    {
+        if (s_probe == 0)
+            return null;
+        try
+        {
+            foreach (string extension in (string[])["DRI3", "DRI2", "NV-GLX"])
+            {
+                if (XQueryExtension(s_probe, extension, out _, out _, out _) != 0)
+                    return false;
+            }
+            return true;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -3,7 +3,6 @@ using Rotorhawk.Desktop.Input;
 using Rotorhawk.Desktop.Platform;
 using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Input;
-using Rotorhawk.Engine.Settings;
 
 namespace Rotorhawk.Desktop;
 
@@ -19,10 +18,7 @@ public static class HeadlessRun
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(createDriver);
-        var screen = new DesktopScreen(() => (options.Width, options.Height));
-        var audio = new SilentAudioBackend(ClipLengths.Of);
-        var services = new DesktopServices(options, screen, audio, new SystemLinkOpener(log), new NetworkStatus(options.Offline), log,
-            new InputMapper(new PlayerSettings()), options.DataDir ?? throw new InvalidOperationException("the data folder is resolved before the loop starts"));
+        var services = Services(options, log, options.DataDir ?? throw new InvalidOperationException("the data folder is resolved before the loop starts"), out var screen);
         var driver = createDriver(services);
         var input = new InputFrame();
         int frames = options.Frames ?? (options.Seconds is double s ? (int)Math.Ceiling(s * 60) : 600);
@@ -33,5 +29,16 @@ public static class HeadlessRun
         }
         (driver as IDisposable)?.Dispose();
         return 0;
+    }
+
+    /// <summary>
+    /// What a run without a window is given: a screen of the options' size (which also hears a quit),
+    /// silent audio that still keeps each clip's length, the default controls and no remembered settings.
+    /// </summary>
+    internal static DesktopServices Services(Options options, ILog log, string dataDir, out DesktopScreen screen)
+    {
+        screen = new DesktopScreen(() => (options.Width, options.Height));
+        return new DesktopServices(options, screen, new SilentAudioBackend(ClipLengths.Of), new SystemLinkOpener(log),
+            new NetworkStatus(options.Offline), log, new InputMapper(), dataDir);
     }
 }

@@ -7,9 +7,9 @@ using Rotorhawk.Engine.Settings;
 namespace Rotorhawk.Desktop.Tests.Sound;
 
 /// <summary>
-/// Muting the whole game through the host's mix (as the window does when it loses focus, if the
-/// player asked for that), heard through the desktop's own mixer: a fade of a few milliseconds,
-/// never a cut, and it reaches every sound, one-shots already under way included.
+/// Muting the whole game when the window loses the focus (if the player asked for that), heard
+/// through the desktop's own mixer: a fade of a few milliseconds, never a cut, and it reaches every
+/// sound, one-shots already under way included.
 /// </summary>
 public class MuteTests
 {
@@ -29,14 +29,7 @@ public class MuteTests
         _h = new HeadlessHost(audio: new SettingsAudio(_device, () => settings.Audio, _screen), screen: _screen);
     }
 
-    /// <summary>The two ways the game falls silent: the host's mix muted, or the window losing the focus.</summary>
-    private void Mute(string how, bool on)
-    {
-        if (how == "mix")
-            _h.Host.Mixer.Muted = on;
-        else
-            _screen.Focused = !on;
-    }
+    private void Mute(bool on) => _screen.Focused = !on;
 
     /// <summary>One frame of the game, then the device's share of sound for it.</summary>
     private void Frames(int count)
@@ -62,11 +55,9 @@ public class MuteTests
         Math.Sqrt(_heard.Skip(from).Take(length).Sum(s => s * (double)s) / length);
 
     [Theory]
-    [InlineData("mix", SoundKind.Game)]
-    [InlineData("mix", SoundKind.Interface)]
-    [InlineData("focus", SoundKind.Game)]
-    [InlineData("focus", SoundKind.Interface)]
-    public void Muting_and_unmuting_fades_every_sound_out_and_in_without_a_click(string how, SoundKind oneShotKind)
+    [InlineData(SoundKind.Game)]
+    [InlineData(SoundKind.Interface)]
+    public void Muting_and_unmuting_fades_every_sound_out_and_in_without_a_click(SoundKind oneShotKind)
     {
         var rotor = _h.Host.CreateObject("rotor").AddComponent<AudioSource>(s =>
         {
@@ -83,7 +74,7 @@ public class MuteTests
         double before = Rms(_heard.Count - 3 * Block, 3 * Block);
 
         int mutedAt = _heard.Count;
-        Mute(how, true);
+        Mute(true);
         Frames(10);
         // Within a few frames (the volume glides over 10 ms, the bus's DC blocker lets its last
         // few millivolts go soon after) it is silent; nothing is cut on the way.
@@ -93,7 +84,7 @@ public class MuteTests
         Assert.True(rotor.IsPlaying, "a mute silences; it stops nothing");
 
         int unmutedAt = _heard.Count;
-        Mute(how, false);
+        Mute(false);
         Frames(6);
         Assert.True(LargestStep(unmutedAt - Block, _heard.Count) <= own * 1.05f, $"unmuting stepped by {LargestStep(unmutedAt - Block, _heard.Count):F4}");
         Assert.True(Rms(_heard.Count - 3 * Block, 3 * Block) > before * 0.3, "the sound did not come back");

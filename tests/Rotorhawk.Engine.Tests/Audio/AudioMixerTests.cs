@@ -1,5 +1,6 @@
 using Rotorhawk.Engine.Audio;
 using Rotorhawk.Engine.Headless;
+using Rotorhawk.Engine.Settings;
 
 namespace Rotorhawk.Engine.Tests.Audio;
 
@@ -118,8 +119,10 @@ public class AudioMixerTests
         Assert.Equal(click, VoiceVolume("click"), Tol);
     }
 
-    private AudioSource Kinded(string clip, SoundKind kind, string? group = null) =>
-        _h.Host.CreateObject(clip).AddComponent<AudioSource>(x =>
+    private AudioSource Kinded(string clip, SoundKind kind, string? group = null) => Kinded(_h, clip, kind, group);
+
+    private static AudioSource Kinded(HeadlessHost h, string clip, SoundKind kind, string? group = null) =>
+        h.Host.CreateObject(clip).AddComponent<AudioSource>(x =>
         {
             x.Clip = clip;
             x.Loop = true;
@@ -150,27 +153,34 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void The_players_volumes_scale_each_group_on_top_of_the_mix_and_mute_silences_everything_until_lifted()
+    public void The_players_volumes_scale_each_group_on_top_of_the_mix_and_the_focus_mute_silences_everything_until_lifted()
     {
-        Mixer.AddSnapshot("dialog", (AudioMixer.Effects, 0.5f));
-        Mixer.TransitionTo("dialog", 0f);
-        var gun = Kinded("gun", SoundKind.Game);
-        Kinded("rotor", SoundKind.Game, AudioMixer.Engine);
-        Kinded("click", SoundKind.Interface);
-        gun.Volume = 0.5f;
+        // The window's way: the player's settings sit between the host's mix and the device.
+        var device = new HeadlessAudio();
+        var screen = new HeadlessScreen();
+        var settings = new PlayerSettings { MasterVolume = 50, EffectsVolume = 40, EngineVolume = 60, MuteOnFocusLoss = true };
+        var h = new HeadlessHost(frameTime: 0.05f, audio: new SettingsAudio(device, () => settings.Audio, screen), screen: screen);
+        h.Host.Mixer.AddSnapshot("dialog", (AudioMixer.Effects, 0.5f));
+        h.Host.Mixer.TransitionTo("dialog", 0f);
+        Kinded(h, "gun", SoundKind.Game).Volume = 0.5f;
+        Kinded(h, "rotor", SoundKind.Game, AudioMixer.Engine);
+        Kinded(h, "click", SoundKind.Interface);
+        float Heard(string clip) => device.Voices.Values.Single(v => v.Clip == clip).Volume * device.MasterVolume;
 
-        Mixer.Volumes = new AudioVolumes(Master: 0.5f, Effects: 0.4f, Engine: 0.6f, Interface: 2f);
-        _h.Step();
-        Assert.Equal(0.5f * 0.5f * 0.5f * 0.4f, VoiceVolume("gun"), Tol);
-        Assert.Equal(0.5f * 0.6f, VoiceVolume("rotor"), Tol);
-        Assert.Equal(0.5f, VoiceVolume("click"), Tol); // 2 is limited to 1
+        h.Step();
+        Assert.Equal(0.5f * 0.5f * 0.4f * 0.5f, Heard("gun"), Tol);
+        Assert.Equal(0.6f * 0.5f, Heard("rotor"), Tol);
+        Assert.Equal(0.5f, Heard("click"), Tol);
 
-        Mixer.Muted = true;
-        _h.Step();
-        AssertVolumes(0f, 0f, 0f);
-        Mixer.Muted = false;
-        Mixer.Volumes = null!;
-        _h.Step();
-        AssertVolumes(0.25f, 1f, 1f);
+        screen.Focused = false;
+        h.Step();
+        Assert.Equal((0f, 0f, 0f), (Heard("gun"), Heard("rotor"), Heard("click")));
+        screen.Focused = true;
+        settings.MasterVolume = 100;
+        settings.EffectsVolume = 100;
+        h.Step();
+        Assert.Equal(0.25f, Heard("gun"), Tol);
+        Assert.Equal(0.6f, Heard("rotor"), Tol);
+        Assert.Equal(1f, Heard("click"), Tol);
     }
 }

@@ -44,6 +44,53 @@ public class TransformTests
             Near(new Vector3(1, 2, 3), c.LocalPosition);
     }
 
+    [Theory]
+    [InlineData("grandparent moves")]
+    [InlineData("grandparent turns")]
+    [InlineData("grandparent grows")]
+    [InlineData("parent moves")]
+    [InlineData("child moves")]
+    [InlineData("child re-attached keeping its local place")]
+    [InlineData("parent re-attached to the root")]
+    public void A_world_placement_read_before_a_change_above_or_at_it_is_read_anew_after(string change)
+    {
+        var g = _h.Host.CreateObject("g").Transform;
+        g.Position = new Vector3(3, 0, 0);
+        g.Rotation = Rotation.Euler(0, 30, 0);
+        var p = _h.Host.CreateObject("p", g).Transform;
+        p.LocalPosition = new Vector3(0, 2, 1);
+        p.LocalRotation = Rotation.Euler(10, 0, 0);
+        var c = _h.Host.CreateObject("c", p).Transform;
+        c.LocalPosition = new Vector3(1, 0, 4);
+        c.LocalRotation = Rotation.Euler(0, 0, 20);
+        var other = _h.Host.CreateObject("other").Transform;
+        other.Position = new Vector3(-7, 1, 2);
+
+        // Read first, so a kept answer would be there to go stale.
+        var before = (c.Position, c.Rotation, p.Position);
+        switch (change)
+        {
+            case "grandparent moves": g.Position += new Vector3(0, 0, 5); break;
+            case "grandparent turns": g.Rotation = Rotation.Euler(0, 75, 0); break;
+            case "grandparent grows": g.LocalScale = new Vector3(2, 2, 2); break;
+            case "parent moves": p.LocalPosition = new Vector3(0, -1, 1); break;
+            case "child moves": c.LocalPosition = new Vector3(2, 0, 4); break;
+            case "child re-attached keeping its local place": c.SetParent(other, keepWorld: false); break;
+            case "parent re-attached to the root": p.SetParent(null, keepWorld: false); break;
+        }
+
+        // What the chain of local placements gives now, worked out without any kept answer.
+        var expectedPosition = Vector3.Transform(c.LocalPosition, c.Parent!.LocalToWorld);
+        var expectedRotation = Quaternion.Identity;
+        for (var t = c; t is not null; t = t.Parent)
+            expectedRotation = t.LocalRotation * expectedRotation;
+        Near(expectedPosition, c.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(expectedRotation, c.Rotation)) > 0.99999f, $"{change}: rotation {c.Rotation}, expected {expectedRotation}");
+        Assert.NotEqual(before.Item1, c.Position);
+        if (change is "grandparent turns" or "child re-attached keeping its local place")
+            Assert.NotEqual(before.Item2, c.Rotation);
+    }
+
     [Fact]
     public void Rotate_about_own_axes_differs_from_world_axes()
     {

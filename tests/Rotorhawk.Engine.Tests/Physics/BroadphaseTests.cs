@@ -66,6 +66,78 @@ public class BroadphaseTests
         Assert.True(scene.World.Tree.IsConsistent());
     }
 
+    [Theory]
+    [InlineData(0f, -1f, 0f)] // straight down, as ground probes cast: two axes run parallel
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0f, 0f, -1f)]
+    [InlineData(0.6f, 0f, 0.8f)]
+    [InlineData(0.3f, -0.9f, 0.1f)]
+    [InlineData(-0.5f, 0.5f, -0.7f)]
+    public void The_prepared_ray_meets_a_box_exactly_where_the_box_says(float dx, float dy, float dz)
+    {
+        var direction = Vector3.Normalize(new Vector3(dx, dy, dz));
+        var box = new Aabb(new Vector3(-1f, 2f, -3f), new Vector3(2f, 4f, 1f));
+        var random = new Random(11);
+        var met = 0;
+        for (var i = 0; i < 4000; i++)
+        {
+            // Origins inside, outside and exactly on the faces' planes, with and without a sphere's reach.
+            var origin = i % 4 == 0
+                ? new Vector3(random.Next(-2, 4), random.Next(1, 6), random.Next(-4, 3))
+                : RandomPoint(random, 8f);
+            var inflate = i % 3 == 0 ? 0f : (float)random.NextDouble();
+            var maxDistance = i % 5 == 0 ? float.PositiveInfinity : (float)random.NextDouble() * 12f;
+            var slab = new RaySlab(origin, direction, inflate);
+
+            var expected = box.IntersectRay(origin, direction, maxDistance, inflate, out var enter, out _);
+            var hit = slab.Hits(box, maxDistance, out var slabEnter);
+
+            Assert.Equal(expected, hit);
+            if (hit)
+            {
+                met++;
+                Assert.Equal(enter, slabEnter);
+            }
+        }
+
+        Assert.InRange(met, 200, 3800);
+    }
+
+    [Fact]
+    public void A_collider_that_changes_layer_or_becomes_a_trigger_is_found_by_the_rays_that_want_what_it_is_now()
+    {
+        var scene = new CoreScene();
+        var row = new List<PhysicsCollider>();
+        for (var i = 0; i < 24; i++)
+        {
+            row.Add(scene.Static(new BoxShape(new Vector3(0.5f)), new Vector3(i * 3f, 0f, 0f), layer: i % 3));
+        }
+
+        var target = row[7];
+        bool Meets(int mask, QueryTriggers triggers) =>
+            scene.World.Raycast(target.Position + new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, mask, out var hit, triggers) && hit.Collider == target;
+
+        Assert.True(Meets(1 << 1, QueryTriggers.Ignore));
+
+        target.IsTrigger = true;
+        Assert.False(Meets(PhysicsWorld.AllLayers, QueryTriggers.Ignore));
+        Assert.True(Meets(1 << 1, QueryTriggers.Collide));
+
+        target.IsTrigger = false;
+        target.Layer = 5;
+        Assert.True(Meets(1 << 5, QueryTriggers.Ignore));
+        Assert.False(Meets(~(1 << 5), QueryTriggers.Collide));
+        Assert.True(scene.World.Tree.IsConsistent());
+
+        // Moved through the tree and switched off and on, it keeps what it is.
+        target.SetPose(target.Position + new Vector3(0f, 0f, 40f), target.Rotation);
+        target.Enabled = false;
+        target.Enabled = true;
+        Assert.True(Meets(1 << 5, QueryTriggers.Ignore));
+        Assert.False(Meets(1 << 1, QueryTriggers.Collide));
+        Assert.True(scene.World.Tree.IsConsistent());
+    }
+
     [Fact]
     public void The_tree_stays_shallow_when_colliders_arrive_in_a_sorted_line()
     {

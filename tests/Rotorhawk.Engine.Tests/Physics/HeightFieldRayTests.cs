@@ -72,4 +72,40 @@ public class HeightFieldRayTests
                 Assert.Equal(best, got.Distance, 0.001f);
         }
     }
+
+    [Theory]
+    [InlineData(0.5f, 7.8f)]  // the path runs over the flat row beside the ridge's flank
+    [InlineData(0.5f, 7.2f)]  // just out of the flank's reach
+    [InlineData(0.9f, 7.3f)]
+    public void A_thin_sweep_beside_a_ridge_meets_its_flank_exactly_when_testing_every_triangle_does(float radius, float z)
+    {
+        // Flat ground with one ridge of samples 10 m high along x: the cells either side of it slope up.
+        const int samples = 24;
+        var heights = new float[samples * samples];
+        for (int x = 0; x < samples; x++)
+            heights[5 * samples + x] = 10f;
+        var shape = new HeightFieldShape(samples, samples, 2f, heights);
+        var origin = new Vector3(1f, 2.5f, z);
+        var dir = Vector3.Normalize(new Vector3(1f, -0.05f, 0f));
+
+        bool hit = shape.Cast(Pose.Identity, origin, dir, radius, 40f, out var got);
+
+        float best = float.PositiveInfinity;
+        for (int cz = 0; cz < samples - 1; cz++)
+        {
+            for (int cx = 0; cx < samples - 1; cx++)
+            {
+                for (int half = 0; half < 2; half++)
+                {
+                    shape.GetTriangle(cx, cz, half, out var a, out var b, out var c, out var normal);
+                    if (CastMath.SweepTriangle(origin, dir, radius, a, b, c, normal, 40f, out var t, out _, out _) && t < best)
+                        best = t;
+                }
+            }
+        }
+
+        Assert.Equal(float.IsFinite(best), hit);
+        if (hit)
+            Assert.Equal(best, got.Distance, 0.001f);
+    }
 }

@@ -123,6 +123,33 @@ public class CampaignUnitTests
     }
 
     [Fact]
+    public void A_broken_up_units_parts_take_the_players_fire_as_soon_as_they_come_loose()
+    {
+        var run = Started(4);
+        var unit = run.Host.Objects.FindObjectsOfType<IndependentEnemyUnity>()[0];
+        var wreck = unit.GetComponent<WreckBreakup>()!;
+        var parts = wreck.Parts.Select(p => p.Shape).ToHashSet();
+        Assert.NotEmpty(parts);
+        // Standing, the parts are on the pass-through layer: the player's fire from above never meets them.
+        Assert.All(parts, part => Assert.False(Struck(run, part) is { } hit && parts.Contains(hit), $"{part.Name} took fire before it came loose"));
+
+        unit.healthManager(-1f);
+        run.H.StepFrames(1);
+
+        Assert.True(wreck.Broken);
+        Assert.Contains(parts, part => Struck(run, part) is { } hit && parts.Contains(hit));
+    }
+
+    /// <summary>What a bullet fired straight down onto the part meets first.</summary>
+    private static Collider? Struck(MissionOneRun run, Collider part)
+    {
+        var above = part.Transform.Position + new Vector3(0f, 30f, 0f);
+        return run.Host.Physics.Raycast(above, -Vector3.UnitY, out var hit, 60f, GameLayers.PlayerFireMask, Rotorhawk.Engine.Physics.QueryTriggers.Ignore)
+            ? hit.Collider
+            : null;
+    }
+
+    [Fact]
     public void A_moving_units_wreck_takes_its_container_along()
     {
         var run = Started(8);

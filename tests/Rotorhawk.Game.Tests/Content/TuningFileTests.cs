@@ -143,7 +143,9 @@ public class TuningFileTests
         { "\"Sparks\": { \"startColor\": [1, 2, 0] }", "particles.json, look \"Sparks\", field \"startColor\": expected colour parts from 0 to 1" },
         { "\"Sparks\": { \"startColor\": [1, 0] }", "particles.json, look \"Sparks\", field \"startColor\": expected a colour [r, g, b] or [r, g, b, a]" },
         { "\"Sparks\": { \"collides\": \"everything\" }", "particles.json, look \"Sparks\", field \"collides\": expected one of \"player fire\", \"enemy fire\"" },
-        { "\"Sparks\": { \"maxParticles\": 2.5 }", "particles.json, look \"Sparks\", field \"maxParticles\": expected a whole number" },
+        { "\"Sparks\": { \"maxParticles\": 2.5 }", "particles.json, look \"Sparks\", field \"maxParticles\": expected a whole number, found 2.5" },
+        { "\"Sparks\": { \"maxParticles\": \"many\" }", "particles.json, look \"Sparks\", field \"maxParticles\": expected a whole number, found \"many\"" },
+        { "\"Sparks\": { \"maxParticles\": 0 }", "particles.json, look \"Sparks\", field \"maxParticles\": expected a whole number from 1 to 100000, found 0" },
         { "\"Sparks\": { \"glow\": 1 }", "particles.json, look \"Sparks\", field \"glow\": not a field here" },
     };
 

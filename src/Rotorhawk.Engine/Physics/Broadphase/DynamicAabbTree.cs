@@ -1,19 +1,27 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Rotorhawk.Engine.Physics;
 
 /// <summary>
 /// Bounding volume hierarchy over loose ("fat") boxes. A moving item only touches the tree when it
 /// leaves its fat box; insertion picks the sibling by surface area and the tree is kept balanced by
-/// rotations, so queries stay logarithmic whatever order items arrive in.
+/// rotations, so queries stay logarithmic whatever order items arrive in. Every leaf carries a set of
+/// kind bits chosen by the owner and every branch the union of its leaves' bits, so a ray that only
+/// wants some kinds passes by whole branches holding none of them.
 /// </summary>
 internal sealed class DynamicAabbTree<T>
     where T : class
 {
     public const int Null = -1;
 
-    private const int StackSize = 256;
+    // A walk keeps at most one waiting sibling a level, and rotations keep the tree near log2 of its
+    // leaves high, so this covers far more colliders than a scene holds (a deeper walk rents room).
+    // The room is cleared at every query, so it is kept small.
+    private const int StackSize = 64;
 
     private Node[] _nodes = new Node[16];
     private int _root = Null;
@@ -38,12 +46,13 @@ internal sealed class DynamicAabbTree<T>
 
     public int Height => _root == Null ? 0 : _nodes[_root].Height;
 
-    public int CreateProxy(in Aabb tight, T item)
+    public int CreateProxy(in Aabb tight, T item, ulong kinds = ulong.MaxValue)
     {
         var id = AllocateNode();
         _nodes[id].Box = tight.Expanded(Margin);
         _nodes[id].Item = item;
         _nodes[id].Height = 0;
+        _nodes[id].Kinds = kinds;
         InsertLeaf(id);
         Count++;
         return id;
@@ -72,6 +81,21 @@ internal sealed class DynamicAabbTree<T>
 
     public T GetItem(int id) => _nodes[id].Item!;
 
+    /// <summary>Changes a leaf's kind bits and the unions above it.</summary>
+    public void SetKinds(int id, ulong kinds)
+    {
+        if (_nodes[id].Kinds == kinds)
+        {
+            return;
+        }
+
+        _nodes[id].Kinds = kinds;
+        for (var index = _nodes[id].Parent; index != Null; index = _nodes[index].Parent)
+        {
+            _nodes[index].Kinds = _nodes[_nodes[index].Child1].Kinds | _nodes[_nodes[index].Child2].Kinds;
+        }
+    }
+
     public Aabb GetFatBox(int id) => _nodes[id].Box;
 
     public void Query<TVisitor>(in Aabb box, ref TVisitor visitor)
@@ -84,13 +108,16 @@ internal sealed class DynamicAabbTree<T>
 
         int[]? rented = null;
         Span<int> stack = stackalloc int[StackSize];
+        var lo = box.Min.AsVector128();
+        var hi = box.Max.AsVector128();
         var top = 0;
         stack[top++] = _root;
         while (top > 0)
         {
             var id = stack[--top];
             ref var node = ref _nodes[id];
-            if (!node.Box.Overlaps(box))
+            // Aabb.Overlaps on all three axes at once (the unused fourth lanes are zero on both sides).
+            if (!(Vector128.LessThanOrEqualAll(node.Lo, hi) && Vector128.GreaterThanOrEqualAll(node.Hi, lo)))
             {
                 continue;
             }
@@ -122,38 +149,41 @@ internal sealed class DynamicAabbTree<T>
 
     /// <summary>
     /// Walks the leaves a ray (or a sphere of <paramref name="inflate"/> radius) may touch, nearer
-    /// child first, and skips every box that starts beyond the nearest hit found so far.
+    /// child first, and skips every box that starts beyond the nearest hit found so far and every
+    /// branch with none of the <paramref name="kinds"/> wanted.
     /// </summary>
-    public void RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, float inflate, ref TVisitor visitor)
+    public void RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, float inflate, ref TVisitor visitor,
+        ulong kinds = ulong.MaxValue)
         where TVisitor : struct, ITreeRayVisitor<T>
     {
-        if (_root == Null)
+        if (_root == Null || (_nodes[_root].Kinds & kinds) == 0)
         {
             return;
         }
 
         var ray = new RaySlab(origin, direction, inflate);
-        if (!ray.Hits(_nodes[_root].Box, maxDistance, out var rootEnter))
+        ref var nodes = ref MemoryMarshal.GetArrayDataReference(_nodes);
+        ref var root = ref Unsafe.Add(ref nodes, _root);
+        if (!ray.Hits(root.Lo, root.Hi, maxDistance, out var rootEnter))
         {
             return;
         }
 
-        int[]? rented = null;
-        float[]? rentedEnters = null;
-        Span<int> stack = stackalloc int[StackSize];
-        Span<float> enters = stackalloc float[StackSize];
+        // Ids come from the tree's own links, so every one is inside the node array, and nothing a ray
+        // visitor does changes the tree while it walks.
+        Walk[]? rented = null;
+        Span<Walk> stack = stackalloc Walk[StackSize];
         var top = 0;
-        stack[top] = _root;
-        enters[top++] = rootEnter;
+        stack[top++] = new Walk(_root, rootEnter);
         while (top > 0)
         {
-            --top;
-            if (enters[top] > maxDistance)
+            var walk = stack[--top];
+            if (walk.Enter > maxDistance)
             {
                 continue;
             }
 
-            ref var node = ref _nodes[stack[top]];
+            ref var node = ref Unsafe.Add(ref nodes, walk.Node);
             if (node.IsLeaf)
             {
                 var remaining = visitor.Visit(node.Item!, maxDistance);
@@ -166,42 +196,44 @@ internal sealed class DynamicAabbTree<T>
                 continue;
             }
 
-            var hit1 = ray.Hits(_nodes[node.Child1].Box, maxDistance, out var enter1);
-            var hit2 = ray.Hits(_nodes[node.Child2].Box, maxDistance, out var enter2);
+            ref var child1 = ref Unsafe.Add(ref nodes, node.Child1);
+            ref var child2 = ref Unsafe.Add(ref nodes, node.Child2);
+            var enter1 = 0f;
+            var enter2 = 0f;
+            var hit1 = (child1.Kinds & kinds) != 0 && ray.Hits(child1.Lo, child1.Hi, maxDistance, out enter1);
+            var hit2 = (child2.Kinds & kinds) != 0 && ray.Hits(child2.Lo, child2.Hi, maxDistance, out enter2);
             if (top + 2 > stack.Length)
             {
                 stack = Grow(stack, ref rented);
-                enters = Grow(enters, ref rentedEnters);
             }
 
             // The nearer child goes on top, so it is walked first and its hits cut the other short.
             if (hit1 && hit2)
             {
                 var nearFirst = enter1 <= enter2;
-                stack[top] = nearFirst ? node.Child2 : node.Child1;
-                enters[top++] = nearFirst ? enter2 : enter1;
-                stack[top] = nearFirst ? node.Child1 : node.Child2;
-                enters[top++] = nearFirst ? enter1 : enter2;
+                stack[top++] = nearFirst ? new Walk(node.Child2, enter2) : new Walk(node.Child1, enter1);
+                stack[top++] = nearFirst ? new Walk(node.Child1, enter1) : new Walk(node.Child2, enter2);
             }
-            else if (hit1 || hit2)
+            else if (hit1)
             {
-                stack[top] = hit1 ? node.Child1 : node.Child2;
-                enters[top++] = hit1 ? enter1 : enter2;
+                stack[top++] = new Walk(node.Child1, enter1);
+            }
+            else if (hit2)
+            {
+                stack[top++] = new Walk(node.Child2, enter2);
             }
         }
 
         if (rented is not null)
         {
-            ArrayPool<int>.Shared.Return(rented);
-        }
-
-        if (rentedEnters is not null)
-        {
-            ArrayPool<float>.Shared.Return(rentedEnters);
+            ArrayPool<Walk>.Shared.Return(rented);
         }
     }
 
-    /// <summary>Checks parent links, heights and that every parent box holds its children (for tests).</summary>
+    /// <summary>A branch waiting on a ray walk's stack, with where the ray enters its box.</summary>
+    private readonly record struct Walk(int Node, float Enter);
+
+    /// <summary>Checks parent links, heights, kind unions and that every parent box holds its children (for tests).</summary>
     internal bool IsConsistent()
     {
         return _root == Null || (_nodes[_root].Parent == Null && Check(_root) >= 0);
@@ -217,7 +249,8 @@ internal sealed class DynamicAabbTree<T>
             var c1 = node.Child1;
             var c2 = node.Child2;
             if (_nodes[c1].Parent != id || _nodes[c2].Parent != id ||
-                !node.Box.Contains(_nodes[c1].Box) || !node.Box.Contains(_nodes[c2].Box))
+                !node.Box.Contains(_nodes[c1].Box) || !node.Box.Contains(_nodes[c2].Box) ||
+                node.Kinds != (_nodes[c1].Kinds | _nodes[c2].Kinds))
             {
                 return -1;
             }
@@ -335,6 +368,7 @@ internal sealed class DynamicAabbTree<T>
         _nodes[newParent].Parent = oldParent;
         _nodes[newParent].Box = Aabb.Union(leafBox, _nodes[sibling].Box);
         _nodes[newParent].Height = _nodes[sibling].Height + 1;
+        _nodes[newParent].Kinds = _nodes[sibling].Kinds | _nodes[leaf].Kinds;
         _nodes[newParent].Child1 = sibling;
         _nodes[newParent].Child2 = leaf;
         _nodes[sibling].Parent = newParent;
@@ -405,6 +439,7 @@ internal sealed class DynamicAabbTree<T>
             ref var node = ref _nodes[index];
             node.Height = 1 + Math.Max(_nodes[node.Child1].Height, _nodes[node.Child2].Height);
             node.Box = Aabb.Union(_nodes[node.Child1].Box, _nodes[node.Child2].Box);
+            node.Kinds = _nodes[node.Child1].Kinds | _nodes[node.Child2].Kinds;
             index = node.Parent;
         }
     }
@@ -474,12 +509,16 @@ internal sealed class DynamicAabbTree<T>
         _nodes[up].Box = Aabb.Union(_nodes[a].Box, _nodes[keep].Box);
         _nodes[a].Height = 1 + Math.Max(_nodes[stay].Height, _nodes[give].Height);
         _nodes[up].Height = 1 + Math.Max(_nodes[a].Height, _nodes[keep].Height);
+        _nodes[a].Kinds = _nodes[stay].Kinds | _nodes[give].Kinds;
+        _nodes[up].Kinds = _nodes[a].Kinds | _nodes[keep].Kinds;
         return up;
     }
 
     private struct Node
     {
-        public Aabb Box;
+        // The box as two vectors with a zero fourth lane, so a ray or box test loads each side in one go.
+        public Vector128<float> Lo;
+        public Vector128<float> Hi;
         public T? Item;
         public int Parent;
         public int Child1;
@@ -487,6 +526,21 @@ internal sealed class DynamicAabbTree<T>
         public int Next;
         public int Height;
 
+        /// <summary>A leaf's kind bits; a branch's, the union of its children's.</summary>
+        public ulong Kinds;
+
         public readonly bool IsLeaf => Child1 == Null;
+
+        public Aabb Box
+        {
+            [MethodImpl(MethodImplOptions.AggressiveInlining)]
+            readonly get => new(Lo.AsVector3(), Hi.AsVector3());
+            [MethodImpl(MethodImplOptions.AggressiveInlining)]
+            set
+            {
+                Lo = value.Min.AsVector128();
+                Hi = value.Max.AsVector128();
+            }
+        }
     }
 }

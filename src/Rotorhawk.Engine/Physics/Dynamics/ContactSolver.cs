@@ -137,9 +137,9 @@ internal sealed class ContactSolver
             ref var b = ref _bodies[c.BodyB];
 
             var relative = RelativeVelocity(a.Velocity, a.AngularVelocity, b.Velocity, b.AngularVelocity, c.RA, c.RB);
-            var gap = MathF.Max(c.Separation, 0f) / dt;
+            var gap = NotBelowZero(c.Separation) / dt;
             var lambda = -(Vector3.Dot(relative, c.Normal) + gap) * c.NormalMass;
-            var total = MathF.Max(c.NormalImpulse + lambda, 0f);
+            var total = NotBelowZero(c.NormalImpulse + lambda);
             ApplyVelocityImpulse(ref a, ref b, c.RA, c.RB, c.Normal * (total - c.NormalImpulse));
             changed |= total != c.NormalImpulse;
             c.NormalImpulse = total;
@@ -175,7 +175,7 @@ internal sealed class ContactSolver
             var relative = RelativeVelocity(a.PushVelocity, a.PushAngularVelocity, b.PushVelocity, b.PushAngularVelocity, c.RA, c.RB);
             var target = PushFactor * depth / dt;
             var lambda = (target - Vector3.Dot(relative, c.Normal)) * c.NormalMass;
-            var total = MathF.Max(c.PushImpulse + lambda, 0f);
+            var total = NotBelowZero(c.PushImpulse + lambda);
             var impulse = c.Normal * (total - c.PushImpulse);
             changed |= total != c.PushImpulse;
             c.PushImpulse = total;
@@ -188,9 +188,18 @@ internal sealed class ContactSolver
         return changed;
     }
 
+    // The solver's passes run these for every contact, ten times a step: kept in line, and the clamp at
+    // zero done with one comparison (MathF.Max orders signed zeros and carries NaN in a dozen
+    // instructions; for every number, minus zero included, this gives the same value, and a NaN
+    // impulse stops at zero instead of spreading to the bodies).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static float NotBelowZero(float x) => x > 0f ? x : 0f;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static Vector3 RelativeVelocity(Vector3 va, Vector3 wa, Vector3 vb, Vector3 wb, Vector3 ra, Vector3 rb) =>
         va + Vector3.Cross(wa, ra) - vb - Vector3.Cross(wb, rb);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static void ApplyVelocityImpulse(ref SolverBody a, ref SolverBody b, Vector3 ra, Vector3 rb, Vector3 impulse)
     {
         a.Velocity += impulse * a.InverseMass;

@@ -14,8 +14,9 @@ internal sealed class FastBodySweeper(PhysicsWorld world)
     /// </summary>
     public void Sweep(ManifoldSet swept)
     {
-        foreach (var body in world.BodyList)
+        for (var b = 0; b < world.BodyList.Count; b++)
         {
+            var body = world.BodyList[b];
             if (!body.IsSimulated || !body.HasContinuousColliders)
             {
                 continue;
@@ -25,8 +26,9 @@ internal sealed class FastBodySweeper(PhysicsWorld world)
             var bestFraction = 1f;
             var bestHit = default(PhysicsHit);
             var bestMotion = Vector3.Zero;
-            foreach (var collider in body.ColliderList)
+            for (var c = 0; c < body.ColliderList.Count; c++)
             {
+                var collider = body.ColliderList[c];
                 var inner = collider.Shape.InnerRadius;
                 if (!collider.IsActive || collider.IsTrigger || inner <= 0f)
                 {
@@ -77,8 +79,9 @@ internal sealed class FastBodySweeper(PhysicsWorld world)
 
     public void Refit(PhysicsBody body)
     {
-        foreach (var collider in body.ColliderList)
+        for (var c = 0; c < body.ColliderList.Count; c++)
         {
+            var collider = body.ColliderList[c];
             if (collider.IsActive && !collider.IsPlane && collider.ProxyId != DynamicAabbTree<PhysicsCollider>.Null)
             {
                 world.Tree.MoveProxy(collider.ProxyId, collider.Bounds, collider.Position - collider.SweepStart);

@@ -20,8 +20,9 @@ internal sealed class ContactPipeline(PhysicsWorld world, PairTracker tracker)
     public void FindContacts(float dt)
     {
         Manifolds.Clear();
-        foreach (var body in world.BodyList)
+        for (var b = 0; b < world.BodyList.Count; b++)
         {
+            var body = world.BodyList[b];
             if (!body.IsSimulated)
             {
                 continue;
@@ -29,8 +30,9 @@ internal sealed class ContactPipeline(PhysicsWorld world, PairTracker tracker)
 
             var lookAhead = MathF.Min(body.Velocity.Length() * dt, MaxLookAhead);
             var margin = BaseMargin + lookAhead;
-            foreach (var collider in body.ColliderList)
+            for (var c = 0; c < body.ColliderList.Count; c++)
             {
+                var collider = body.ColliderList[c];
                 if (!collider.IsActive || collider.IsTrigger)
                 {
                     continue;
@@ -38,8 +40,9 @@ internal sealed class ContactPipeline(PhysicsWorld world, PairTracker tracker)
 
                 var visitor = new PairVisitor { Pipeline = this, Self = collider, Margin = margin };
                 world.Tree.Query(collider.Bounds.Expanded(margin), ref visitor);
-                foreach (var plane in world.PlaneList)
+                for (var p = 0; p < world.PlaneList.Count; p++)
                 {
+                    var plane = world.PlaneList[p];
                     ConsiderContact(collider, plane, margin);
                 }
             }
@@ -48,10 +51,12 @@ internal sealed class ContactPipeline(PhysicsWorld world, PairTracker tracker)
 
     public void FindTriggerOverlaps()
     {
-        foreach (var body in world.BodyList)
+        for (var b = 0; b < world.BodyList.Count; b++)
         {
-            foreach (var collider in body.ColliderList)
+            var body = world.BodyList[b];
+            for (var c = 0; c < body.ColliderList.Count; c++)
             {
+                var collider = body.ColliderList[c];
                 if (!collider.IsActive)
                 {
                     continue;
@@ -59,8 +64,9 @@ internal sealed class ContactPipeline(PhysicsWorld world, PairTracker tracker)
 
                 var visitor = new PairVisitor { Pipeline = this, Self = collider, Triggers = true };
                 world.Tree.Query(collider.Bounds, ref visitor);
-                foreach (var plane in world.PlaneList)
+                for (var p = 0; p < world.PlaneList.Count; p++)
                 {
+                    var plane = world.PlaneList[p];
                     ConsiderTrigger(collider, plane);
                 }
             }

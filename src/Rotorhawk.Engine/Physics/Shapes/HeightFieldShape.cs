@@ -152,7 +152,9 @@ public sealed class HeightFieldShape : Shape
     private float[]? _cellTops;
 
     /// <summary>Highest corner of a cell: a ray passing above it cannot touch that cell's triangles.</summary>
-    private float CellTop(int cx, int cz)
+    private float CellTop(int cx, int cz) => CellTops()[(cz * CellsX) + cx];
+
+    private float[] CellTops()
     {
         if (_cellTops is null)
         {
@@ -172,7 +174,7 @@ public sealed class HeightFieldShape : Shape
             }
             _cellTops = tops;
         }
-        return _cellTops[(cz * CellsX) + cx];
+        return _cellTops;
     }
 
     /// <summary>Cells per side of a block: a ray high above a whole block crosses it without looking at its cells.</summary>
@@ -181,8 +183,8 @@ public sealed class HeightFieldShape : Shape
     private float[]? _blockTops;
     private int _blocksX;
 
-    /// <summary>Highest corner of the cells of a block of <see cref="BlockShift"/>-cell sides.</summary>
-    private float BlockTop(int bx, int bz)
+    /// <summary>Highest corner of the cells of each block of <see cref="BlockShift"/>-cell sides, row by row.</summary>
+    private float[] BlockTops()
     {
         if (_blockTops is null)
         {
@@ -201,8 +203,14 @@ public sealed class HeightFieldShape : Shape
             _blocksX = blocksX;
             _blockTops = tops;
         }
-        return _blockTops[(bz * _blocksX) + bx];
+        return _blockTops;
     }
+
+    // The walk's boundaries are never NaN, and a signed zero among them only ever meets comparisons or
+    // is added to a height, so this plain choice gives the walk MathF.Min's answers without its dozen
+    // instructions for ordering zeros and carrying NaN.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static float Least(float a, float b) => a < b ? a : b;
 
     internal override bool Cast(in Pose pose, Vector3 origin, Vector3 direction, float radius, float maxDistance, out ShapeHit hit)
     {
@@ -239,30 +247,35 @@ public sealed class HeightFieldShape : Shape
         var deltaZ = MathF.Abs(d.Z) < 1e-9f ? float.PositiveInfinity : CellSize / MathF.Abs(d.Z);
 
         var best = new ShapeHit { Distance = float.PositiveInfinity };
-        var guard = CellsX + CellsZ + (4 * reach) + 8;
+        var cellsX = CellsX;
+        var cellsZ = CellsZ;
+        var cellTops = CellTops();
+        var blockTops = BlockTops();
+        var blocksX = _blocksX;
+        var guard = cellsX + cellsZ + (4 * reach) + 8;
         var tCell = tEnter;
         while (guard-- > 0)
         {
             // A ray above the highest corner of the whole block it is in crosses the block's cells
             // with no test at all: the cells are stepped through just as below, so it visits the same
             // cells and stops where it would have stopped.
-            if (reach == 0 && ix >= 0 && iz >= 0 && ix < CellsX && iz < CellsZ)
+            if (reach == 0 && ix >= 0 && iz >= 0 && ix < cellsX && iz < cellsZ)
             {
                 int bx = ix >> BlockShift;
                 int bz = iz >> BlockShift;
                 var blockExit = tExit;
                 if (MathF.Abs(d.X) >= 1e-9f)
-                    blockExit = MathF.Min(blockExit, tEnter + (((((bx + (stepX > 0 ? 1 : 0)) << BlockShift) * CellSize) - start.X) / d.X));
+                    blockExit = Least(blockExit, tEnter + (((((bx + (stepX > 0 ? 1 : 0)) << BlockShift) * CellSize) - start.X) / d.X));
                 if (MathF.Abs(d.Z) >= 1e-9f)
-                    blockExit = MathF.Min(blockExit, tEnter + (((((bz + (stepZ > 0 ? 1 : 0)) << BlockShift) * CellSize) - start.Z) / d.Z));
+                    blockExit = Least(blockExit, tEnter + (((((bz + (stepZ > 0 ? 1 : 0)) << BlockShift) * CellSize) - start.Z) / d.Z));
                 // A margin above the cells' own test, for where the stepped boundaries round differently.
                 var blockLowest = o.Y + (d.Y * (d.Y < 0f ? blockExit : tCell)) - 0.05f;
-                if (blockLowest > BlockTop(bx, bz))
+                if (blockLowest > blockTops[(bz * blocksX) + bx])
                 {
                     bool stop = false;
                     while (true)
                     {
-                        var boundary = MathF.Min(nextX, nextZ);
+                        var boundary = Least(nextX, nextZ);
                         if (best.Distance <= boundary || boundary > tExit)
                         {
                             stop = true;
@@ -289,13 +302,18 @@ public sealed class HeightFieldShape : Shape
 
             // While the path stays above every corner of a cell, that cell's triangles cannot be
             // touched: long sight lines and bullets over the island cross many cells and touch few.
-            var cellExit = MathF.Min(MathF.Min(nextX, nextZ), tExit);
+            var cellExit = Least(Least(nextX, nextZ), tExit);
             var lowest = o.Y + (d.Y * (d.Y < 0f ? cellExit : tCell)) - radius - 1e-3f;
             for (var cz = iz - reach; cz <= iz + reach; cz++)
             {
+                if (cz < 0 || cz >= cellsZ)
+                {
+                    continue;
+                }
+
                 for (var cx = ix - reach; cx <= ix + reach; cx++)
                 {
-                    if (cx < 0 || cz < 0 || cx >= CellsX || cz >= CellsZ || lowest > CellTop(cx, cz))
+                    if (cx < 0 || cx >= cellsX || lowest > cellTops[(cz * cellsX) + cx])
                     {
                         continue;
                     }
@@ -312,7 +330,7 @@ public sealed class HeightFieldShape : Shape
             }
 
             // Anything not yet tested lies beyond the next cell boundary, so an earlier hit is final.
-            var next = MathF.Min(nextX, nextZ);
+            var next = Least(nextX, nextZ);
             if (best.Distance <= next || next > tExit)
             {
                 break;

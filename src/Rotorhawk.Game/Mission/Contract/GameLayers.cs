@@ -14,6 +14,8 @@ public static class GameLayers
     public const int PlayerMunitionLayer = 10;
     /// <summary>Enemy units' solid colliders: their own guns fire through them.</summary>
     public const int EnemyLayer = 8;
+    /// <summary>The layer everything starts on, the solid world: a wreck moves here so it meets the ground and all else.</summary>
+    public const int SolidLayer = 0;
 
     /// <summary>What the crosshair's aiming rays and sight lines can meet (they pass through every trigger volume too).</summary>
     public const int AimMask = ~(1 << PlayerLayer);

@@ -7,7 +7,7 @@ namespace Rotorhawk.Desktop.Rendering;
 /// on the processor (Mesa's llvmpipe and softpipe, SwiftShader, Microsoft's GDI fallback), where
 /// every extra sample of every pixel is paid for by the processor.
 /// </summary>
-internal static partial class GlRenderer
+internal static class GlRenderer
 {
     private const int GlRendererName = 0x1F01;
     private const int GlMultisample = 0x809D;
@@ -42,7 +42,7 @@ internal static partial class GlRenderer
             return false;
         if (!Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri").Length == 0)
             return true;
-        return XOffersNoDirectRendering() == true;
+        return DisplayCheck.OffersNoDirectRendering() == true;
     }
 
     /// <summary>Draws single-sampled even into a multisampled window (for a processor renderer found only after opening it).</summary>
@@ -80,50 +80,4 @@ internal static partial class GlRenderer
             return null;
         return export;
     }
-
-    /// <summary>
-    /// True when the X display has none of the direct-rendering extensions a graphics driver brings;
-    /// null when it cannot be asked. The connection stays open until <see cref="EndProbe"/>: a
-    /// virtual screen whose last client leaves starts over, and would turn the window away meanwhile.
-    /// </summary>
-    private static bool? XOffersNoDirectRendering()
-    {
-        try
-        {
-            nint display = XOpenDisplay(0);
-            if (display == 0)
-                return null;
-            s_probe = display;
-            foreach (string extension in (string[])["DRI3", "DRI2", "NV-GLX"])
-            {
-                if (XQueryExtension(display, extension, out _, out _, out _) != 0)
-                    return false;
-            }
-            return true;
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            return null;
-        }
-    }
-
-    private static nint s_probe;
-
-    /// <summary>Closes the display connection of the check before the window, once the window has its own.</summary>
-    public static void EndProbe()
-    {
-        if (s_probe == 0)
-            return;
-        XCloseDisplay(s_probe);
-        s_probe = 0;
-    }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }
