@@ -12,6 +12,11 @@ public static class Program
             AllocationProbe.Run(Console.Out);
             return;
         }
+        if (args.Length > 0 && args[0] == "--save")
+        {
+            SaveAllocationProbe.Run(Console.Out);
+            return;
+        }
         if (args.Length > 0 && args[0] == "--mission")
         {
             Mission.AutopilotRunProbe.Measure(Console.Out, args[1..]);

@@ -69,6 +69,7 @@ public static class AutopilotRunProbe
         }
 
         var run = new MissionRun(mode, level, helicopter);
+        var layouts0 = run.H.Host.Ui.LayoutCounts;
         var ticks = new List<long>(40_000);
         var bytes = new List<long>(40_000);
         double game0 = run.H.Host.Time.UnscaledTime;
@@ -83,6 +84,7 @@ public static class AutopilotRunProbe
         }
         double wall = Stopwatch.GetElapsedTime(wall0).TotalSeconds;
         double game = run.H.Host.Time.UnscaledTime - game0;
+        var layouts = run.H.Host.Ui.LayoutCounts;
 
         var sorted = ticks.Order().ToArray();
         double Micro(long t) => t * 1e6 / Stopwatch.Frequency;
@@ -97,6 +99,8 @@ public static class AutopilotRunProbe
             $"  frame: median {Micro(sorted[frames / 2]):0.0} us, mean {Micro(ticks.Sum()) / frames:0.0} us, 90th percentile {Micro(sorted[frames * 9 / 10]):0.0} us, worst {Micro(sorted[^1]):0} us"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  allocated: mean {bytes.Sum() / (double)frames:0.00} bytes/frame, max {bytes[worst]} bytes (frame {worst + 1}), {allocating} of {frames} frames allocate"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  UI: laid out whole {layouts.Full - layouts0.Full} times in {frames} frames, {layouts.Single - layouts0.Single} elements placed again on their own"));
         if (measured == 1)
             return;
 

@@ -21,11 +21,28 @@ public static class OwnFiles
     /// <exception cref="IOException">And the other file-system exceptions, when even that cannot be told.</exception>
     public static FileKind Probe(string path)
     {
+        return Probe(path, nativePath: null);
+    }
+
+    /// <summary>
+    /// <see cref="Probe(string)"/> for a name looked at again and again: with the name made once by
+    /// <see cref="NativePath"/>, a look on a POSIX system makes nothing on the managed heap.
+    /// </summary>
+    public static FileKind Probe(string path, byte[]? nativePath)
+    {
+        if (nativePath is not null && UnixOpen.Applies && UnixOpen.Kind(path, nativePath) is { } known)
+        {
+            return known;
+        }
+
         using var stream = OpenExisting(path, write: false, out var kind, out _);
 
         // A plain file that cannot be opened (no permission) is still a plain file.
         return kind;
     }
+
+    /// <summary>The path as the system takes it (UTF-8, ended by a zero byte), for <see cref="Probe(string, byte[])"/> and flushing a folder.</summary>
+    public static byte[] NativePath(string path) => UnixOpen.NativePath(path);
 
     /// <summary>
     /// Reads a whole plain file of at most <paramref name="maxBytes"/> bytes. Never follows a symbolic
@@ -73,15 +90,22 @@ public static class OwnFiles
     /// (a file, a link, even a dangling one, a pipe), so that nothing is ever written through a link.
     /// </summary>
     /// <param name="share">What other handles may do meanwhile; nothing, unless said (a log is read while written).</param>
-    public static FileStream CreateNew(string path, FileShare share = FileShare.None)
+    public static FileStream CreateNew(string path, FileShare share = FileShare.None) =>
+        new(path, share == FileShare.None ? ExclusiveNew : NewOptions(share));
+
+    /// <summary>How <see cref="CreateNew"/> opens a file no other handle may share: read only by the stream, so made once.</summary>
+    private static readonly FileStreamOptions ExclusiveNew = NewOptions(FileShare.None);
+
+    private static FileStreamOptions NewOptions(FileShare share)
     {
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = share };
+        // Unbuffered: every writer hands over whole contents or lines, and a buffer would be made per file.
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = share, BufferSize = 0 };
         if (!OperatingSystem.IsWindows())
         {
             options.UnixCreateMode = PrivateFile;
         }
 
-        return new FileStream(path, options);
+        return options;
     }
 
     /// <summary>
@@ -145,6 +169,44 @@ public static class OwnFiles
             TryDeleteOwn(beside);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Renames <paramref name="path"/> to the first of "&lt;path&gt;&lt;suffix&gt;1", "…2" … at which nothing
+    /// stands (no file, folder or link, not even a dangling one), for a person to look at later. False,
+    /// with why in <paramref name="error"/>, when the rename fails; with an empty <paramref name="error"/>
+    /// when all <paramref name="maxCopies"/> names are taken.
+    /// </summary>
+    public static bool TryMoveAside(string path, string suffix, int maxCopies, out string aside, out string error)
+    {
+        for (var n = 1; n <= maxCopies; n++)
+        {
+            aside = $"{path}{suffix}{n}";
+            if (File.Exists(aside) || Directory.Exists(aside) || new FileInfo(aside).LinkTarget is not null)
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                error = "";
+                return true;
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+                // Taken between the check and the move; try the next number.
+            }
+            catch (Exception e) when (FileProblem.Is(e))
+            {
+                error = e.Message.Length > 0 ? e.Message : e.GetType().Name;
+                return false;
+            }
+        }
+
+        aside = "";
+        error = "";
+        return false;
     }
 
     /// <summary>Creates a folder that only the user can enter when it is missing (its parents as usual); an existing folder is left as it is.</summary>

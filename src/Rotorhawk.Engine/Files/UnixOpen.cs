@@ -20,6 +20,7 @@ internal static class UnixOpen
     private const int FreeBsdCloseOnExec = 0x100000;
 
     private const int WriteOnly = 1;
+    private const int SeekCurrent = 1;
 
     /// <summary>Whether this process can open files this way; false on Windows.</summary>
     public static bool Applies => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
@@ -30,27 +31,72 @@ internal static class UnixOpen
     /// </summary>
     public static SafeFileHandle? Open(string path, bool write, out int error)
     {
+        var descriptor = OpenDescriptor(NativePath(path), write, out error);
+        return descriptor < 0 ? null : new SafeFileHandle(descriptor, ownsHandle: true);
+    }
+
+    /// <summary>The path as open(2) takes it: UTF-8, ended by a zero byte. Made once for a name used again and again.</summary>
+    public static byte[] NativePath(string path) => Encoding.UTF8.GetBytes(path + "\0");
+
+    /// <summary>
+    /// What stands at a path, told by opening it for reading the same way as <see cref="Open"/> and
+    /// asking the bare descriptor, with nothing made on the managed heap. Null when the system library
+    /// cannot be called this way here (then the caller looks the usual way).
+    /// </summary>
+    /// <param name="nativePath"><paramref name="path"/> made by <see cref="NativePath"/>.</param>
+    public static FileKind? Kind(string path, byte[] nativePath)
+    {
+        // lseek(2) takes a 64-bit offset only in 64-bit processes.
+        if (!Environment.Is64BitProcess)
+        {
+            return null;
+        }
+
+        var descriptor = OpenDescriptor(nativePath, write: false, out var error);
+        if (descriptor < 0)
+        {
+            return error < 0 ? null
+                : IsLinkError(error) ? FileKind.SymbolicLink
+                : IsMissingError(error) ? FileKind.Missing
+                : Directory.Exists(path) ? FileKind.Directory
+                : IsNoDeviceError(error) ? FileKind.Special
+                : FileKind.Regular;
+        }
+
+        try
+        {
+            // A folder opens for reading too. Pipes, sockets and terminals cannot seek; plain files always can.
+            return Directory.Exists(path) ? FileKind.Directory
+                : lseek(descriptor, 0, SeekCurrent) < 0 ? FileKind.Special
+                : FileKind.Regular;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        finally
+        {
+            _ = close(descriptor);
+        }
+    }
+
+    /// <returns>The descriptor, or -1 with the system's error number (-1 too when libc cannot be reached).</returns>
+    private static int OpenDescriptor(byte[] nativePath, bool write, out int error)
+    {
         var flags = (write ? WriteOnly : 0) | NoFollowNonBlockCloseOnExec();
-        var bytes = Encoding.UTF8.GetBytes(path + "\0");
         int descriptor;
         try
         {
-            descriptor = open(bytes, flags);
+            descriptor = open(nativePath, flags);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             error = -1;
-            return null;
+            return -1;
         }
 
-        if (descriptor < 0)
-        {
-            error = Marshal.GetLastPInvokeError();
-            return null;
-        }
-
-        error = 0;
-        return new SafeFileHandle(descriptor, ownsHandle: true);
+        error = descriptor < 0 ? Marshal.GetLastPInvokeError() : 0;
+        return descriptor;
     }
 
     /// <summary>The error number open(2) gives for a symbolic link under O_NOFOLLOW.</summary>
@@ -88,4 +134,10 @@ internal static class UnixOpen
 
     [DllImport("libc", SetLastError = true)]
     private static extern int open(byte[] path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern long lseek(int descriptor, long offset, int whence);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int close(int descriptor);
 }

@@ -261,6 +261,8 @@ internal sealed class Lifecycle
         for (int i = 0; i < comps.Count; i++)
             Finish(comps[i]);
         go.IsDestroyed = true;
+        if (go.UiListed)
+            _host.Ui.Changed();
         _host.Objects.Remove(go);
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++)
@@ -285,6 +287,8 @@ internal sealed class Lifecycle
         bool wasAwake = c.Awoken;
         c.Destroyed = true;
         _listsDirty = true;
+        if (c.GameObject.UiListed)
+            _host.Ui.Changed();
         if (wasAwake)
             _host.Guard(static x => x.OnDestroy(), c, "OnDestroy");
     }

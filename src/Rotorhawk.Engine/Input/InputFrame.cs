@@ -41,10 +41,11 @@ public sealed class InputFrame
     private readonly HashSet<string> _pressed = new(StringComparer.Ordinal);
 
     /// <summary>Whether a named game button ("Fire", "Missile", …) is held.</summary>
-    public bool IsHeld(string button) => _held.Contains(button);
+    public bool IsHeld(string button) => _held.Count != 0 && _held.Contains(button);
 
     /// <summary>Whether a named game button went down this frame.</summary>
-    public bool WasPressed(string button) => _pressed.Contains(button);
+    // Most frames press nothing: asking then costs no hashing of the name.
+    public bool WasPressed(string button) => _pressed.Count != 0 && _pressed.Contains(button);
 
     /// <summary>Another press of a button that is still held (a menu key repeating).</summary>
     public void PressAgain(string button)

@@ -71,7 +71,11 @@ public abstract class Component
             _enabled = value;
             // Before it is attached (a recipe configuring it) there is nothing to notify.
             if (GameObject is not null)
+            {
+                if (GameObject.UiListed)
+                    Host.Ui.Changed();
                 Host.Lifecycle.OnEnabledChanged(this);
+            }
         }
     }
 

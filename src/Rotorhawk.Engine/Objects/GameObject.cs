@@ -32,6 +32,8 @@ public sealed class GameObject
     internal bool PendingActivation { get; set; }
     public bool IsDestroyed { get; internal set; }
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The UI's last layout looked at this object, so a change to what it holds or shows changes the screen.</summary>
+    internal bool UiListed;
     /// <summary>The same list as <see cref="Components"/>, for engine loops: no boxed enumerator, no interface calls.</summary>
     internal List<Component> ComponentList => _components;
 
@@ -89,6 +91,8 @@ public sealed class GameObject
             return;
         bool was = ActiveInHierarchy;
         ActiveSelf = value;
+        if (UiListed)
+            Host.Ui.Changed();
         bool now = ActiveInHierarchy;
         if (was != now)
             Host.Lifecycle.OnActiveChanged(this, now);
@@ -122,6 +126,8 @@ public sealed class GameObject
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.GameObject.Name}'");
         component.GameObject = this;
         _components.Add(component);
+        if (UiListed)
+            Host.Ui.Changed();
         Host.Lifecycle.OnComponentAdded(component);
         return component;
     }

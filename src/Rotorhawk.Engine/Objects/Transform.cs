@@ -209,6 +209,8 @@ public sealed class Transform
         if (parent is not null && parent.GameObject.Host != GameObject.Host)
             throw new InvalidOperationException("objects of different hosts cannot be attached");
 
+        if (GameObject.UiListed || (parent is not null && parent.GameObject.UiListed))
+            GameObject.Host.Ui.Changed();
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
@@ -264,6 +266,9 @@ public sealed class Transform
     /// <summary>Colliders and bodies on this object that are in the collision world.</summary>
     internal int PhysicsMembers;
 
+    /// <summary>Where the UI's last layout holds this object, or -1 when it laid it out nowhere (kept here, where every move looks).</summary>
+    internal int UiNode = -1;
+
     private void Touch()
     {
         Version++;
@@ -271,6 +276,9 @@ public sealed class Transform
         // turrets, pictures and effects move every frame without anything to resynchronise.
         if (PhysicsMembers > 0)
             GameObject.Host.PlacementRevision++;
+        // A laid-out UI element is placed again on the next look, on its own.
+        if (UiNode >= 0)
+            GameObject.Host.Ui.Moved(GameObject);
         // By index: the list's enumerator is a call of its own on every child, and a move touches every child below.
         for (int i = 0; i < _children.Count; i++)
             _children[i].Touch();

@@ -26,8 +26,17 @@ public sealed class FileSettingsStore : IFrameBatchedStore, IDisposable
 {
     public const string DefaultFileName = "progress.dat";
 
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _readBack = new(StringComparer.Ordinal);
+    /// <summary>Room kept for keys a run adds to what it loaded, so a first win's new keys do not grow the tables in play.</summary>
+    private const int KeysAddedInPlay = 64;
+
+    private readonly Dictionary<string, int> _values = new(KeysAddedInPlay, StringComparer.Ordinal);
+    // What a save writes with, kept from one save to the next: saving again makes no new memory.
+    private readonly HashSet<string> _readBack = new(KeysAddedInPlay, ReferenceEqualityComparer.Instance);
+    private string[] _sortedKeys = new string[KeysAddedInPlay];
+    private byte[] _content = new byte[4096];
+    private char[] _keyText = new char[256];
+    // The file's entries read back as text: never more characters than the file has bytes.
+    private char[]? _readBackText = new char[4096];
     private readonly ProgressFiles _files;
     private readonly ILog _log;
     private bool _inFrame;
@@ -71,6 +80,8 @@ public sealed class FileSettingsStore : IFrameBatchedStore, IDisposable
         }
 
         _files.Load(_values, _log);
+        _values.EnsureCapacity(_values.Count + KeysAddedInPlay);
+        _readBack.EnsureCapacity(_values.Count + KeysAddedInPlay);
     }
 
     /// <summary>The file that holds the progress.</summary>
@@ -170,8 +181,8 @@ public sealed class FileSettingsStore : IFrameBatchedStore, IDisposable
     private void Save()
     {
         _changedSinceLastAttempt = false;
-        var content = ProgressFile.Write(_values);
-        var refused = ProgressFile.WriterProblem(content, _values, _readBack);
+        var content = Write();
+        var refused = ProgressFile.WriterProblem(content, _values, _readBack, ref _readBackText);
         if (refused is not null)
         {
             Fail($"cannot save {FilePath}: {refused}", $"{refused}; the previous file is kept, and progress stays in memory until a change makes it fit", report: true);
@@ -201,6 +212,22 @@ public sealed class FileSettingsStore : IFrameBatchedStore, IDisposable
             _failing = false;
             _log.Line($"progress store: saved {FilePath} again");
         }
+    }
+
+    /// <summary>The file for what is in memory, in buffers kept for the next save.</summary>
+    private ReadOnlySpan<byte> Write()
+    {
+        int count = _values.Count;
+        if (_sortedKeys.Length < count)
+        {
+            _sortedKeys = new string[Math.Max(count, _sortedKeys.Length * 2)];
+        }
+
+        _values.Keys.CopyTo(_sortedKeys, 0);
+        var keys = _sortedKeys.AsSpan(0, count);
+        keys.Sort(ProgressFile.Ordinal);
+        int length = ProgressFile.WriteSorted(keys, _values, ref _content, ref _keyText);
+        return _content.AsSpan(0, length);
     }
 
     /// <summary>One line for the first failure of a streak; the rest of the streak only updates <see cref="SaveProblem"/>.</summary>

@@ -17,7 +17,11 @@ internal static class FolderSync
     private const int InputOutputError = 5;
 
     /// <exception cref="IOException">The folder was opened but the system could not write it out.</exception>
-    public static void Flush(string folder)
+    public static void Flush(string folder) => Flush(folder, nativeFolder: null);
+
+    /// <param name="folder">The folder.</param>
+    /// <param name="nativeFolder">The folder as <see cref="Files.OwnFiles.NativePath"/> gives it, when made once for many flushes.</param>
+    public static void Flush(string folder, byte[]? nativeFolder)
     {
         int flags;
         if (OperatingSystem.IsLinux())
@@ -33,7 +37,7 @@ internal static class FolderSync
             return;
         }
 
-        var path = Encoding.UTF8.GetBytes(folder + "\0");
+        var path = nativeFolder ?? Encoding.UTF8.GetBytes(folder + "\0");
         int failure;
         try
         {

@@ -38,7 +38,17 @@ internal sealed class ProgressFiles
         Backup = Current + ".bak";
         Temporary = Current + ".tmp";
         _read = read ?? OwnFiles.ReadRegular;
+        // Every save looks at the three names and flushes the folder: their system forms are made once.
+        _nativeCurrent = OwnFiles.NativePath(Current);
+        _nativeBackup = OwnFiles.NativePath(Backup);
+        _nativeTemporary = OwnFiles.NativePath(Temporary);
+        _nativeFolder = OwnFiles.NativePath(folder);
     }
+
+    private readonly byte[] _nativeCurrent;
+    private readonly byte[] _nativeBackup;
+    private readonly byte[] _nativeTemporary;
+    private readonly byte[] _nativeFolder;
 
     public string Folder { get; }
 
@@ -121,7 +131,7 @@ internal sealed class ProgressFiles
 
     /// <summary>Replaces the current file with <paramref name="content"/>, durably, keeping the old one as backup.</summary>
     /// <exception cref="IOException">And the other file-system exceptions: the save did not happen.</exception>
-    public void Save(byte[] content)
+    public void Save(ReadOnlySpan<byte> content)
     {
         if (SavingOff is not null)
         {
@@ -142,9 +152,9 @@ internal sealed class ProgressFiles
         }
 
         OwnFiles.CreatePrivateFolder(Folder);
-        var currentKind = RequireOursOrMissing(Current);
-        _ = RequireOursOrMissing(Backup);
-        if (RequireOursOrMissing(Temporary) == FileKind.Regular)
+        var currentKind = RequireOursOrMissing(Current, _nativeCurrent);
+        _ = RequireOursOrMissing(Backup, _nativeBackup);
+        if (RequireOursOrMissing(Temporary, _nativeTemporary) == FileKind.Regular)
         {
             // Left by a save that failed or was killed: ours, and no longer wanted.
             File.Delete(Temporary);
@@ -177,7 +187,7 @@ internal sealed class ProgressFiles
             throw;
         }
 
-        FolderSync.Flush(Folder);
+        FolderSync.Flush(Folder, _nativeFolder);
     }
 
     private LoadResult TryLoad(string path, Dictionary<string, int> values)
@@ -220,9 +230,9 @@ internal sealed class ProgressFiles
         }
     }
 
-    private FileKind RequireOursOrMissing(string path)
+    private FileKind RequireOursOrMissing(string path, byte[] nativePath)
     {
-        var kind = OwnFiles.Probe(path);
+        var kind = OwnFiles.Probe(path, nativePath);
         if (kind is FileKind.Missing or FileKind.Regular)
         {
             return kind;
@@ -250,33 +260,16 @@ internal sealed class ProgressFiles
 
     private static bool TryMoveAside(string path, out string aside, out string error)
     {
-        for (var n = 1; n <= MaxDamagedCopies; n++)
+        if (OwnFiles.TryMoveAside(path, ".corrupt-", MaxDamagedCopies, out aside, out error))
         {
-            aside = $"{path}.corrupt-{n}";
-            if (File.Exists(aside) || Directory.Exists(aside) || new FileInfo(aside).LinkTarget is not null)
-            {
-                continue;
-            }
-
-            try
-            {
-                File.Move(path, aside, overwrite: false);
-                error = "";
-                return true;
-            }
-            catch (IOException) when (File.Exists(aside))
-            {
-                // Taken between the check and the move; try the next number.
-            }
-            catch (Exception e) when (FileProblem.Is(e))
-            {
-                error = e.Message;
-                return false;
-            }
+            return true;
         }
 
-        aside = "";
-        error = $"{MaxDamagedCopies} damaged copies are already kept beside it";
+        if (error.Length == 0)
+        {
+            error = $"{MaxDamagedCopies} damaged copies are already kept beside it";
+        }
+
         return false;
     }
 

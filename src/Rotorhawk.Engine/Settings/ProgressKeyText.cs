@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Rotorhawk.Engine.Settings;
 
 /// <summary>
@@ -9,84 +7,92 @@ namespace Rotorhawk.Engine.Settings;
 /// </summary>
 internal static class ProgressKeyText
 {
-    public static void Escape(string key, StringBuilder text)
+    /// <summary>The most characters one character of a key can take once escaped (\uXXXX).</summary>
+    public const int MaxEscapedPerChar = 6;
+
+    /// <summary>Writes the escaped key into <paramref name="into"/>, which holds at least <see cref="MaxEscapedPerChar"/> characters per character of the key.</summary>
+    /// <returns>How many characters were written.</returns>
+    public static int Escape(ReadOnlySpan<char> key, Span<char> into)
     {
+        var n = 0;
         for (var i = 0; i < key.Length; i++)
         {
             var c = key[i];
             if (c == '\\')
             {
-                text.Append(@"\\");
+                into[n++] = '\\';
+                into[n++] = '\\';
             }
             else if (char.IsHighSurrogate(c) && i + 1 < key.Length && char.IsLowSurrogate(key[i + 1]))
             {
-                text.Append(c).Append(key[i + 1]);
+                into[n++] = c;
+                into[n++] = key[i + 1];
                 i++;
             }
             else if (char.IsControl(c) || char.IsSurrogate(c))
             {
-                text.Append(@"\u").Append(((int)c).ToString("x4"));
+                into[n++] = '\\';
+                into[n++] = 'u';
+                for (var shift = 12; shift >= 0; shift -= 4)
+                {
+                    into[n++] = "0123456789abcdef"[(c >> shift) & 0xF];
+                }
             }
             else
             {
-                text.Append(c);
+                into[n++] = c;
             }
         }
+
+        return n;
     }
 
     /// <returns>The key, or null when the text holds an escape we never write or a raw control character.</returns>
     public static string? Unescape(ReadOnlySpan<char> text)
     {
-        if (!text.Contains('\\') && !ContainsControl(text))
-        {
-            return text.ToString();
-        }
+        var copy = text.ToArray();
+        return TryUnescapeInPlace(copy, out var length) ? new string(copy, 0, length) : null;
+    }
 
-        var key = new StringBuilder(text.Length);
+    /// <summary>
+    /// Turns the escaped key in <paramref name="text"/> into the key itself, in the same characters (a key
+    /// is never longer than its escaped form). False when the text holds an escape we never write or a raw
+    /// control character.
+    /// </summary>
+    public static bool TryUnescapeInPlace(Span<char> text, out int length)
+    {
+        length = 0;
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
             if (char.IsControl(c))
             {
-                return null;
+                return false;
             }
 
             if (c != '\\')
             {
-                key.Append(c);
+                text[length++] = c;
                 continue;
             }
 
             if (i + 1 < text.Length && text[i + 1] == '\\')
             {
-                key.Append('\\');
+                text[length++] = '\\';
                 i++;
             }
             else if (i + 5 < text.Length && text[i + 1] == 'u' && TryHex4(text.Slice(i + 2, 4), out var code))
             {
-                key.Append(code);
+                text[length++] = code;
                 i += 5;
             }
             else
             {
-                return null;
+                return false;
             }
         }
 
-        return key.ToString();
-    }
-
-    private static bool ContainsControl(ReadOnlySpan<char> text)
-    {
-        foreach (var c in text)
-        {
-            if (char.IsControl(c))
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return true;
     }
 
     private static bool TryHex4(ReadOnlySpan<char> digits, out char code)

@@ -9,16 +9,42 @@ namespace Rotorhawk.Engine.Ui;
 /// </summary>
 public sealed class UiCanvas : Component
 {
-    public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
+    private Vector2 _referenceResolution = new(1280f, 720f);
+    private float _matchWidthOrHeight = 0.5f;
+    private bool _fitInside;
+    private int _sortOrder;
+    private float _scaleFactor = 1f;
+
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set => Set(ref _referenceResolution, value);
+    }
+
     /// <summary>0 scales with the width, 1 with the height, in between blends the two (logarithmically).</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set => Set(ref _matchWidthOrHeight, value);
+    }
+
     /// <summary>
     /// Scale so the whole reference area fits the window, whatever its shape, instead of blending: for a
     /// screen laid out edge to edge that must not lose its sides in a tall window or its top in a wide one.
     /// </summary>
-    public bool FitInside { get; set; }
+    public bool FitInside
+    {
+        get => _fitInside;
+        set => Set(ref _fitInside, value);
+    }
+
     /// <summary>Canvases draw in ascending order; higher ones are on top and get the pointer first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set => Set(ref _sortOrder, value);
+    }
+
     /// <summary>
     /// Whether the keyboard and pad focus visits its buttons. A flight HUD says no: the arrow keys and
     /// the stick fly the helicopter there, and must not wander a focus ring over the controls.
@@ -26,7 +52,21 @@ public sealed class UiCanvas : Component
     public bool KeyboardFocus { get; set; } = true;
 
     /// <summary>The player's size for this canvas on top of the fit to the window (1 = as authored).</summary>
-    public float ScaleFactor { get; set; } = 1f;
+    public float ScaleFactor
+    {
+        get => _scaleFactor;
+        set => Set(ref _scaleFactor, value);
+    }
+
+    // Every setting here moves or sizes the whole canvas.
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        if (GameObject is not null)
+            Host.Ui.Changed();
+    }
 
     /// <summary>Window pixels per reference unit for a window of the given size.</summary>
     public float ScaleFor(float screenWidth, float screenHeight)

@@ -20,7 +20,8 @@ internal static class UiLayout
 
     /// <summary>Lays <paramref name="rect"/> out inside <paramref name="parent"/>.</summary>
     /// <param name="sync">Write the resolved position back to the transform (only for the live screen).</param>
-    public static UiFrame Place(in UiFrame parent, UiRect rect, bool sync)
+    /// <param name="owed">Without <paramref name="sync"/>: the transform does not hold the resolved position yet.</param>
+    public static UiFrame Place(in UiFrame parent, UiRect rect, bool sync, out bool owed)
     {
         var p = parent.Local;
         var anchorMin = p.Min + p.Size * rect.AnchorMin;
@@ -29,7 +30,7 @@ internal static class UiLayout
         var pivot = rect.Pivot;
         var local = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         var anchorRef = Vector2.Lerp(anchorMin, anchorMax, pivot);
-        var position = rect.ResolvePosition(anchorRef, sync);
+        var position = rect.ResolvePosition(anchorRef, sync, out owed);
 
         var ownScale = Vector2.One;
         float rotation = parent.Rotation;

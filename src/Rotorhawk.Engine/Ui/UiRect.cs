@@ -30,12 +30,62 @@ public sealed class UiRect : Component
     private bool _anchoredGiven;
     private bool _tracking;
     private Vector2 _seen;
+    // The transform's own position is the exact answer while the anchors put the reference point
+    // where they did when it was written: re-deriving it from the offset could differ in the last
+    // bit, and a layout must come out the same however often it is asked.
+    private Vector2 _exactRef;
+    private bool _exactValid;
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _sizeDelta = new(100f, 100f);
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
+
     /// <summary>Size beyond the anchor box (the whole size when both anchors coincide).</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => Set(ref _sizeDelta, value);
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (SameBits(field, value))
+            return;
+        field = value;
+        Relayout();
+    }
+
+    // Bit for bit, as the transform compares: a zero of the other sign is a change, the same not-a-number is not.
+    private static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
+
+    /// <summary>Lets the UI place this element again at its next look.</summary>
+    private void Relayout()
+    {
+        var go = GameObject;
+        if (go is not null && go.Transform.UiNode >= 0)
+            go.Host.Ui.Moved(go);
+    }
 
     /// <summary>The pivot's offset from the parent's pivot (the transform's local x and y).</summary>
     public Vector2 LocalPosition
@@ -43,7 +93,7 @@ public sealed class UiRect : Component
         get
         {
             var parent = ParentFrame(ScreenWidth, ScreenHeight);
-            return ResolvePosition(UiLayout.AnchorReference(parent, this), sync: false);
+            return ResolvePosition(UiLayout.AnchorReference(parent, this), sync: false, out _);
         }
         set
         {
@@ -59,6 +109,8 @@ public sealed class UiRect : Component
             _anchored = value - anchorRef;
             _seen = value;
             _tracking = true;
+            Hold(anchorRef);
+            Relayout();
         }
     }
 
@@ -76,19 +128,26 @@ public sealed class UiRect : Component
             if (GameObject is null)
                 return _anchored;
             var anchorRef = UiLayout.AnchorReference(ParentFrame(ScreenWidth, ScreenHeight), this);
-            return ResolvePosition(anchorRef, sync: false) - anchorRef;
+            return ResolvePosition(anchorRef, sync: false, out _) - anchorRef;
         }
         set
         {
+            bool sameOffset = _anchoredGiven && SameBits(_anchored, value);
             _anchored = value;
             _anchoredGiven = true;
             if (GameObject is null)
                 return;
             var anchorRef = UiLayout.AnchorReference(ParentFrame(ScreenWidth, ScreenHeight), this);
             var p = anchorRef + value;
-            Transform.LocalPosition = new Vector3(p.X, p.Y, Transform.LocalPosition.Z);
+            var was = Transform.LocalPosition;
+            // Written again as it stands (a control placed every frame): the layout has nothing new to do.
+            bool same = sameOffset && _tracking && _exactValid && _exactRef == anchorRef && _seen == p && new Vector2(was.X, was.Y) == p;
+            Transform.LocalPosition = new Vector3(p.X, p.Y, was.Z);
             _seen = p;
             _tracking = true;
+            Hold(anchorRef);
+            if (!same)
+                Relayout();
         }
     }
 
@@ -127,15 +186,23 @@ public sealed class UiRect : Component
     private float ScreenHeight => GameObject is null ? 0f : Host.Screen.Height;
 
     /// <summary>This element's frame for a window of the given size, walking up to its canvas.</summary>
-    internal UiFrame Frame(float screenWidth, float screenHeight) =>
-        UiLayout.Place(ParentFrame(screenWidth, screenHeight), this, sync: false);
+    internal UiFrame Frame(float screenWidth, float screenHeight)
+    {
+        // The screen's own layout already knows, unless something changed since it was made.
+        if (GameObject is not null && Host.UiIfCreated is { } ui && ui.TryKeptFrame(this, screenWidth, screenHeight, out var kept))
+            return kept;
+        return UiLayout.Place(ParentFrame(screenWidth, screenHeight), this, sync: false, out _);
+    }
 
     private UiFrame ParentFrame(float screenWidth, float screenHeight)
     {
         if (GameObject is null)
             return UiFrame.Empty;
+        var ui = Host.UiIfCreated;
         for (var t = Transform.Parent; t is not null; t = t.Parent)
         {
+            if (t.UiNode >= 0 && ui is not null && ui.TryKeptFrame(t, screenWidth, screenHeight, out var kept))
+                return kept;
             var go = t.GameObject;
             var canvas = go.GetComponent<UiCanvas>();
             if (canvas is not null)
@@ -149,10 +216,14 @@ public sealed class UiRect : Component
 
     /// <summary>
     /// The pivot's position relative to the parent's pivot, given where the anchors put the reference
-    /// point now. A transform written since the last look re-bases the offset on it.
+    /// point now. A transform written since the last look re-bases the offset on it. The answer depends
+    /// only on the element's settings, its transform and the reference point, never on how often it
+    /// was asked before.
     /// </summary>
-    internal Vector2 ResolvePosition(Vector2 anchorRef, bool sync)
+    /// <param name="owed">Set when the transform does not hold the answer and <paramref name="sync"/> was off, so a later synchronising look must write it.</param>
+    internal Vector2 ResolvePosition(Vector2 anchorRef, bool sync, out bool owed)
     {
+        owed = false;
         if (GameObject is null)
             return anchorRef + _anchored;
         var local = Transform.LocalPosition;
@@ -162,18 +233,35 @@ public sealed class UiRect : Component
             bool keepGiven = !_tracking && _anchoredGiven;
             _tracking = true;
             _seen = seenNow;
+            _exactValid = false;
             if (!keepGiven)
             {
                 _anchored = seenNow - anchorRef;
+                Hold(anchorRef);
                 return seenNow;
             }
         }
+        if (_exactValid && anchorRef == _exactRef)
+            return seenNow;
         var p = anchorRef + _anchored;
-        if (sync && p != seenNow)
+        if (p != seenNow)
         {
-            Transform.LocalPosition = new Vector3(p.X, p.Y, local.Z);
-            _seen = p;
+            if (sync)
+            {
+                Transform.LocalPosition = new Vector3(p.X, p.Y, local.Z);
+                _seen = p;
+                Hold(anchorRef);
+            }
+            else
+                owed = true;
         }
         return p;
+    }
+
+    /// <summary>The transform holds the answer for this reference point.</summary>
+    private void Hold(Vector2 anchorRef)
+    {
+        _exactRef = anchorRef;
+        _exactValid = true;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rotorhawk.Engine.Hosting;
+using Rotorhawk.Engine.Objects;
 using Rotorhawk.Engine.Rendering;
 
 namespace Rotorhawk.Engine.Ui;
@@ -44,9 +45,31 @@ public sealed class UiSystem
     {
         if (!_canvases.Contains(canvas))
             _canvases.Add(canvas);
+        _tree.Changed();
     }
 
-    internal void Unregister(UiCanvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(UiCanvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _tree.Changed();
+    }
+
+    /// <summary>Something shown changed (an object switched, attached, destroyed; a component added, removed, switched; a canvas's settings): lay out afresh.</summary>
+    internal void Changed() => _tree.Changed();
+
+    /// <summary>A laid-out element moved or its rectangle changed: place it again.</summary>
+    internal void Moved(GameObject go) => _tree.Moved(go);
+
+    /// <summary>An element's frame from the kept layout, when that still holds for it.</summary>
+    internal bool TryKeptFrame(UiRect rect, float screenWidth, float screenHeight, out UiFrame frame) =>
+        _tree.TryKeptFrame(rect, screenWidth, screenHeight, out frame);
+
+    /// <summary>The frame an object gives what is under it, from the kept layout, when that still holds for it.</summary>
+    internal bool TryKeptFrame(Transform t, float screenWidth, float screenHeight, out UiFrame frame) =>
+        _tree.TryKeptFrame(t, screenWidth, screenHeight, out frame);
+
+    /// <summary>How many times every canvas was laid out afresh, and how many elements were placed again on their own.</summary>
+    internal (int Full, int Single) LayoutCounts => (_tree.FullBuilds, _tree.Replacements);
 
     /// <summary>The topmost raycast target under a window pixel (y down), as laid out now.</summary>
     public UiGraphic? Raycast(Vector2 pixel)
@@ -128,6 +151,7 @@ public sealed class UiSystem
     {
         ArgumentNullException.ThrowIfNull(frame);
         _tree.Build(_canvases, screenWidth, screenHeight, sync: false);
+        _tree.StampTints();
         var draws = frame.Ui;
         foreach (var e in _tree.Graphics)
         {

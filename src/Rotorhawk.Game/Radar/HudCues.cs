@@ -29,7 +29,9 @@ public sealed class HudCues : Component
     public GameObject? Warning;
 
     private readonly List<CentralMind> _minds = new();
-    private readonly List<EnemyMissile> _missiles = new();
+    // The scene's missile pool holds every missile there is, the enemies' and the player's, idle or flying.
+    private ArmsPool? _missiles;
+    private UiRect?[] _arrowRects = [];
     private int _nextLook;
 
     /// <summary>How many arrows show now (tests read it).</summary>
@@ -38,6 +40,9 @@ public sealed class HudCues : Component
 
     protected override void Start()
     {
+        _arrowRects = new UiRect?[Arrows.Length];
+        for (int i = 0; i < Arrows.Length; i++)
+            _arrowRects[i] = Arrows[i].GetComponent<UiRect>();
         foreach (var arrow in Arrows)
             arrow.SetActive(false);
         Warning?.SetActive(false);
@@ -50,16 +55,7 @@ public sealed class HudCues : Component
         {
             _nextLook = Time.FrameCount + 120;
             Host.Objects.FindObjectsOfType(_minds);
-            // Missiles wait switched off in their pools, so look through every object, not only active ones.
-            _missiles.Clear();
-            var all = Host.Objects.All;
-            for (int i = 0; i < all.Count; i++)
-            {
-                var go = all[i];
-                var missile = go.IsDestroyed ? null : go.GetComponent<EnemyMissile>();
-                if (missile is not null)
-                    _missiles.Add(missile);
-            }
+            _missiles = Host.FindWithTag(Tags.MissilePools)?.GetComponent<ArmsPool>();
         }
         var camera = Host.Rendering.MainCamera;
         var player = Host.FindWithTag(Tags.Helicopter);
@@ -90,7 +86,8 @@ public sealed class HudCues : Component
                     var v = camera.WorldToViewportPoint(unit.Transform.Position);
                     if (v.Z > 0f && v.X is > 0f and < 1f && v.Y is > 0f and < 1f)
                         continue;
-                    Place(Arrows[shown++], v);
+                    Place(Arrows[shown], shown < _arrowRects.Length ? _arrowRects[shown] : Arrows[shown].GetComponent<UiRect>(), v);
+                    shown++;
                 }
             }
         }
@@ -120,10 +117,9 @@ public sealed class HudCues : Component
         return (at, degrees);
     }
 
-    private static void Place(GameObject arrow, Vector3 viewport)
+    private static void Place(GameObject arrow, UiRect? rect, Vector3 viewport)
     {
         var (at, degrees) = EdgePlace(viewport);
-        var rect = arrow.GetComponent<UiRect>();
         if (rect is not null)
         {
             rect.AnchorMin = at;
@@ -134,10 +130,14 @@ public sealed class HudCues : Component
             arrow.SetActive(true);
     }
 
-    private bool Inbound(Vector3 player)
+    private bool Inbound(Vector3 player) =>
+        _missiles is not null && (Inbound(_missiles.EnemyMissiles, player) || Inbound(_missiles.PlayerMissiles, player));
+
+    private static bool Inbound(IReadOnlyList<EnemyMissile> missiles, Vector3 player)
     {
-        foreach (var missile in _missiles)
+        for (int i = 0; i < missiles.Count; i++)
         {
+            var missile = missiles[i];
             if (!missile.IsActiveAndEnabled || !missile.Threatening)
                 continue;
             var to = player - missile.Transform.Position;

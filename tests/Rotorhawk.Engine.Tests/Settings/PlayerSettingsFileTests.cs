@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Input;
 using Rotorhawk.Engine.Settings;
@@ -62,6 +63,41 @@ public sealed class PlayerSettingsFileTests : IDisposable
 
         File().Save(new PlayerSettings());
         Assert.Equal("{\n  \"version\": 1\n}\n", Text().ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void Saves_one_after_another_each_write_exactly_what_the_serializer_makes_of_the_settings_and_nothing_beside()
+    {
+        var file = File();
+        var s = new PlayerSettings();
+        // From a long document down to the shortest and back: the kept text must never carry an earlier save's tail.
+        foreach (var volume in new[] { 30, 100, 55 })
+        {
+            s.MasterVolume = volume;
+            s.WindowMode = volume == 30 ? WindowMode.Borderless : WindowMode.Windowed;
+            s.Bindings.Bind(InputDevice.Keyboard, GameAction.GuidedMissile, 0, volume == 30 ? (int)InputKey.H : (int)InputKey.G);
+            Assert.True(file.Save(s));
+
+            var expected = JsonSerializer.SerializeToUtf8Bytes(SettingsCodec.ToDocument(s), SettingsJsonContext.Default.SettingsDocument);
+            Assert.Equal([.. expected, (byte)'\n'], System.IO.File.ReadAllBytes(_folder.File(PlayerSettingsFile.FileName)));
+            Assert.Equal([PlayerSettingsFile.FileName], _folder.FileNames());
+            Assert.Equivalent(Snapshot(s), Snapshot(File().Load()));
+        }
+
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void An_unusable_file_skips_a_name_taken_by_a_dangling_link_when_it_is_kept_aside()
+    {
+        Write("garbage");
+        System.IO.File.CreateSymbolicLink(_folder.File(PlayerSettingsFile.FileName + ".unused-1"), _folder.File("nowhere"));
+
+        File().Load();
+
+        Assert.Contains("kept it as", Assert.Single(_log.Lines), StringComparison.Ordinal);
+        Assert.Equal("garbage", System.IO.File.ReadAllText(_folder.File(PlayerSettingsFile.FileName + ".unused-2")));
+        Assert.Equal(_folder.File("nowhere"), new FileInfo(_folder.File(PlayerSettingsFile.FileName + ".unused-1")).LinkTarget);
     }
 
     [Fact]

@@ -28,6 +28,49 @@ public sealed class SpecialFileTests : IDisposable
         { "progress.dat.bak", "/dev/urandom" },
     };
 
+    public static TheoryData<string, Engine.Files.FileKind> KindsAtAName => new()
+    {
+        { "plain", Engine.Files.FileKind.Regular },
+        { "missing", Engine.Files.FileKind.Missing },
+        { "folder", Engine.Files.FileKind.Directory },
+        { "link to a plain file", Engine.Files.FileKind.SymbolicLink },
+        { "dangling link", Engine.Files.FileKind.SymbolicLink },
+        { "link to a folder", Engine.Files.FileKind.SymbolicLink },
+        { "fifo", Engine.Files.FileKind.Special },
+        { "/dev/null", Engine.Files.FileKind.Regular },
+        { "under a plain file", Engine.Files.FileKind.Missing },
+    };
+
+    /// <summary>A save looks at its names through the bare descriptor; it must see what the full look sees.</summary>
+    [Theory]
+    [MemberData(nameof(KindsAtAName))]
+    public void The_look_a_save_takes_at_a_name_tells_what_stands_there_as_the_full_look_does(string what, Engine.Files.FileKind kind)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+
+        var path = _folder.File("name");
+        File.WriteAllText(_folder.File("plain"), "x");
+        Directory.CreateDirectory(_folder.File("dir"));
+        switch (what)
+        {
+            case "plain": File.WriteAllText(path, "x"); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "link to a plain file": File.CreateSymbolicLink(path, _folder.File("plain")); break;
+            case "dangling link": File.CreateSymbolicLink(path, _folder.File("nowhere")); break;
+            case "link to a folder": Directory.CreateSymbolicLink(path, _folder.File("dir")); break;
+            case "fifo": Make("fifo", path); break;
+            case "/dev/null": path = "/dev/null"; break;
+            case "under a plain file": path = Path.Combine(_folder.File("plain"), "name"); break;
+        }
+
+        var quick = Within(() => Engine.Files.OwnFiles.Probe(path, Engine.Files.OwnFiles.NativePath(path)), $"looking at a {what} hung");
+        Assert.Equal(kind, quick);
+        Assert.Equal(Engine.Files.OwnFiles.Probe(path), quick);
+    }
+
     [Theory]
     [MemberData(nameof(SpecialsAtStoreNames))]
     public void A_pipe_or_device_link_at_a_store_name_is_reported_once_left_in_place_and_the_game_starts(string name, string what)

@@ -150,6 +150,28 @@ public class CanvasLayoutTests
         Assert.Equal(f.Canvas.Size.X / 2f - 40f, rect.LocalPosition.X, Tol);
     }
 
+    [Theory]
+    [InlineData(0.1f, 0.3f)]
+    [InlineData(-123.456f, 7.7f)]
+    [InlineData(3.3333333f, -0.017f)]
+    public void A_written_transform_is_where_the_element_is_drawn_every_time_it_is_laid_out(float x, float y)
+    {
+        // Anchored far from the canvas centre, so re-deriving the place from the offset would round.
+        var f = new UiFixture();
+        var rect = f.H.Host.CreateObject("blip", f.Root).AddComponent<UiRect>()
+            .Place(new Vector2(0.93f, 0.07f), new Vector2(0.5f, 0.5f), new Vector2(10f, 10f), Vector2.Zero);
+        rect.GameObject.AddComponent<UiImage>();
+        f.H.Step();
+
+        rect.Transform.LocalPosition = new Vector3(x, y, 0f);
+        var first = Assert.Single(f.Draws()).Rect;
+        f.H.Step();
+        f.H.Step();
+        Assert.Equal(first, Assert.Single(f.Draws()).Rect);
+        Assert.Equal(new Vector2(x, y), rect.LocalPosition);
+        Assert.Equal(new Vector3(x, y, 0f), rect.Transform.LocalPosition);
+    }
+
     private static void AssertRect(Rect expected, Rect actual)
     {
         Assert.Equal(expected.X, actual.X, Tol);

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Text.Json;
 using Rotorhawk.Engine.Diagnostics;
+using Rotorhawk.Engine.Files;
 
 namespace Rotorhawk.Engine.Settings;
 
@@ -7,8 +9,8 @@ namespace Rotorhawk.Engine.Settings;
 /// The player's settings file, "settings.json" in the config folder: readable JSON holding only what
 /// differs from the defaults.
 /// <para>
-/// Saving writes a temporary file, flushes it, renames it over the file and flushes the folder, so a
-/// kill at any moment leaves the old file or the new one. A file that cannot be used (damaged, written
+/// Saving writes a new file of its own beside it (see <see cref="OwnFiles.Replace"/>), flushes it, renames
+/// it over the file and flushes the folder, so a kill at any moment leaves the old file or the new one. A file that cannot be used (damaged, written
 /// by a newer game, or holding names or values this game does not know) gives one log line and the
 /// defaults, and is renamed to "settings.json.unused-N" so the next save does not destroy it.
 /// </para>
@@ -21,6 +23,10 @@ public sealed class PlayerSettingsFile
     private const int MaxAsideCopies = 1000;
 
     private readonly ILog _log;
+    // The text of a save is written into these, kept from one save to the next.
+    private readonly ArrayBufferWriter<byte> _text = new(4096);
+    private readonly Utf8JsonWriter _writer;
+    private readonly byte[] _nativeFolder;
     private bool _blocked;
 
     public PlayerSettingsFile(string folder, ILog log)
@@ -30,6 +36,17 @@ public sealed class PlayerSettingsFile
         Folder = folder;
         Path = System.IO.Path.Combine(folder, FileName);
         _log = log;
+        _nativeFolder = OwnFiles.NativePath(folder);
+        // Written exactly as the serializer would write the document on its own.
+        var options = SettingsJsonContext.Default.Options;
+        _writer = new Utf8JsonWriter(_text, new JsonWriterOptions
+        {
+            Encoder = options.Encoder,
+            Indented = options.WriteIndented,
+            IndentCharacter = options.IndentCharacter,
+            IndentSize = options.IndentSize,
+            NewLine = options.NewLine,
+        });
     }
 
     public string Folder { get; }
@@ -59,31 +76,20 @@ public sealed class PlayerSettingsFile
             return false;
         }
         _blocked = false;
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(SettingsCodec.ToDocument(settings), SettingsJsonContext.Default.SettingsDocument);
-        string temporary = Path + ".tmp";
+        _text.ResetWrittenCount();
+        _writer.Reset(_text);
+        JsonSerializer.Serialize(_writer, SettingsCodec.ToDocument(settings), SettingsJsonContext.Default.SettingsDocument);
+        _writer.Flush();
+        _text.Write("\n"u8);
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.WriteByte((byte)'\n');
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, Path, overwrite: true);
-            FolderSync.Flush(Folder);
+            OwnFiles.CreatePrivateFolder(Folder);
+            OwnFiles.Replace(Path, _text.WrittenSpan);
+            FolderSync.Flush(Folder, _nativeFolder);
             return true;
         }
         catch (Exception e) when (FileProblem.Is(e))
         {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception again) when (FileProblem.Is(again))
-            {
-                // A stale temporary file is harmless: the next save truncates it.
-            }
             _log.Line($"settings: could not save {Path} ({e.Message})");
             return false;
         }
@@ -131,27 +137,8 @@ public sealed class PlayerSettingsFile
 
     private string SetAside()
     {
-        string error = "";
-        for (int n = 1; n <= MaxAsideCopies; n++)
-        {
-            string aside = $"{Path}.unused-{n}";
-            if (File.Exists(aside) || Directory.Exists(aside))
-                continue;
-            try
-            {
-                File.Move(Path, aside, overwrite: false);
-                return $"kept it as {aside}";
-            }
-            catch (IOException) when (File.Exists(aside))
-            {
-                // Taken between the check and the move; try the next number.
-            }
-            catch (Exception e) when (FileProblem.Is(e))
-            {
-                error = e.Message;
-                break;
-            }
-        }
+        if (OwnFiles.TryMoveAside(Path, ".unused-", MaxAsideCopies, out var aside, out var error))
+            return $"kept it as {aside}";
         _blocked = true;
         return $"it could not be moved aside ({(error.Length > 0 ? error : "too many kept copies")}) and will not be saved over";
     }
