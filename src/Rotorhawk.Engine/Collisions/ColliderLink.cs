@@ -37,6 +37,10 @@ internal sealed class ColliderLink
 
     public int SeenVersion { get; set; }
 
+    /// <summary>The object tree's and the bodies' revisions when it last looked for the body it rides on.</summary>
+    public int SeenHierarchy { get; set; } = -1;
+    public int SeenBodies { get; set; } = -1;
+
     /// <summary>Scratch for the body's write-back: had no move of its own waiting to be synced.</summary>
     public bool InStep { get; set; }
     public int SeenRevision { get; private set; }

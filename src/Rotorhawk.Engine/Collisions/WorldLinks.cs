@@ -28,6 +28,8 @@ internal sealed class WorldLinks
 
     private readonly GameHost _host;
     private int _pulledRevision = -1;
+    // Bumped whenever a body joins or leaves the world.
+    private int _bodyRevision;
     private int _preparedBodies;
     private int _preparedColliders;
 
@@ -132,6 +134,7 @@ internal sealed class WorldLinks
     public void Add(Rigidbody component)
     {
         _host.PlacementRevision++;
+        _bodyRevision++;
         if (component.WorldHandle is not null)
             return;
         var link = component.SpareLink;
@@ -155,6 +158,7 @@ internal sealed class WorldLinks
     public void Remove(Rigidbody component)
     {
         _host.PlacementRevision++;
+        _bodyRevision++;
         if (component.WorldHandle is not BodyLink link)
             return;
         component.WorldHandle = null;
@@ -248,6 +252,12 @@ internal sealed class WorldLinks
     /// <summary>Moves the collider to the body it should now ride on, if that changed (the object was re-parented).</summary>
     private bool Reattach(ColliderLink link)
     {
+        // The body is the nearest one up the object tree: with no re-parenting anywhere and no body come
+        // or gone since the last look, it is the one the collider already rides on.
+        if (link.SeenHierarchy == _host.HierarchyRevision && link.SeenBodies == _bodyRevision)
+            return false;
+        link.SeenHierarchy = _host.HierarchyRevision;
+        link.SeenBodies = _bodyRevision;
         var body = FindBody(link.Transform);
         if (body == link.Body)
             return false;

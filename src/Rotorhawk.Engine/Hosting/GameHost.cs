@@ -87,6 +87,9 @@ public sealed class GameHost
     /// </summary>
     internal int PlacementRevision { get; set; }
 
+    /// <summary>Bumped whenever any object changes parent: which body a moved collider rides on can only change then (or when bodies come or go).</summary>
+    internal int HierarchyRevision { get; set; }
+
     internal Lifecycle Lifecycle { get; }
     internal Scheduler Scheduler { get; }
 

@@ -145,8 +145,11 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
-        return Parent is null ? p : Parent.TransformPoint(p);
+        // Up the ancestors in a loop rather than a call per level: the same steps in the same order.
+        var p = local;
+        for (var t = this; t is not null; t = t.Parent)
+            p = Vector3.Transform(p * t._localScale, t._localRotation) + t._localPosition;
+        return p;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
@@ -215,6 +218,7 @@ public sealed class Transform
 
         Parent?._children.Remove(this);
         Parent = parent;
+        GameObject.Host.HierarchyRevision++;
         parent?._children.Add(this);
         if (keepWorld)
         {

@@ -192,8 +192,8 @@ public sealed class ParticleSystem : Component
     {
         if (dt <= 0f)
             return;
-        bool active = IsActiveAndEnabled;
-        if (IsPlaying && active)
+        // Most systems on a battlefield sit idle and empty: they ask nothing of their object until they play.
+        if (IsPlaying && IsActiveAndEnabled)
         {
             _playTime += dt;
             if (!Looping && _playTime >= Duration)
@@ -209,6 +209,8 @@ public sealed class ParticleSystem : Component
             }
         }
 
+        if (_count == 0)
+            return;
         var gravity = new Vector3(0f, -9.81f * GravityModifier, 0f);
         float keep = Damping > 0f ? MathF.Max(0f, 1f - Damping * dt) : 1f;
         int i = 0;

@@ -159,6 +159,29 @@ public class TriggerTests
         Assert.Equal(["enter zone"], cargoLog.Lines);
     }
 
+    [Fact]
+    public void A_collider_that_moved_on_its_own_before_it_is_put_under_a_bodys_object_rides_on_that_body_all_the_same()
+    {
+        // Its moves were handed to the world before, so the world last looked for its body while it had none.
+        var rig = new PhysicsRig();
+        var zone = PhysicsRig.LogOn(rig.Box("zone", new Vector3(10f, 0f, 0f), new Vector3(4f), trigger: true));
+        var carrier = rig.Body("carrier", new Vector3(-10f, 5f, 0f));
+        var cargo = rig.Box("cargo", new Vector3(-12f, 0f, 0f), Vector3.One);
+        var cargoLog = PhysicsRig.LogOn(cargo);
+        rig.Frames(2);
+        cargo.Transform.Position = new Vector3(-10f, 0f, 0f);
+        rig.Frames(2);
+        Assert.False(rig.Physics.Raycast(new Vector3(-12f, 5f, 0f), -Vector3.UnitY, 10f));
+        Assert.True(rig.Physics.Raycast(new Vector3(-10f, 3f, 0f), -Vector3.UnitY, 10f));
+
+        cargo.Transform.SetParent(carrier.Transform, keepWorld: true);
+        carrier.GameObject.AddComponent<Mover>(m => m.Velocity = new Vector3(5f, 0f, 0f));
+        rig.Seconds(4f);
+
+        Assert.Equal(["enter cargo"], zone.Lines);
+        Assert.Equal(["enter zone"], cargoLog.Lines);
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");

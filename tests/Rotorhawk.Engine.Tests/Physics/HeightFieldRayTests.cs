@@ -74,6 +74,123 @@ public class HeightFieldRayTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    [InlineData(0.6f)]
+    [InlineData(2.5f)]
+    public void Short_steps_skimming_hills_and_passing_beside_them_find_the_same_first_touch_as_testing_every_triangle(float radius)
+    {
+        // Bullet-sized steps of a few metres over steep hills, most of them starting just above the ground,
+        // beside a slope or over a hilltop: a short cast that stays above its blocks is answered without the
+        // walk, and one that dips into any of them must still be walked.
+        const int samples = 60;
+        const float cell = 2f;
+        float size = (samples - 1) * cell;
+        var rng = new Random(11);
+        var heights = new float[samples * samples];
+        for (int i = 0; i < heights.Length; i++)
+            heights[i] = (float)(rng.NextDouble() * 0.4);
+        for (int k = 0; k < 8; k++)
+        {
+            int hx = rng.Next(samples), hz = rng.Next(samples);
+            float peak = 6f + (float)rng.NextDouble() * 20f;
+            for (int z = 0; z < samples; z++)
+                for (int x = 0; x < samples; x++)
+                {
+                    float r = MathF.Sqrt((x - hx) * (x - hx) + (z - hz) * (z - hz));
+                    heights[z * samples + x] = MathF.Max(heights[z * samples + x], peak - r * 4f);
+                }
+        }
+        var shape = new HeightFieldShape(samples, samples, cell, heights);
+        var pose = Pose.Identity;
+        int hits = 0, misses = 0;
+
+        for (int n = 0; n < 3000; n++)
+        {
+            var start = new Vector3((float)rng.NextDouble() * size, 0f, (float)rng.NextDouble() * size);
+            shape.TrySurface(start.X, start.Z, out var ground, out _);
+            var origin = start with { Y = ground + radius + (float)rng.NextDouble() * 4f };
+            var dir = Vector3.Normalize(new Vector3(
+                (float)rng.NextDouble() * 2f - 1f, (float)rng.NextDouble() * 0.8f - 0.5f, (float)rng.NextDouble() * 2f - 1f));
+            float length = 0.5f + (float)rng.NextDouble() * 14f;
+
+            bool hit = shape.Cast(pose, origin, dir, radius, length, out var got);
+
+            float best = float.PositiveInfinity;
+            for (int cz = 0; cz < samples - 1; cz++)
+            {
+                for (int cx = 0; cx < samples - 1; cx++)
+                {
+                    for (int half = 0; half < 2; half++)
+                    {
+                        shape.GetTriangle(cx, cz, half, out var a, out var b, out var c, out var normal);
+                        if (CastMath.SweepTriangle(origin, dir, radius, a, b, c, normal, length, out var t, out _, out _) && t < best)
+                            best = t;
+                    }
+                }
+            }
+
+            Assert.Equal(float.IsFinite(best), hit);
+            if (hit)
+            {
+                Assert.Equal(best, got.Distance, 0.001f);
+                hits++;
+            }
+            else
+            {
+                misses++;
+            }
+        }
+
+        // Both answers came up often enough to mean something.
+        Assert.InRange(hits, 300, 2700);
+        Assert.InRange(misses, 300, 2700);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]  // boundaries on whole metres: both axes' boundaries often fall on the same distance
+    public void Crossing_a_block_at_once_leaves_it_where_stepping_through_every_cell_does(bool ties)
+    {
+        var rng = new Random(5);
+        int stops = 0, crossings = 0;
+        for (int n = 0; n < 20000; n++)
+        {
+            int bx = rng.Next(4), bz = rng.Next(4);
+            int ix = (bx << 3) + rng.Next(8), iz = (bz << 3) + rng.Next(8);
+            int stepX = rng.Next(2) == 0 ? 1 : -1, stepZ = rng.Next(2) == 0 ? 1 : -1;
+            float Pick(float scale) => ties ? rng.Next(1, 6) : (float)(0.05 + rng.NextDouble() * scale);
+            float deltaX = rng.Next(10) == 0 ? float.PositiveInfinity : Pick(4f);
+            float deltaZ = rng.Next(10) == 0 ? float.PositiveInfinity : Pick(4f);
+            float nextX = float.IsPositiveInfinity(deltaX) ? float.PositiveInfinity : Pick(deltaX);
+            float nextZ = float.IsPositiveInfinity(deltaZ) ? float.PositiveInfinity : Pick(deltaZ);
+            float tCell = 0f;
+            float best = rng.Next(3) == 0 ? Pick(40f) : float.PositiveInfinity;
+            float tExit = rng.Next(3) == 0 ? Pick(40f) : 1000f;
+            int guard = rng.Next(4) == 0 ? rng.Next(12) : 200;
+
+            var (ax, az, anx, anz, at, ag) = (ix, iz, nextX, nextZ, tCell, guard);
+            bool stepped = HeightFieldShape.StepThroughBlock(bx, bz, ref ax, ref az, ref anx, ref anz, ref at, ref ag, stepX, stepZ, deltaX, deltaZ, best, tExit);
+            var (cx, cz, cnx, cnz, ct, cg) = (ix, iz, nextX, nextZ, tCell, guard);
+            bool crossed = HeightFieldShape.CrossBlock(bx, bz, ref cx, ref cz, ref cnx, ref cnz, ref ct, ref cg, stepX, stepZ, deltaX, deltaZ, best, tExit);
+
+            Assert.Equal(stepped, crossed);
+            if (stepped)
+            {
+                stops++;
+                continue;
+            }
+            crossings++;
+            // Bit for bit: the walk goes on from here.
+            Assert.Equal((ax, az, ag), (cx, cz, cg));
+            Assert.Equal(BitConverter.SingleToInt32Bits(anx), BitConverter.SingleToInt32Bits(cnx));
+            Assert.Equal(BitConverter.SingleToInt32Bits(anz), BitConverter.SingleToInt32Bits(cnz));
+            Assert.Equal(BitConverter.SingleToInt32Bits(at), BitConverter.SingleToInt32Bits(ct));
+        }
+        Assert.True(stops > 1000 && crossings > 1000, $"{stops} stops, {crossings} crossings");
+    }
+
+    [Theory]
     [InlineData(0.5f, 7.8f)]  // the path runs over the flat row beside the ridge's flank
     [InlineData(0.5f, 7.2f)]  // just out of the flank's reach
     [InlineData(0.9f, 7.3f)]

@@ -161,10 +161,15 @@ internal sealed class DynamicAabbTree<T>
             return;
         }
 
+        // The ray's parts in locals: the walk then keeps them in registers instead of reading the struct at every box.
         var ray = new RaySlab(origin, direction, inflate);
+        var rayOrigin = ray.Origin;
+        var rayInverse = ray.Inverse;
+        var rayInflate = ray.Inflate;
+        var rayOpen = ray.Open;
         ref var nodes = ref MemoryMarshal.GetArrayDataReference(_nodes);
         ref var root = ref Unsafe.Add(ref nodes, _root);
-        if (!ray.Hits(root.Lo, root.Hi, maxDistance, out var rootEnter))
+        if (!RaySlab.Hits(rayOrigin, rayInverse, rayInflate, rayOpen, root.Lo, root.Hi, maxDistance, out var rootEnter))
         {
             return;
         }
@@ -200,8 +205,8 @@ internal sealed class DynamicAabbTree<T>
             ref var child2 = ref Unsafe.Add(ref nodes, node.Child2);
             var enter1 = 0f;
             var enter2 = 0f;
-            var hit1 = (child1.Kinds & kinds) != 0 && ray.Hits(child1.Lo, child1.Hi, maxDistance, out enter1);
-            var hit2 = (child2.Kinds & kinds) != 0 && ray.Hits(child2.Lo, child2.Hi, maxDistance, out enter2);
+            var hit1 = (child1.Kinds & kinds) != 0 && RaySlab.Hits(rayOrigin, rayInverse, rayInflate, rayOpen, child1.Lo, child1.Hi, maxDistance, out enter1);
+            var hit2 = (child2.Kinds & kinds) != 0 && RaySlab.Hits(rayOrigin, rayInverse, rayInflate, rayOpen, child2.Lo, child2.Hi, maxDistance, out enter2);
             if (top + 2 > stack.Length)
             {
                 stack = Grow(stack, ref rented);
@@ -342,18 +347,20 @@ internal sealed class DynamicAabbTree<T>
         }
 
         var leafBox = _nodes[leaf].Box;
+        var leafLo = _nodes[leaf].Lo;
+        var leafHi = _nodes[leaf].Hi;
         var index = _root;
         while (!_nodes[index].IsLeaf)
         {
             ref var node = ref _nodes[index];
-            var area = node.Box.HalfArea;
-            var combinedArea = Aabb.Union(node.Box, leafBox).HalfArea;
+            var area = HalfArea(node.Lo, node.Hi);
+            var combinedArea = UnionHalfArea(node.Lo, node.Hi, leafLo, leafHi);
 
             // Making a new parent here costs the combined box; going down costs the growth of this box.
             var cost = 2f * combinedArea;
             var inheritance = 2f * (combinedArea - area);
-            var cost1 = DescendCost(node.Child1, leafBox) + inheritance;
-            var cost2 = DescendCost(node.Child2, leafBox) + inheritance;
+            var cost1 = DescendCost(node.Child1, leafLo, leafHi) + inheritance;
+            var cost2 = DescendCost(node.Child2, leafLo, leafHi) + inheritance;
             if (cost < cost1 && cost < cost2)
             {
                 break;
@@ -389,11 +396,27 @@ internal sealed class DynamicAabbTree<T>
         RefitUpward(_nodes[leaf].Parent);
     }
 
-    private float DescendCost(int child, in Aabb leafBox)
+    private float DescendCost(int child, Vector128<float> leafLo, Vector128<float> leafHi)
     {
-        var union = Aabb.Union(leafBox, _nodes[child].Box).HalfArea;
-        return _nodes[child].IsLeaf ? union : union - _nodes[child].Box.HalfArea;
+        ref var node = ref _nodes[child];
+        var union = UnionHalfArea(leafLo, leafHi, node.Lo, node.Hi);
+        return node.IsLeaf ? union : union - HalfArea(node.Lo, node.Hi);
     }
+
+    // The insertion's costs straight from the nodes' vector corners, as Aabb.HalfArea works them out. The
+    // union's corners may differ from Aabb.Union's only in the sign of a zero, which no difference,
+    // product or sum below can tell from the other (boxes are never NaN), so every cost compares the same.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float HalfArea(Vector128<float> lo, Vector128<float> hi)
+    {
+        var d = hi - lo;
+        float x = d.GetElement(0), y = d.GetElement(1), z = d.GetElement(2);
+        return (x * y) + (y * z) + (z * x);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float UnionHalfArea(Vector128<float> lo1, Vector128<float> hi1, Vector128<float> lo2, Vector128<float> hi2) =>
+        HalfArea(Vector128.MinNative(lo1, lo2), Vector128.MaxNative(hi1, hi2));
 
     private void RemoveLeaf(int leaf)
     {

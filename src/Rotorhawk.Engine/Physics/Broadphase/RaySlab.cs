@@ -16,11 +16,12 @@ internal readonly struct RaySlab
     private readonly Vector128<float> _origin;
     private readonly Vector128<float> _inverse;
     private readonly Vector128<float> _inflate;
-    // All bits set on the axes the ray runs parallel to; those slabs only ask whether the origin lies between their planes.
-    private readonly Vector128<float> _parallel;
-    // The parallel axes and the unused fourth lane: their slabs never narrow the range.
+    // All bits set on the axes the ray runs parallel to and on the unused fourth lane: their slabs never
+    // narrow the range, and a parallel axis only asks whether the origin lies between its planes.
+    // Four fields, and a constructor taken into the walk, so the walk can keep the whole ray in registers.
     private readonly Vector128<float> _open;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public RaySlab(Vector3 origin, Vector3 direction, float inflate)
     {
         bool px = MathF.Abs(direction.X) < Parallel;
@@ -29,7 +30,6 @@ internal readonly struct RaySlab
         _origin = origin.AsVector128();
         _inverse = Vector128.Create(px ? 0f : 1f / direction.X, py ? 0f : 1f / direction.Y, pz ? 0f : 1f / direction.Z, 0f);
         _inflate = Vector128.Create(inflate, inflate, inflate, 0f);
-        _parallel = Vector128.Create(Mask(px), Mask(py), Mask(pz), 0f);
         _open = Vector128.Create(Mask(px), Mask(py), Mask(pz), Mask(true));
     }
 
@@ -44,7 +44,19 @@ internal readonly struct RaySlab
 
     /// <summary>The same for a box given by its two corners (any fourth lane).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool Hits(Vector128<float> min, Vector128<float> max, float maxDistance, out float enter)
+    public bool Hits(Vector128<float> min, Vector128<float> max, float maxDistance, out float enter) =>
+        Hits(_origin, _inverse, _inflate, _open, min, max, maxDistance, out enter);
+
+    /// <summary>The ray's parts, for a walk that keeps them in locals (registers) rather than in the struct.</summary>
+    public Vector128<float> Origin => _origin;
+    public Vector128<float> Inverse => _inverse;
+    public Vector128<float> Inflate => _inflate;
+    public Vector128<float> Open => _open;
+
+    /// <summary>The same, from the ray's parts.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Hits(Vector128<float> _origin, Vector128<float> _inverse, Vector128<float> _inflate, Vector128<float> _open,
+        Vector128<float> min, Vector128<float> max, float maxDistance, out float enter)
     {
         var lo = min - _inflate;
         var hi = max + _inflate;
@@ -61,7 +73,7 @@ internal readonly struct RaySlab
         enter = e > 0f ? e : 0f;
         float exit = x < maxDistance ? x : maxDistance;
 
-        var outside = (Vector128.LessThan(_origin, lo) | Vector128.GreaterThan(_origin, hi)) & _parallel;
+        var outside = (Vector128.LessThan(_origin, lo) | Vector128.GreaterThan(_origin, hi)) & _open & Vector128.Create(-1, -1, -1, 0).AsSingle();
         var unordered = ~(Vector128.Equals(t1, t1) & Vector128.Equals(t2, t2)) & ~_open;
         if ((outside | unordered) != Vector128<float>.Zero)
         {

@@ -163,12 +163,8 @@ public sealed class HeightFieldShape : Shape
             {
                 for (var x = 0; x < CellsX; x++)
                 {
-                    var top = float.NegativeInfinity;
-                    for (var half = 0; half < 2; half++)
-                    {
-                        GetTriangle(x, z, half, out var a, out var b, out var c, out _);
-                        top = MathF.Max(top, MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
-                    }
+                    // The cell's two triangles have its four corners between them.
+                    var top = MathF.Max(MathF.Max(GetSample(x, z), GetSample(x + 1, z)), MathF.Max(GetSample(x, z + 1), GetSample(x + 1, z + 1)));
                     tops[(z * CellsX) + x] = top;
                 }
             }
@@ -217,6 +213,11 @@ public sealed class HeightFieldShape : Shape
         hit = default;
         var o = pose.InverseTransformPoint(origin);
         var d = pose.InverseTransformDirection(direction);
+        if (AboveAllBlocksNear(o, d, radius, maxDistance))
+        {
+            return false;
+        }
+
         if (TrySurface(o.X, o.Z, out var groundHeight, out _) && o.Y < groundHeight)
         {
             return false;
@@ -254,6 +255,8 @@ public sealed class HeightFieldShape : Shape
         var blocksX = _blocksX;
         var guard = cellsX + cellsZ + (4 * reach) + 8;
         var tCell = tEnter;
+        // The block a falling path was found to dip into, so its other cells need not ask again.
+        var lowBlock = -1;
         while (guard-- > 0)
         {
             // A ray above the highest corner of the whole block it is in crosses the block's cells
@@ -263,40 +266,27 @@ public sealed class HeightFieldShape : Shape
             {
                 int bx = ix >> BlockShift;
                 int bz = iz >> BlockShift;
-                var blockExit = tExit;
-                if (MathF.Abs(d.X) >= 1e-9f)
-                    blockExit = Least(blockExit, tEnter + (((((bx + (stepX > 0 ? 1 : 0)) << BlockShift) * CellSize) - start.X) / d.X));
-                if (MathF.Abs(d.Z) >= 1e-9f)
-                    blockExit = Least(blockExit, tEnter + (((((bz + (stepZ > 0 ? 1 : 0)) << BlockShift) * CellSize) - start.Z) / d.Z));
-                // A margin above the cells' own test, for where the stepped boundaries round differently.
-                var blockLowest = o.Y + (d.Y * (d.Y < 0f ? blockExit : tCell)) - 0.05f;
-                if (blockLowest > blockTops[(bz * blocksX) + bx])
+                int block = (bz * blocksX) + bx;
+                if (block != lowBlock)
                 {
-                    bool stop = false;
-                    while (true)
+                    var blockExit = tExit;
+                    if (MathF.Abs(d.X) >= 1e-9f)
+                        blockExit = Least(blockExit, tEnter + (((((bx + (stepX > 0 ? 1 : 0)) << BlockShift) * CellSize) - start.X) / d.X));
+                    if (MathF.Abs(d.Z) >= 1e-9f)
+                        blockExit = Least(blockExit, tEnter + (((((bz + (stepZ > 0 ? 1 : 0)) << BlockShift) * CellSize) - start.Z) / d.Z));
+                    // A margin above the cells' own test, for where the stepped boundaries round differently.
+                    var blockLowest = o.Y + (d.Y * (d.Y < 0f ? blockExit : tCell)) - 0.05f;
+                    if (blockLowest > blockTops[block])
                     {
-                        var boundary = Least(nextX, nextZ);
-                        if (best.Distance <= boundary || boundary > tExit)
-                        {
-                            stop = true;
+                        if (CrossBlock(bx, bz, ref ix, ref iz, ref nextX, ref nextZ, ref tCell, ref guard, stepX, stepZ, deltaX, deltaZ, best.Distance, tExit))
                             break;
-                        }
-
-                        tCell = boundary;
-                        StepCell(ref ix, ref iz, ref nextX, ref nextZ, stepX, stepZ, deltaX, deltaZ);
-
-                        if ((ix >> BlockShift) != bx || (iz >> BlockShift) != bz || ix < 0 || iz < 0)
-                            break;
-                        if (guard-- <= 0)
-                        {
-                            stop = true;
-                            break;
-                        }
+                        continue;
                     }
 
-                    if (stop)
-                        break;
-                    continue;
+                    // A falling path is lowest where it leaves the block, whichever of its cells it is in:
+                    // the block's answer holds for all of them.
+                    if (d.Y < 0f)
+                        lowBlock = block;
                 }
             }
 
@@ -353,6 +343,154 @@ public sealed class HeightFieldShape : Shape
             Point = pose.TransformPoint(best.Point),
         };
         return true;
+    }
+
+    /// <summary>
+    /// Whether a short cast stays above every block its path and reach could come near: a bullet's step
+    /// over the island touches no cell, and this answers for it with a few block tops instead of the walk
+    /// over three by three cells a step. It says so only where the walk would meet nothing either.
+    /// </summary>
+    private bool AboveAllBlocksNear(Vector3 o, Vector3 d, float radius, float maxDistance)
+    {
+        if (!float.IsFinite(maxDistance))
+        {
+            return false;
+        }
+
+        var end = o + (d * maxDistance);
+        // No point of the path comes lower than its lower end; the margin is the block test's own.
+        var lowest = Least(o.Y, end.Y) - radius - 0.05f;
+        // Every cell a touch could come from lies within the reach of the path's x/z box; one cell more each way.
+        var x0 = (int)MathF.Floor((Least(o.X, end.X) - radius) / CellSize) - 1;
+        var x1 = (int)MathF.Floor((MathF.Max(o.X, end.X) + radius) / CellSize) + 1;
+        var z0 = (int)MathF.Floor((Least(o.Z, end.Z) - radius) / CellSize) - 1;
+        var z1 = (int)MathF.Floor((MathF.Max(o.Z, end.Z) + radius) / CellSize) + 1;
+        if (!float.IsFinite(lowest) || !float.IsFinite(end.X) || !float.IsFinite(end.Z) ||
+            x1 < 0 || z1 < 0 || x0 >= CellsX || z0 >= CellsZ)
+        {
+            return false;
+        }
+
+        var bx0 = Math.Max(x0, 0) >> BlockShift;
+        var bx1 = Math.Min(x1, CellsX - 1) >> BlockShift;
+        var bz0 = Math.Max(z0, 0) >> BlockShift;
+        var bz1 = Math.Min(z1, CellsZ - 1) >> BlockShift;
+        // Long casts cross many blocks: the walk's own block test serves them better.
+        if ((bx1 - bx0 + 1) * (bz1 - bz0 + 1) > 4)
+        {
+            return false;
+        }
+
+        var blockTops = BlockTops();
+        var blocksX = _blocksX;
+        for (var bz = bz0; bz <= bz1; bz++)
+        {
+            for (var bx = bx0; bx <= bx1; bx++)
+            {
+                if (!(lowest > blockTops[(bz * blocksX) + bx]))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Takes the walk over a block it crosses without testing: to the first cell outside the block, or to
+    /// where it stops (at a hit found before, beyond the field, or out of steps); true when it stops.
+    /// Each axis's boundaries are summed step by step as the cell walk sums them, so it leaves the block
+    /// in the same cell with the same boundaries as stepping through every cell would.
+    /// </summary>
+    internal static bool CrossBlock(int bx, int bz, ref int ix, ref int iz, ref float nextX, ref float nextZ, ref float tCell, ref int guard,
+        int stepX, int stepZ, float deltaX, float deltaZ, float bestDistance, float tExit)
+    {
+        // Steps on each axis that stay inside the block, and the boundary where that axis would leave it.
+        int insideX = stepX > 0 ? (bx << BlockShift) + (1 << BlockShift) - 1 - ix : ix - (bx << BlockShift);
+        int insideZ = stepZ > 0 ? (bz << BlockShift) + (1 << BlockShift) - 1 - iz : iz - (bz << BlockShift);
+        var exitX = nextX;
+        var exitZ = nextZ;
+        // Far from the field a step could be too small to change a boundary; there only the cell walk will do.
+        var even = true;
+        for (var k = 0; k < insideX; k++)
+        {
+            var n = exitX + deltaX;
+            even &= n > exitX || float.IsPositiveInfinity(exitX);
+            exitX = n;
+        }
+        for (var k = 0; k < insideZ; k++)
+        {
+            var n = exitZ + deltaZ;
+            even &= n > exitZ || float.IsPositiveInfinity(exitZ);
+            exitZ = n;
+        }
+        if (!even || float.IsNaN(exitX) || float.IsNaN(exitZ))
+            return StepThroughBlock(bx, bz, ref ix, ref iz, ref nextX, ref nextZ, ref tCell, ref guard, stepX, stepZ, deltaX, deltaZ, bestDistance, tExit);
+
+        // The walk steps along x only while the x boundary comes strictly first; the first boundary
+        // that leaves the block is the smaller exit (z on a tie), and the other axis has by then taken
+        // every boundary that comes before it.
+        var alongX = exitX < exitZ;
+        var boundary = alongX ? exitX : exitZ;
+        // Boundaries only grow along the walk: if it would stop anywhere in the block, it stops at the last.
+        if (bestDistance <= boundary || boundary > tExit)
+            return true;
+
+        int steps;
+        if (alongX)
+        {
+            int kz = 0;
+            while (kz < insideZ && nextZ <= exitX)
+            {
+                nextZ += deltaZ;
+                kz++;
+            }
+            iz += stepZ * kz;
+            ix += stepX * (insideX + 1);
+            nextX = exitX + deltaX;
+            steps = insideX + kz;
+        }
+        else
+        {
+            int kx = 0;
+            while (kx < insideX && nextX < exitZ)
+            {
+                nextX += deltaX;
+                kx++;
+            }
+            ix += stepX * kx;
+            iz += stepZ * (insideZ + 1);
+            nextZ = exitZ + deltaZ;
+            steps = insideZ + kx;
+        }
+
+        tCell = boundary;
+        // The cell walk counts down its steps after each one that stays in the block.
+        if (guard < steps)
+            return true;
+        guard -= steps;
+        return false;
+    }
+
+    /// <summary>The same, one cell at a time.</summary>
+    internal static bool StepThroughBlock(int bx, int bz, ref int ix, ref int iz, ref float nextX, ref float nextZ, ref float tCell, ref int guard,
+        int stepX, int stepZ, float deltaX, float deltaZ, float bestDistance, float tExit)
+    {
+        while (true)
+        {
+            var boundary = Least(nextX, nextZ);
+            if (bestDistance <= boundary || boundary > tExit)
+                return true;
+
+            tCell = boundary;
+            StepCell(ref ix, ref iz, ref nextX, ref nextZ, stepX, stepZ, deltaX, deltaZ);
+
+            if ((ix >> BlockShift) != bx || (iz >> BlockShift) != bz || ix < 0 || iz < 0)
+                return false;
+            if (guard-- <= 0)
+                return true;
+        }
     }
 
     /// <summary>One step of the walk over the grid: into the neighbouring cell whose boundary the path meets first.</summary>
