@@ -32,7 +32,7 @@ public sealed unsafe class TextFitTests
         return advances;
     }
 
-    private static float Width(string line, float size)
+    private static float Width(ReadOnlySpan<char> line, float size)
     {
         var advances = s_advances.Value;
         float units = 0f;
