@@ -260,24 +260,32 @@ public static class DesktopApp
         using var bare = new BareReplay();
         Timed(() => renderer.Draw(frame));
         bare.Record(renderer, frame);
-        var game = new List<double>(Turns * PerTurn);
-        var plain = new List<double>(Turns * PerTurn);
+        // What the game's frame spends beyond the bare one, pass by pass: the same frame without its sky,
+        // then without its particles as well, and a frame that draws nothing (clearing and presenting).
+        Action[] variants =
+        [
+            () => renderer.Draw(frame),
+            () => bare.DrawFrame(frame),
+            () => { renderer.Skipped = SkippedPasses.Sky; renderer.Draw(frame); renderer.Skipped = SkippedPasses.None; },
+            () => { renderer.Skipped = SkippedPasses.Sky | SkippedPasses.Particles; renderer.Draw(frame); renderer.Skipped = SkippedPasses.None; },
+            () => Raylib.ClearBackground(Raylib_cs.Color.Black),
+        ];
+        var times = variants.Select(_ => new List<double>(Turns * PerTurn)).ToArray();
         for (int turn = 0; turn < Turns; turn++)
         {
-            for (int i = 0; i < PerTurn; i++)
+            for (int v = 0; v < variants.Length; v++)
             {
-                double g = Timed(() => renderer.Draw(frame));
-                if (turn > 0)
-                    game.Add(g);
-            }
-            for (int i = 0; i < PerTurn; i++)
-            {
-                double b = Timed(() => bare.DrawFrame(frame));
-                if (turn > 0)
-                    plain.Add(b);
+                for (int i = 0; i < PerTurn; i++)
+                {
+                    double t = Timed(variants[v]);
+                    if (turn > 0)
+                        times[v].Add(t);
+                }
             }
         }
-        timings.SetReplay(bare.Draws, FrameTimings.Median(game), FrameTimings.Median(plain));
+        var medians = times.Select(FrameTimings.Median).ToArray();
+        timings.SetReplay(bare.Draws, medians[0], medians[1]);
+        timings.SetBeyondBare(sky: medians[0] - medians[2], particles: medians[2] - medians[3], rest: medians[3] - medians[1], empty: medians[4]);
     }
 
     private static double Timed(Action draw)

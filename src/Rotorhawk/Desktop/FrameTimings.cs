@@ -18,6 +18,16 @@ public sealed class FrameTimings
     /// <summary>The replay of one frame: its draw count and the median milliseconds through the game's renderer and the bare path.</summary>
     public void SetReplay(int draws, double gameMs, double bareMs) => _replay = (draws, gameMs, bareMs);
 
+    private string _beyond = "";
+
+    /// <summary>
+    /// What the game's replayed frame costs over the bare one, by the medians of the same frame drawn without
+    /// its sky and then without its particles as well; and what a frame that draws nothing costs.
+    /// </summary>
+    public void SetBeyondBare(double sky, double particles, double rest, double empty) =>
+        _beyond = string.Create(CultureInfo.InvariantCulture,
+            $"; beyond the bare replay: sky {sky:F2} ms, particles {particles:F2} ms, the rest {rest:F2} ms; a frame drawing nothing {empty:F2} ms");
+
     private string _passes = "";
     private readonly List<(long Game, long Draw)> _bytes = new(4096);
 
@@ -70,6 +80,6 @@ public sealed class FrameTimings
         long maxBytes = measured.Max(f => f.Bytes);
         int allocating = measured.Count(f => f.Bytes > 0);
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames {measured.Count}{(WarmUp.Length > 0 ? " " + WarmUp : "")}: {1000.0 / total:F1} fps, {total:F2} ms a frame; game and engine before drawing {game:F3} ms ({100.0 * game / total:F1}%); backend sorting and building {prepare:F3} ms ({100.0 * prepare / total:F1}%); all drawing calls incl. the driver's vertex work {submit:F2} ms ({100.0 * submit / total:F1}%); {bytes:F0} bytes allocated a frame (at most {maxBytes}, in {allocating} of {measured.Count} frames); {Summary}{ReplayText()}{_passes}{BytesText()}");
+            $"frames {measured.Count}{(WarmUp.Length > 0 ? " " + WarmUp : "")}: {1000.0 / total:F1} fps, {total:F2} ms a frame; game and engine before drawing {game:F3} ms ({100.0 * game / total:F1}%); backend sorting and building {prepare:F3} ms ({100.0 * prepare / total:F1}%); all drawing calls incl. the driver's vertex work {submit:F2} ms ({100.0 * submit / total:F1}%); {bytes:F0} bytes allocated a frame (at most {maxBytes}, in {allocating} of {measured.Count} frames); {Summary}{ReplayText()}{_beyond}{_passes}{BytesText()}");
     }
 }

@@ -47,6 +47,8 @@ internal sealed class GpuMesh : IDisposable
                 var n = mesh.Normals[source];
                 var c = mesh.Colors?[source] ?? Engine.Rendering.Color.White;
                 vertices[i] = new Vertex { X = p.X, Y = p.Y, Z = p.Z, Nx = n.X, Ny = n.Y, Nz = n.Z, Rgba = ColorBytes.Pack(c) };
+                if (vertices[i].Rgba >> 24 != 0xFF)
+                    SeeThroughVertices = true;
             }
             if (indices.Length > 0)
             {
@@ -61,6 +63,8 @@ internal sealed class GpuMesh : IDisposable
     public int LastUsedFrame { get; set; }
     /// <summary>Indices over all parts (three a triangle).</summary>
     public int IndexCount { get; private set; }
+    /// <summary>Whether any vertex is less than fully opaque, so the mesh needs blending even with an opaque tint.</summary>
+    public bool SeeThroughVertices { get; }
 
     private static unsafe Part Upload(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices)
     {

@@ -34,6 +34,8 @@ internal sealed class MeshPass : IDisposable
     private readonly GlShader? _shader;
     /// <summary>The same program lighting by the drawn face's own normal (ground cut with shared corners).</summary>
     private readonly GlShader? _facetedShader;
+    /// <summary>The same program taking the colour as it is (lights, flashes): it needs no normal at all.</summary>
+    private readonly GlShader? _unlitShader;
     private readonly Dictionary<MeshData, GpuMesh> _meshes = new(256, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GroupKey, Group> _groups = new(256);
     private readonly GpuMesh.Scratch _uploadScratch = new();
@@ -58,6 +60,7 @@ internal sealed class MeshPass : IDisposable
     {
         _shader = GlShader.Load("mesh", ShaderSources.MeshVertex, ShaderSources.MeshFragment, log);
         _facetedShader = GlShader.Load("faceted mesh", ShaderSources.MeshVertex, ShaderSources.WithDefine(ShaderSources.MeshFragment, "FACETED"), log);
+        _unlitShader = GlShader.Load("unlit mesh", ShaderSources.MeshVertex, ShaderSources.WithDefine(ShaderSources.MeshFragment, "UNLIT"), log);
         for (int i = 0; i < SpareGroups; i++)
             _spareGroups.Push(new Group());
     }
@@ -191,31 +194,37 @@ internal sealed class MeshPass : IDisposable
             InstancesDrawn = 0;
             TrianglesDrawn = 0;
         }
+        // Opaque fragments replace what lies under them: blending would only read it back to weigh it by nothing.
+        bool blending = transparent;
+        if (!blending)
+            Rlgl.DisableColorBlend();
         GlShader? current = null;
-        bool plainReady = false, facetedReady = false;
-        float unlitNow = -1f;
+        bool plainReady = false, facetedReady = false, unlitReady = false;
         foreach (var g in transparent ? _active : _opaque)
         {
             if (g.Transparent != transparent)
                 continue;
-            var wanted = g.Source.Faceted && _facetedShader is not null ? _facetedShader : _shader;
+            var wanted = g.Unlit && _unlitShader is not null ? _unlitShader
+                : g.Source.Faceted && _facetedShader is not null ? _facetedShader : _shader;
             if (wanted != current)
             {
                 current = wanted;
                 current.Use();
-                ref bool ready = ref current == _shader ? ref plainReady : ref facetedReady;
+                ref bool ready = ref current == _shader ? ref plainReady : ref current == _facetedShader ? ref facetedReady : ref unlitReady;
                 if (!ready)
                 {
                     look.Apply(current);
                     ready = true;
                 }
-                unlitNow = -1f;
             }
-            float unlit = g.Unlit ? 1f : 0f;
-            if (unlit != unlitNow)
+            bool blend = transparent || g.Mesh.SeeThroughVertices;
+            if (blend != blending)
             {
-                current.Set("unlit", unlit);
-                unlitNow = unlit;
+                if (blend)
+                    Rlgl.EnableColorBlend();
+                else
+                    Rlgl.DisableColorBlend();
+                blending = blend;
             }
             foreach (var part in g.Mesh.Parts)
             {
@@ -233,6 +242,8 @@ internal sealed class MeshPass : IDisposable
             }
             InstancesDrawn += g.Instances.Count;
         }
+        if (!blending)
+            Rlgl.EnableColorBlend();
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
     }
@@ -293,5 +304,6 @@ internal sealed class MeshPass : IDisposable
         _instanceVbo = 0;
         _shader?.Dispose();
         _facetedShader?.Dispose();
+        _unlitShader?.Dispose();
     }
 }

@@ -46,6 +46,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     internal static readonly string[] PassNames = ["clear", "opaque meshes", "sea", "sky", "see-through meshes", "particles", "ui"];
     private long _passStart;
 
+    /// <summary>Passes left out of the next frames (the draw bench weighs each against the bare replay this way).</summary>
+    internal SkippedPasses Skipped { get; set; }
+
     private void Pass(int index)
     {
         if (PassMilliseconds is not { } into)
@@ -115,13 +118,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         // The sky sits on the far plane and goes in last among the solid things, so only the
         // pixels nothing else covered pay for it.
         Rlgl.DisableDepthMask();
-        if (sky)
-            _sky.Draw(scene);
+        if (sky && (Skipped & SkippedPasses.Sky) == 0)
+            _sky.Draw(scene, frame.Look.WaterLevel is float sea ? _water.CoveredBelow(scene.CameraPosition, sea, scene.FarPlane) : null);
         Pass(3);
 
         _meshes.Draw(transparent: true, scene);
         Pass(4);
-        _particles.Draw(scene);
+        if ((Skipped & SkippedPasses.Particles) == 0)
+            _particles.Draw(scene);
         Pass(5);
 
         Rlgl.EnableDepthMask();
@@ -147,4 +151,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _meshes.Dispose();
         _sky.Dispose();
     }
+}
+
+[Flags]
+internal enum SkippedPasses
+{
+    None = 0,
+    Sky = 1,
+    /// <summary>The soft-disc particles (particles drawn as meshes stay, as they do in the bare replay).</summary>
+    Particles = 2,
 }

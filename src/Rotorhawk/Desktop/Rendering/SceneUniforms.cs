@@ -36,5 +36,13 @@ internal readonly struct SceneUniforms
         // Without a sea nothing is under water.
         shader.Set("waterLevel", Look.WaterLevel ?? -1e9f);
         shader.Set("waterColor", Look.WaterColor);
+        var ambient = new Vector3(Look.AmbientColor.R, Look.AmbientColor.G, Look.AmbientColor.B);
+        var light = new Vector3(Look.LightColor.R, Look.LightColor.G, Look.LightColor.B);
+        shader.Set("ambientBase", ambient * 0.8f);
+        shader.Set("ambientUp", ambient * 0.3f);
+        var water = new Vector3(Look.WaterColor.R, Look.WaterColor.G, Look.WaterColor.B);
+        shader.Set("underColor", water * (ambient + light * 0.5f));
+        shader.Set("bodyBase", water * (ambient * 0.9f + light * 0.35f));
+        shader.Set("bodySun", water * light * 0.45f);
     }
 }

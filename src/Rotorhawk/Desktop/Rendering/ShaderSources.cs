@@ -46,9 +46,17 @@ internal static class ShaderSources
         layout(location = 12) in vec4 row2;
         layout(location = 13) in vec4 row3;
         uniform mat4 viewProj;
+        uniform vec3 cameraPos;
+        uniform vec2 fogRange;
+        uniform float waterLevel;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
+        // How far into the fog and how deep under the sea, before clamping: the depth runs straight across a
+        // triangle, and so nearly does the distance over the few metres a triangle spans, so both are worked out
+        // here at the corners and only clamped per pixel.
+        out float fragFog;
+        out float fragUnder;
         void main()
         {
             vec3 a = row0.xyz, b = row1.xyz, c = row2.xyz;
@@ -59,92 +67,114 @@ internal static class ShaderSources
             fragNormal = handed * (vertexNormal.x * ca + vertexNormal.y * cb + vertexNormal.z * cc);
             fragWorld = world;
             fragColor = vertexColor * vec4(row0.w, row1.w, row2.w, row3.w);
+            fragFog = (length(world - cameraPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
+            // Under the sea the ground fades into the water's colour with depth, so shallows show and the deep seabed does not.
+            fragUnder = (waterLevel - world.y) * (1.0 / 9.0);
             gl_Position = vec4(world, 1.0) * viewProj;
         }
         """;
 
+    /// <summary>
+    /// Lit meshes; with FACETED defined lit by the drawn face's own normal, with UNLIT defined taking their colour as
+    /// it is. Every operation here is paid at every pixel of every mesh on a processor renderer, so what the look fixes
+    /// for the frame is worked out beforehand and what barely changes across a triangle comes from its corners.
+    /// </summary>
     public const string MeshFragment =
         "#version 330\n" + FogAndLight +
         """
 
-        uniform float unlit;
-        uniform float waterLevel;
-        uniform vec3 waterColor;
+        // Worked out once a frame from the look: the water's colour as lit under the sea, and the sky's and the
+        // ground's share of the ambient light (0.8 + 0.3 of the normal's upward part).
+        uniform vec3 underColor;
+        uniform vec3 ambientBase;
+        uniform vec3 ambientUp;
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in float fragFog;
+        in float fragUnder;
         out vec4 finalColor;
         void main()
         {
+        #ifdef UNLIT
+            vec3 c = fragColor.rgb;
+        #else
         #ifdef FACETED
-            // The face's own normal from how the drawn point moves across the screen, turned to
-            // the camera (only front faces are drawn): corners shared between faces still look cut.
-            vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
-            if (dot(n, cameraPos - fragWorld) < 0.0)
-                n = -n;
+            // The face's own normal from how the drawn point moves across the screen: corners shared between faces
+            // still look cut. Screen right crossed with screen up points away from the camera on every face seen,
+            // front or back, so up crossed with right is the face's side towards the camera.
+            vec3 n = normalize(cross(dFdy(fragWorld), dFdx(fragWorld)));
         #else
             vec3 n = normalize(fragNormal);
         #endif
-            float sun = max(dot(n, -lightDir), 0.0);
+            float sun = max(-dot(n, lightDir), 0.0);
             // Light from the sky above is a little brighter than light bounced up from the ground.
-            vec3 ambient = ambientColor * (0.8 + 0.3 * n.y);
-            vec3 lit = fragColor.rgb * (ambient + lightColor * sun);
-            vec3 c = mix(lit, fragColor.rgb, unlit);
-            // Under the sea the ground fades into the water's colour with depth, so shallows show
-            // and the deep seabed does not.
-            float under = clamp((waterLevel - fragWorld.y) / 9.0, 0.0, 1.0);
-            c = mix(c, waterColor * (ambientColor + lightColor * 0.5), under);
-            c = mix(c, fogColor, fogAmount(fragWorld));
+            vec3 c = fragColor.rgb * (ambientBase + ambientUp * n.y + lightColor * sun);
+        #endif
+            c = mix(c, underColor, clamp(fragUnder, 0.0, 1.0));
+            c = mix(c, fogColor, clamp(fragFog, 0.0, 1.0));
             finalColor = vec4(c, fragColor.a);
         }
         """;
 
+    /// <summary>
+    /// The sky, worked out at the vertices of a dome around the camera (or, with SUN defined, of a disc around the sun)
+    /// rather than at every pixel: a processor renderer pays for each sky pixel's operations, and the sky is a third of
+    /// the screen. Each vertex is a way to look; it is drawn at infinity, on the far plane, so with the depth test it fills
+    /// only what nothing else covered.
+    /// </summary>
     public const string SkyVertex =
         """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
-        uniform mat4 inverseViewProj;
-        uniform vec3 cameraPos;
-        out vec3 ray;
+        uniform mat4 viewProj;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 fogColor;
+        #ifdef SUN
+        // The disc's own axes in the world: across, up, and towards the sun.
+        uniform vec3 sunRight;
+        uniform vec3 sunUp;
+        // What the glow is worth at the disc's rim, taken off everywhere so it ends there without a step.
+        uniform float rim;
+        #endif
+        out vec3 color;
         void main()
         {
-            // The way from the camera to this corner's point on the far plane, times that point's w:
-            // unlike the point itself it runs straight across the screen, so it can be interpolated.
-            vec4 far = vec4(vertexPosition.xy, 1.0, 1.0) * inverseViewProj;
-            ray = (far.xyz - cameraPos * far.w) * sign(far.w);
-            // On the far plane: drawn with the depth test, it fills only what nothing else covered.
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        #ifdef SUN
+            vec3 dir = vertexPosition.x * sunRight + vertexPosition.y * sunUp - vertexPosition.z * lightDir;
+            float s = vertexPosition.z;
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
+            float s64 = s32 * s32, s128 = s64 * s64, s256 = s128 * s128, s512 = s256 * s256;
+            float s900 = s512 * s256 * s128 * s4; // 512 + 256 + 128 + 4
+            // The sun's disc and its halo, s^900 and s^40, added onto the dome under it.
+            color = lightColor * max(s900 * 2.0 + s32 * s8 * 0.18 - rim, 0.0);
+        #else
+            vec3 dir = vertexPosition;
+            float up = dir.y;
+            vec3 c = skyHorizon + (skyTop - skyHorizon) * pow(clamp(up, 0.0, 1.0), 0.55);
+            // A band of haze where the sky meets the fogged sea, so the horizon has no seam.
+            c = mix(fogColor, c, smoothstep(-0.02, 0.16, up));
+            // The sun's wide glow, s^6; its disc and halo are the disc's.
+            float s = max(dot(dir, -lightDir), 0.0), s2 = s * s;
+            color = c + lightColor * (s2 * s2 * s2 * 0.06);
+        #endif
+            // A way to look, not a place: w = 0 leaves the camera's position out, and z = w puts it on the far plane.
+            vec4 p = vec4(dir, 0.0) * viewProj;
+            gl_Position = p.xyww;
         }
         """;
 
     public const string SkyFragment =
         """
         #version 330
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 fogColor;
-        in vec3 ray;
+        in vec3 color;
         out vec4 finalColor;
         void main()
         {
-            // Written out by hand (normalise, mix, smoothstep with its constant range folded): a processor
-            // renderer runs every operation for every sky pixel, and the sky is a third of the screen.
-            vec3 dir = ray * inversesqrt(dot(ray, ray));
-            float up = dir.y;
-            vec3 c = skyHorizon + (skyTop - skyHorizon) * pow(clamp(up, 0.0, 1.0), 0.55);
-            // A band of haze where the sky meets the fogged sea, so the horizon has no seam
-            // (smoothstep from -0.02 to 0.16).
-            float haze = clamp((up + 0.02) * (1.0 / 0.18), 0.0, 1.0);
-            c = fogColor + (c - fogColor) * (haze * haze * (3.0 - 2.0 * haze));
-            float s = max(dot(dir, -lightDir), 0.0);
-            // Whole powers by squaring: a processor renderer works pow out as exp2(log2(x) * y) in long series.
-            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
-            float s64 = s32 * s32, s128 = s64 * s64, s256 = s128 * s128, s512 = s256 * s256;
-            float s900 = s512 * s256 * s128 * s4; // 512 + 256 + 128 + 4
-            c += lightColor * (s900 * 2.0 + s32 * s8 * 0.18 + s4 * s2 * 0.06); // s^900, s^40, s^6
-            finalColor = vec4(c, 1.0);
+            finalColor = vec4(color, 1.0);
         }
         """;
 
@@ -180,6 +210,11 @@ internal static class ShaderSources
         uniform vec3 waterColor;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
+        // Worked out once a frame from the look: the water's colour as lit under the sea, and its body's colour
+        // in the ambient and a little sun, and in the rest of the sun.
+        uniform vec3 underColor;
+        uniform vec3 bodyBase;
+        uniform vec3 bodySun;
         in vec3 fragWorld;
         out vec4 finalColor;
         vec2 slope(vec2 p, vec2 k, float amp, float speed)
@@ -191,8 +226,7 @@ internal static class ShaderSources
             float horizon = smoothstep(extent * 0.55, extent * 0.95, length(fragWorld.xz - cameraPos.xz));
         #ifdef ABYSS
             // The deep below the sea: the colour a seabed fades to, so open water and deep water match.
-            vec3 deep = waterColor * (ambientColor + lightColor * 0.5);
-            finalColor = vec4(mix(deep, fogColor, max(fogAmount(fragWorld), horizon)), 1.0);
+            finalColor = vec4(mix(underColor, fogColor, max(fogAmount(fragWorld), horizon)), 1.0);
         #else
             vec2 p = fragWorld.xz;
             vec2 s = slope(p, vec2(0.031, 0.017), 0.22, 0.9) + slope(p, vec2(-0.023, 0.041), 0.14, 1.3)
@@ -208,44 +242,43 @@ internal static class ShaderSources
             vec3 r = reflect(-v, n);
             vec3 sky = mix(skyHorizon, skyTop, pow(clamp(r.y, 0.0, 1.0), 0.55));
             float sun = max(dot(n, -lightDir), 0.0);
-            vec3 body = waterColor * (ambientColor * 0.9 + lightColor * (0.35 + 0.45 * sun));
+            vec3 body = bodyBase + bodySun * sun;
             vec3 c = mix(body, sky, fresnel * 0.85);
             float g = max(dot(reflect(lightDir, n), v), 0.0), g2 = g * g, g4 = g2 * g2, g16 = g4 * g4 * g4 * g4;
             float g128 = g16 * g16 * g16 * g16 * g16 * g16 * g16 * g16;
             float glint = g128 * g128 * g128 * g16; // 256 + 128 + 16
             c += lightColor * glint * 0.9;
-            c = mix(c, fogColor, max(fogAmount(fragWorld), horizon));
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            c = mix(c, fogColor, max(fog, horizon));
             finalColor = vec4(c, mix(0.86, 1.0, max(fresnel, horizon)));
         #endif
         }
         """;
 
     public const string ParticleVertex =
+        "#version 330\n" + FogAndLight +
         """
-        #version 330
+
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexCorner;
         layout(location = 2) in vec4 vertexColor;
         uniform mat4 viewProj;
         out vec2 corner;
         out vec4 fragColor;
-        out vec3 fragWorld;
         void main()
         {
             corner = vertexCorner;
-            fragColor = vertexColor;
-            fragWorld = vertexPosition;
+            // A puff spans a few metres, over which the fog hardly changes: it is mixed in at the corners.
+            fragColor = vec4(mix(vertexColor.rgb, fogColor, fogAmount(vertexPosition) * 0.8), vertexColor.a);
             gl_Position = vec4(vertexPosition, 1.0) * viewProj;
         }
         """;
 
     public const string ParticleFragment =
-        "#version 330\n" + FogAndLight +
         """
-
+        #version 330
         in vec2 corner;
         in vec4 fragColor;
-        in vec3 fragWorld;
         out vec4 finalColor;
         void main()
         {
@@ -253,8 +286,7 @@ internal static class ShaderSources
             float r = length(corner);
             float alpha = fragColor.a * (1.0 - smoothstep(0.45, 1.0, r));
             if (alpha < 0.01) discard;
-            vec3 c = mix(fragColor.rgb, fogColor, fogAmount(fragWorld) * 0.8);
-            finalColor = vec4(c, alpha);
+            finalColor = vec4(fragColor.rgb, alpha);
         }
         """;
 }

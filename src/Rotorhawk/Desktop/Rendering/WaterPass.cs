@@ -91,7 +91,10 @@ internal sealed class WaterPass : IDisposable
         if (_abyssShader is not null)
         {
             Prepare(_abyssShader, scene, centre - new Vector3(0f, AbyssDepth, 0f));
+            // The deep is opaque: drawn without blending, nothing under it is read back.
+            Rlgl.DisableColorBlend();
             DrawMesh(_floor);
+            Rlgl.EnableColorBlend();
         }
         Prepare(_shader, scene, centre);
         DrawMesh(_grid);
@@ -108,6 +111,26 @@ internal sealed class WaterPass : IDisposable
         shader.Set("skyTop", scene.Look.SkyTop);
         shader.Set("skyHorizon", scene.Look.SkyHorizon);
         shader.Set("centre", centre);
+    }
+
+    /// <summary>
+    /// How far below the horizon (as the upward part of a unit way to look, so negative) every way from the camera
+    /// meets the sea's surface within what is drawn of it: the grid reaches at least its half-width less a snap
+    /// each way, and the far plane cuts nothing nearer than itself. Null when the camera is not above the waves.
+    /// </summary>
+    public float? CoveredBelow(Vector3 camera, float level, float farPlane) => CoveredBelow(_extent, camera, level, farPlane);
+
+    /// <summary>The same for a sea grid reaching <paramref name="extent"/> each way from its centre.</summary>
+    public static float? CoveredBelow(float extent, Vector3 camera, float level, float farPlane)
+    {
+        // The swell's deepest trough lies 0.44 m under the sea's level.
+        float h = camera.Y - (level - 0.5f);
+        if (h <= 0f)
+            return null;
+        float reach = 0.98f * MathF.Min(extent - Snap, MathF.Sqrt(MathF.Max(farPlane * farPlane - h * h, 0f)));
+        if (reach <= 0f)
+            return null;
+        return -h / MathF.Sqrt(reach * reach + h * h);
     }
 
     /// <summary>The floor and the grid as the last frame placed them (for the bare replay).</summary>
