@@ -192,7 +192,7 @@ internal sealed class UiPass : IDisposable
     /// The drawn width of one line in pixels, measured from a kept buffer: lines tried while fitting are
     /// not laid out or kept, and measure as the same line's layout would.
     /// </summary>
-    private unsafe float LineWidth(ReadOnlySpan<char> line, float fontSize, bool bold)
+    private float LineWidth(ReadOnlySpan<char> line, float fontSize, bool bold)
     {
         int index = FontSet.Pick(fontSize, bold);
         int room = Encoding.UTF8.GetByteCount(line) + 1;
