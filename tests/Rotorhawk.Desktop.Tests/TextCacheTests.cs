@@ -116,4 +116,26 @@ public class TextCacheTests
         Assert.Equal(1, shortOne.LineCount);
         Assert.Equal(20f, shortOne.WidestLine);
     }
+
+    [Fact]
+    public void A_label_is_laid_out_in_a_kept_layout_by_its_real_length_and_a_longer_one_still_gets_room()
+    {
+        // A measure that checks nothing: the test framework's checks allocate themselves.
+        var cache = new TextCache(static (font, line) => line.Length * 10f + font);
+        string reward = "Reward +3000     Cash 3000";
+        cache.Get("warm", 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var layout = cache.Get(reward, 0);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(reward.Length * 10f + 10f, layout.WidestLine);
+
+        // Fewer letters than a kept layout has bytes, but more bytes: the buffer grows to hold them all.
+        string dashes = string.Concat(Enumerable.Repeat("—", 30)) + "\n" + string.Concat(Enumerable.Repeat("é", 20));
+        var wide = cache.Get(dashes, 1);
+        Assert.Equal(2, wide.LineCount);
+        Assert.Equal(Encoding.UTF8.GetBytes(dashes[..30]), wide.Utf8.AsSpan(wide.LineStarts[0], 90).ToArray());
+        Assert.Equal(0, wide.Utf8[wide.LineStarts[0] + 90]);
+        Assert.Equal(Encoding.UTF8.GetBytes(dashes[31..]), wide.Utf8.AsSpan(wide.LineStarts[1], 40).ToArray());
+        Assert.Equal(0, wide.Utf8[wide.LineStarts[1] + 40]);
+    }
 }

@@ -32,7 +32,7 @@ public sealed unsafe class TextFitTests
         return advances;
     }
 
-    private static float Width(string line, float size)
+    private static float Width(ReadOnlySpan<char> line, float size)
     {
         var advances = s_advances.Value;
         float units = 0f;
@@ -59,6 +59,38 @@ public sealed unsafe class TextFitTests
         Assert.True(size >= TextFit.MinSize);
         int lines = text.Split('\n').Length;
         Assert.True(size + size * TextFit.LineSpacing * (lines - 1) <= 40.5f || size == TextFit.MinSize);
+    }
+
+    // Ten pixels a letter at size 10: the breaks below can be worked out by hand.
+    private static float Letters(ReadOnlySpan<char> line, float size) => line.Length * size;
+
+    [Theory]
+    [InlineData("one two three", 75f, "one two\nthree")]
+    [InlineData("ab cd", 50f, "ab cd")]
+    [InlineData("ab cd", 49f, "ab\ncd")]
+    [InlineData("a  b   c", 1000f, "a b c")]
+    [InlineData("  word   ", 1000f, "word")]
+    [InlineData("first line\r\nsecond", 1000f, "first line\nsecond")]
+    [InlineData("\n\nx", 1000f, "\n\nx")]
+    [InlineData("a\r\rb\r\n", 1000f, "a\r\rb\n")]
+    [InlineData("supercalifragilistic tiny bit", 50f, "supercalifragilistic\ntiny\nbit")]
+    [InlineData("Save your cash: the bought gunships carry guided missiles", 276f, "Save your cash: the bought\ngunships carry guided\nmissiles")]
+    public void Lines_are_broken_where_the_words_no_longer_fit(string text, float box, string expected)
+    {
+        Assert.Equal(expected, TextFit.Wrap(text, 10f, box, Letters));
+    }
+
+    [Fact]
+    public void A_text_too_long_for_the_stack_breaks_the_same_way()
+    {
+        // Past the stack buffer the text is broken on the heap: the same words, each line within the box.
+        string text = string.Join(" ", Enumerable.Range(0, 300).Select(i => (i % 7 == 0 ? "  " : "") + "w" + i));
+        string wrapped = TextFit.Wrap(text, 10f, 205f, Letters);
+        Assert.True(text.Length > 512);
+        Assert.Equal(text.Split(' ', StringSplitOptions.RemoveEmptyEntries), wrapped.Split(['\n', ' ']));
+        Assert.All(wrapped.Split('\n'), l => Assert.True(l.Length * 10f <= 205f, l));
+        var (fitted, size) = TextFit.Fit(text, 10f, 205f, 100_000f, Letters);
+        Assert.Equal((wrapped, 10f), (fitted, size));
     }
 
     public static TheoryData<int, int> WindowSizes => new()

@@ -146,6 +146,8 @@ public sealed class Gamemanager : Component
         int mode = Saved.Mode;
         Log.Line("mode ki value" + mode);
         level_number = Saved.Level;
+        // The win dialog's marker logs the mission when it comes on: written now, the verdict's frames make nothing.
+        _winDialog?.GetComponent<level_complete_Analytics>()?.PrepareLine();
         TargetPicture(level_number)?.SetActive(true);
         afterWin = false;
         // Its clicks sound behind the dialogs, where game time (and the game's own sounds) stand still.

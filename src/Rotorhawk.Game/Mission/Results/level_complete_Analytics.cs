@@ -12,13 +12,29 @@ public sealed class level_complete_Analytics : Component
     /// <summary>One object per mission of the mode (index = mission − 1), initially inactive.</summary>
     public GameObject?[] Levelnumber = [];
 
+    private string? _line;
+    private int _lineLevel;
+
+    /// <summary>Writes the log line ahead for the mission as it stands, so the frame the win dialog comes up finds it written.</summary>
+    public void PrepareLine() => LineFor(Host.Globals<GamemanagerShared>().level_number);
+
+    private string LineFor(int level)
+    {
+        if (_line is null || _lineLevel != level)
+        {
+            _line = "levl ki value kia ha:" + level;
+            _lineLevel = level;
+        }
+        return _line;
+    }
+
     protected override void OnEnable()
     {
         for (int i = 0; i < Levelnumber.Length; i++)
         {
             if (new ProgressStore(Store).Level == i + 1)
             {
-                Log.Line("levl ki value kia ha:" + Host.Globals<GamemanagerShared>().level_number);
+                Log.Line(LineFor(Host.Globals<GamemanagerShared>().level_number));
                 Levelnumber[i]?.SetActive(true);
             }
         }

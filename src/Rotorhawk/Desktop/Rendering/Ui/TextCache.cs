@@ -80,7 +80,9 @@ public sealed class TextCache
             layout.LineStarts = new int[lines];
             layout.LineWidths = new float[lines];
         }
-        int room = Encoding.UTF8.GetMaxByteCount(text.Length) + lines;
+        // The exact count: the most a text could take is three times its length, which would outgrow a
+        // kept layout's buffer for a line of some 20 letters.
+        int room = Encoding.UTF8.GetByteCount(text) + lines;
         if (layout.Utf8.Length < room)
             layout.Utf8 = new byte[Math.Max(room, layout.Utf8.Length * 2)];
         var utf8 = layout.Utf8;

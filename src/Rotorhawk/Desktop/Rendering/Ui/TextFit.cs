@@ -1,10 +1,9 @@
-using System.Text;
-
 namespace Rotorhawk.Desktop.Rendering.Ui;
 
 /// <summary>
 /// Keeps a label inside its box: lines too wide are broken at spaces, and a block that is then too
 /// tall is drawn smaller, down to a size that can still be read. Text that fits is left alone.
+/// Lines are measured where they stand in the text, so fitting makes nothing but the broken text itself.
 /// </summary>
 public static class TextFit
 {
@@ -14,60 +13,98 @@ public static class TextFit
     /// <summary>Line advance as a multiple of the font size, as the drawing lays lines out.</summary>
     public const float LineSpacing = 1.15f;
 
-    /// <param name="width">The width in pixels of one line of text at a font size.</param>
-    public static (string Text, float Size) Fit(string text, float size, float boxWidth, float boxHeight, Func<string, float, float> width)
+    /// <summary>Texts up to this long are broken in a buffer on the stack.</summary>
+    private const int StackChars = 512;
+
+    /// <summary>The width in pixels of one line of text at a font size.</summary>
+    public delegate float LineWidth(ReadOnlySpan<char> line, float size);
+
+    public static (string Text, float Size) Fit(string text, float size, float boxWidth, float boxHeight, LineWidth width)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(width);
         if (boxWidth <= 0f || boxHeight <= 0f || text.Length == 0 || Fits(text, size, boxWidth, boxHeight, width))
             return (text, size);
+        Span<char> buffer = text.Length <= StackChars ? stackalloc char[StackChars] : new char[text.Length];
         for (float s = size; ; s = MathF.Max(MinSize, s * 0.9f))
         {
-            string wrapped = Wrap(text, s, boxWidth, width);
+            var wrapped = buffer[..Wrap(text, s, boxWidth, width, buffer)];
             if (s <= MinSize || Fits(wrapped, s, boxWidth, boxHeight, width))
-                return (wrapped, s);
+                return (new string(wrapped), s);
         }
     }
 
     /// <summary>Breaks every line at spaces so that each piece is at most <paramref name="boxWidth"/> wide; a single word too wide stands alone.</summary>
-    public static string Wrap(string text, float size, float boxWidth, Func<string, float, float> width)
+    public static string Wrap(string text, float size, float boxWidth, LineWidth width)
     {
-        var result = new StringBuilder(text.Length + 8);
-        var paragraphs = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
-        for (int p = 0; p < paragraphs.Length; p++)
-        {
-            if (p > 0)
-                result.Append('\n');
-            var line = new StringBuilder();
-            foreach (string word in paragraphs[p].Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                string tried = line.Length == 0 ? word : $"{line} {word}";
-                if (line.Length > 0 && width(tried, size) > boxWidth)
-                {
-                    result.Append(line).Append('\n');
-                    line.Clear().Append(word);
-                }
-                else
-                {
-                    line.Clear().Append(tried);
-                }
-            }
-            result.Append(line);
-        }
-        return result.ToString();
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(width);
+        Span<char> buffer = text.Length <= StackChars ? stackalloc char[StackChars] : new char[text.Length];
+        return new string(buffer[..Wrap(text, size, boxWidth, width, buffer)]);
     }
 
-    private static bool Fits(string text, float size, float boxWidth, float boxHeight, Func<string, float, float> width)
+    /// <summary>
+    /// Writes the broken text into <paramref name="into"/> and returns its length. Words are split at
+    /// single spaces (runs of them count as one) and a "\r\n" counts as one break, so the result is never
+    /// longer than the text. Each candidate line is measured in place in the buffer.
+    /// </summary>
+    private static int Wrap(ReadOnlySpan<char> text, float size, float boxWidth, LineWidth width, Span<char> into)
     {
-        var lines = text.Split('\n');
-        float height = size + size * LineSpacing * (lines.Length - 1);
+        int length = 0;
+        bool firstParagraph = true;
+        while (true)
+        {
+            int end = text.IndexOf('\n');
+            var paragraph = end < 0 ? text : text[..end];
+            if (end >= 0 && paragraph.Length > 0 && paragraph[^1] == '\r')
+                paragraph = paragraph[..^1];
+            if (!firstParagraph)
+                into[length++] = '\n';
+            firstParagraph = false;
+            int lineStart = length;
+            while (paragraph.Length > 0)
+            {
+                int space = paragraph.IndexOf(' ');
+                var word = space < 0 ? paragraph : paragraph[..space];
+                paragraph = space < 0 ? ReadOnlySpan<char>.Empty : paragraph[(space + 1)..];
+                if (word.Length == 0)
+                    continue;
+                if (length == lineStart)
+                {
+                    word.CopyTo(into[length..]);
+                    length += word.Length;
+                    continue;
+                }
+                // The line with the word after it, measured where it will stand.
+                into[length] = ' ';
+                word.CopyTo(into[(length + 1)..]);
+                if (width(into[lineStart..(length + 1 + word.Length)], size) > boxWidth)
+                {
+                    into[length] = '\n';
+                    lineStart = length + 1;
+                }
+                length += 1 + word.Length;
+            }
+            if (end < 0)
+                return length;
+            text = text[(end + 1)..];
+        }
+    }
+
+    private static bool Fits(ReadOnlySpan<char> text, float size, float boxWidth, float boxHeight, LineWidth width)
+    {
+        int lines = text.Count('\n') + 1;
+        float height = size + size * LineSpacing * (lines - 1);
         if (height > boxHeight + 0.5f)
             return false;
-        foreach (string line in lines)
+        while (true)
         {
-            if (width(line, size) > boxWidth + 0.5f)
+            int end = text.IndexOf('\n');
+            if (width(end < 0 ? text : text[..end], size) > boxWidth + 0.5f)
                 return false;
+            if (end < 0)
+                return true;
+            text = text[(end + 1)..];
         }
-        return true;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Text;
 using Raylib_cs;
 using Rotorhawk.Engine.Diagnostics;
 using Rotorhawk.Engine.Rendering;
@@ -21,12 +22,17 @@ internal sealed class UiPass : IDisposable
     /// <summary>The most boxes remembered before the memory is cleared (window resizes make new boxes).</summary>
     private const int FittedKept = 2048;
     private readonly Dictionary<(string, float, bool, int, int), (string, float)> _fitted = new(FittedKept + 1);
+    // Made once: a lambda made in the fitting would be made again for every label fitted.
+    private readonly TextFit.LineWidth _regularWidth, _boldWidth;
+    private byte[] _measured = new byte[256];
 
     public unsafe UiPass(string fontFolder, ILog log)
     {
         _log = log;
         _fonts = new FontSet(fontFolder, log);
         _text = new TextCache(MeasureLine);
+        _regularWidth = (line, size) => LineWidth(line, size, bold: false);
+        _boldWidth = (line, size) => LineWidth(line, size, bold: true);
         foreach (string name in PictureBook.Names)
         {
             var bytes = PictureBook.Paint(name).ToBytes();
@@ -176,13 +182,27 @@ internal sealed class UiPass : IDisposable
             return true;
         if (text.Contains('\n', StringComparison.Ordinal) || fontSize > height + 0.5f)
             return false;
-        return MeasureText(text, fontSize, bold).X <= width + 0.5f;
+        return LineWidth(text, fontSize, bold) <= width + 0.5f;
     }
 
-    // Apart from Fitted: a lambda's captures are made when the method that holds them is entered, so in
-    // Fitted itself every label drawn, found in the cache or not, would allocate them.
     private (string Text, float Size) Fit(string text, float fontSize, bool bold, float width, float height) =>
-        TextFit.Fit(text, fontSize, width, height, (line, size) => MeasureText(line, size, bold).X);
+        TextFit.Fit(text, fontSize, width, height, bold ? _boldWidth : _regularWidth);
+
+    /// <summary>
+    /// The drawn width of one line in pixels, measured from a kept buffer: lines tried while fitting are
+    /// not laid out or kept, and measure as the same line's layout would.
+    /// </summary>
+    private float LineWidth(ReadOnlySpan<char> line, float fontSize, bool bold)
+    {
+        int index = FontSet.Pick(fontSize, bold);
+        int room = Encoding.UTF8.GetByteCount(line) + 1;
+        if (_measured.Length < room)
+            _measured = new byte[Math.Max(room, _measured.Length * 2)];
+        int written = Encoding.UTF8.GetBytes(line, _measured);
+        _measured[written] = 0;
+        float scale = fontSize / _fonts[index].BaseSize;
+        return MathF.Max(0f, MeasureLine(index, _measured.AsSpan(0, written + 1))) * scale;
+    }
 
     /// <summary>Measured size of a label in pixels, for layouts that need to fit text.</summary>
     public Vector2 MeasureText(string text, float fontSize, bool bold)
