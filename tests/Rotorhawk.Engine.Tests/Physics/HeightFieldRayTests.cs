@@ -53,19 +53,7 @@ public class HeightFieldRayTests
 
             bool hit = shape.Cast(pose, origin, dir, radius, 400f, out var got);
 
-            float best = float.PositiveInfinity;
-            for (int cz = 0; cz < samples - 1; cz++)
-            {
-                for (int cx = 0; cx < samples - 1; cx++)
-                {
-                    for (int half = 0; half < 2; half++)
-                    {
-                        shape.GetTriangle(cx, cz, half, out var a, out var b, out var c, out var normal);
-                        if (CastMath.SweepTriangle(origin, dir, radius, a, b, c, normal, 400f, out var t, out _, out _) && t < best)
-                            best = t;
-                    }
-                }
-            }
+            float best = NearestByEveryTriangle(shape, origin, dir, radius, 400f);
 
             Assert.Equal(float.IsFinite(best), hit);
             if (hit)
@@ -116,19 +104,7 @@ public class HeightFieldRayTests
 
             bool hit = shape.Cast(pose, origin, dir, radius, length, out var got);
 
-            float best = float.PositiveInfinity;
-            for (int cz = 0; cz < samples - 1; cz++)
-            {
-                for (int cx = 0; cx < samples - 1; cx++)
-                {
-                    for (int half = 0; half < 2; half++)
-                    {
-                        shape.GetTriangle(cx, cz, half, out var a, out var b, out var c, out var normal);
-                        if (CastMath.SweepTriangle(origin, dir, radius, a, b, c, normal, length, out var t, out _, out _) && t < best)
-                            best = t;
-                    }
-                }
-            }
+            float best = NearestByEveryTriangle(shape, origin, dir, radius, length);
 
             Assert.Equal(float.IsFinite(best), hit);
             if (hit)
@@ -207,22 +183,29 @@ public class HeightFieldRayTests
 
         bool hit = shape.Cast(Pose.Identity, origin, dir, radius, 40f, out var got);
 
-        float best = float.PositiveInfinity;
-        for (int cz = 0; cz < samples - 1; cz++)
-        {
-            for (int cx = 0; cx < samples - 1; cx++)
-            {
-                for (int half = 0; half < 2; half++)
-                {
-                    shape.GetTriangle(cx, cz, half, out var a, out var b, out var c, out var normal);
-                    if (CastMath.SweepTriangle(origin, dir, radius, a, b, c, normal, 40f, out var t, out _, out _) && t < best)
-                        best = t;
-                }
-            }
-        }
+        float best = NearestByEveryTriangle(shape, origin, dir, radius, 40f);
 
         Assert.Equal(float.IsFinite(best), hit);
         if (hit)
             Assert.Equal(best, got.Distance, 0.001f);
+    }
+
+    /// <summary>The first touch found the slow way: the sweep against every triangle of the field.</summary>
+    private static float NearestByEveryTriangle(HeightFieldShape shape, Vector3 origin, Vector3 dir, float radius, float length)
+    {
+        float best = float.PositiveInfinity;
+        for (int cz = 0; cz < shape.SamplesZ - 1; cz++)
+        {
+            for (int cx = 0; cx < shape.SamplesX - 1; cx++)
+            {
+                for (int half = 0; half < 2; half++)
+                {
+                    shape.GetTriangle(cx, cz, half, out var a, out var b, out var c, out var normal);
+                    if (CastMath.SweepTriangle(origin, dir, radius, a, b, c, normal, length, out var t, out _, out _) && t < best)
+                        best = t;
+                }
+            }
+        }
+        return best;
     }
 }
