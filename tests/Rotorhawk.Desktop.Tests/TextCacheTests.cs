@@ -32,10 +32,18 @@ public class TextCacheTests
         var cache = Cache();
         string text = "HEALTH";
         cache.Get(text, 0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-            cache.Get(text, 0);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        // The runtime itself sometimes allocates on this thread while the test's code is still being
+        // recompiled (a table of its own growing). A label that allocated would do so in every round of a
+        // thousand draws; the runtime's own growth happens once, so one clean round shows the cache is clean.
+        long least = long.MaxValue;
+        for (int round = 0; round < 5 && least > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+                cache.Get(text, 0);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
     }
 
     [Fact]
