@@ -20,15 +20,14 @@ internal sealed class SkyPass : IDisposable
     private const int SunSegments = 48;
     /// <summary>How far from the sun its halo reaches, in degrees: beyond it, it adds under half a level.</summary>
     public const float SunReachDegrees = 28f;
+    private static readonly float SunReachSine = MathF.Sin(SunReachDegrees * MathF.PI / 180f);
 
     private readonly GlShader? _dome;
     private readonly GlShader? _sun;
-    private readonly Geometry _domeGeometry;
-    private readonly Geometry _sunGeometry;
+    private readonly GpuMesh.Part _domeGeometry;
+    private readonly GpuMesh.Part _sunGeometry;
     private readonly float _sunRim;
     private readonly List<float> _domeRings = DomeRings();
-
-    private readonly record struct Geometry(uint Vao, uint Vbo, uint Ebo, int IndexCount);
 
     public SkyPass(ILog log)
     {
@@ -84,7 +83,7 @@ internal sealed class SkyPass : IDisposable
     /// repeat, so no triangle wraps): about the world's up, at the given heights, or about the sun disc's own
     /// axis (z), at the given cosines of the angle from it.
     /// </summary>
-    private static unsafe Geometry Upload(List<float> rings, int segments, bool domeAroundY)
+    private static unsafe GpuMesh.Part Upload(List<float> rings, int segments, bool domeAroundY)
     {
         int around = segments + 1;
         var vertices = new Vector3[rings.Count * around];
@@ -124,7 +123,7 @@ internal sealed class SkyPass : IDisposable
         fixed (ushort* i = indices)
             ebo = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
-        return new Geometry(vao, vbo, ebo, indices.Length);
+        return new GpuMesh.Part(vao, vbo, ebo, indices.Length);
     }
 
     /// <summary>
@@ -150,7 +149,7 @@ internal sealed class SkyPass : IDisposable
         DrawGeometry(_domeGeometry, first * DomeSegments * 6);
         Rlgl.EnableColorBlend();
         var towards = -scene.LightDirection;
-        if (_sun is null || !InView(scene.ViewProjection, towards, MathF.Sin(SunReachDegrees * MathF.PI / 180f)))
+        if (_sun is null || !InView(scene.ViewProjection, towards, SunReachSine))
             return;
         var right = Vector3.Cross(towards, MathF.Abs(towards.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX);
         right = Vector3.Normalize(right);
@@ -194,7 +193,7 @@ internal sealed class SkyPass : IDisposable
         shader.Set("fogColor", scene.Look.FogColor);
     }
 
-    private static unsafe void DrawGeometry(in Geometry geometry, int firstIndex)
+    private static unsafe void DrawGeometry(in GpuMesh.Part geometry, int firstIndex)
     {
         Rlgl.EnableVertexArray(geometry.Vao);
         Rlgl.DrawVertexArrayElements(firstIndex, geometry.IndexCount - firstIndex, null);
@@ -203,7 +202,7 @@ internal sealed class SkyPass : IDisposable
 
     public void Dispose()
     {
-        foreach (var g in (ReadOnlySpan<Geometry>)[_domeGeometry, _sunGeometry])
+        foreach (var g in (ReadOnlySpan<GpuMesh.Part>)[_domeGeometry, _sunGeometry])
         {
             Rlgl.UnloadVertexBuffer(g.Ebo);
             Rlgl.UnloadVertexBuffer(g.Vbo);
