@@ -43,7 +43,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// order of <see cref="PassNames"/>: what each pass costs the renderer, not only the processor's submitting.
     /// </summary>
     internal double[]? PassMilliseconds { get; set; }
-    internal static readonly string[] PassNames = ["clear", "opaque meshes", "sea", "sky", "see-through meshes", "particles", "ui"];
+    internal static readonly string[] PassNames = ["clear", "sky", "opaque meshes", "sea", "see-through meshes", "particles", "ui"];
     private long _passStart;
 
     /// <summary>Passes left out of the next frames (the draw bench weighs each against the bare replay this way).</summary>
@@ -102,26 +102,31 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         LastPrepareMilliseconds = Stopwatch.GetElapsedTime(prepare).TotalMilliseconds;
         _meshes.Upload();
 
+        // The sky goes first, straight over the cleared screen: without the depth test and blending a processor
+        // renderer fills the tiles it covers whole without reading anything back, and what stands against the
+        // sky is then drawn over it.
+        if (sky && (Skipped & SkippedPasses.Sky) == 0)
+        {
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableBackfaceCulling();
+            _sky.Draw(scene, frame.Look.WaterLevel is float sea ? _water.CoveredBelow(scene.CameraPosition, sea, scene.FarPlane) : null);
+        }
+        Pass(1);
+
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(GlConstants.CullBack);
         _meshes.Draw(transparent: false, scene);
-        Pass(1);
+        Pass(2);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         if (frame.Look.WaterLevel is float level)
             _water.Draw(scene, level);
-        Pass(2);
-
-        // The sky sits on the far plane and goes in last among the solid things, so only the
-        // pixels nothing else covered pay for it.
-        Rlgl.DisableDepthMask();
-        if (sky && (Skipped & SkippedPasses.Sky) == 0)
-            _sky.Draw(scene, frame.Look.WaterLevel is float sea ? _water.CoveredBelow(scene.CameraPosition, sea, scene.FarPlane) : null);
         Pass(3);
 
+        Rlgl.DisableDepthMask();
         _meshes.Draw(transparent: true, scene);
         Pass(4);
         if ((Skipped & SkippedPasses.Particles) == 0)

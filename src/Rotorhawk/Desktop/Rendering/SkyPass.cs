@@ -127,10 +127,10 @@ internal sealed class SkyPass : IDisposable
     }
 
     /// <summary>
-    /// Draws the sky where nothing else was drawn; call with the depth test on and depth writes off. Below
-    /// <paramref name="coveredBelow"/> (the upward part of a way to look) something drawn before, the sea, covers
-    /// every pixel, so the dome's rings under it are left out: a processor renderer pays for every pixel a
-    /// triangle spans, even those the depth test then turns away.
+    /// Draws the sky over the whole view; call first, right after the clear, with the depth test off, and draw
+    /// everything else over it. Below <paramref name="coveredBelow"/> (the upward part of a way to look) the sea,
+    /// drawn later, covers every pixel, so the dome's rings under it are left out: a processor renderer pays for
+    /// every pixel a triangle spans.
     /// </summary>
     public unsafe void Draw(in SceneUniforms scene, float? coveredBelow = null)
     {
