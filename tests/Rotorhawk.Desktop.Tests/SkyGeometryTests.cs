@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorhawk.Content.Scenes;
 using Rotorhawk.Content.World;
 using Rotorhawk.Desktop.Rendering;
 using Rotorhawk.Engine.Rendering;
@@ -24,13 +25,24 @@ public class SkyGeometryTests
         return fog + (c - fog) * (t * t * (3f - 2f * t));
     }
 
-    public static TheoryData<string> Looks => new() { "islands", "plain" };
+    // The sky program's colour for a way to look: the dome's gradient and haze and the sun's wide glow, s^6.
+    private static Vector3 Sky(SceneLook look, Vector3 way)
+    {
+        float s = MathF.Max(Vector3.Dot(way, -Vector3.Normalize(look.LightDirection)), 0f);
+        var light = new Vector3(look.LightColor.R, look.LightColor.G, look.LightColor.B);
+        return Dome(look, way.Y) + light * (MathF.Pow(s, 6f) * 0.06f);
+    }
+
+    // The missions' sunny day, the hangar's dusk (the steepest gradient) and the engine's default look.
+    public static TheoryData<string> Looks => new() { "islands", "dusk", "plain" };
 
     private static SceneLook Look(string name)
     {
         var look = new SceneLook();
         if (name == "islands")
             IslandLook.Apply(look);
+        else if (name == "dusk")
+            HangarStage.Dusk(look);
         return look;
     }
 
@@ -58,6 +70,70 @@ public class SkyGeometryTests
                 Assert.True(MathF.Max(error.X, MathF.Max(error.Y, error.Z)) < Level,
                     $"between {a} and {b}: {error}");
             }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void The_dome_drawn_as_its_triangles_stays_within_a_level_of_the_exact_sky_with_the_suns_glow(string lookName)
+    {
+        // A pixel shows its triangle's corner colours mixed as for the point of the triangle it looks through, and
+        // looks the way of that point: the dome's flat triangles lie inside the sphere of ways, most between
+        // corners far apart, so this holds the rings' spacing and the segments around them to the drawn picture.
+        var look = Look(lookName);
+        var rings = SkyPass.DomeRings();
+        Vector3 Corner(int ring, int k)
+        {
+            float along = rings[ring], across = MathF.Sqrt(MathF.Max(0f, 1f - along * along));
+            float a = k * 2f * MathF.PI / SkyPass.DomeSegments;
+            return new Vector3(across * MathF.Cos(a), along, across * MathF.Sin(a));
+        }
+        const int Steps = 8;
+        float worst = 0f;
+        string where = "";
+        for (int r = 0; r + 1 < rings.Count; r++)
+        {
+            for (int k = 0; k < SkyPass.DomeSegments; k++)
+            {
+                Vector3 a = Corner(r, k), b = Corner(r, k + 1), c = Corner(r + 1, k), d = Corner(r + 1, k + 1);
+                foreach (var (p, q, u) in new[] { (a, c, b), (b, c, d) })
+                {
+                    Vector3 cp = Sky(look, p), cq = Sky(look, q), cu = Sky(look, u);
+                    for (int i = 0; i <= Steps; i++)
+                    {
+                        for (int j = 0; i + j <= Steps; j++)
+                        {
+                            float wp = i / (float)Steps, wq = j / (float)Steps, wu = 1f - wp - wq;
+                            var drawn = cp * wp + cq * wq + cu * wu;
+                            var exact = Sky(look, Vector3.Normalize(p * wp + q * wq + u * wu));
+                            var error = Vector3.Abs(drawn - exact);
+                            float e = MathF.Max(error.X, MathF.Max(error.Y, error.Z));
+                            if (e > worst)
+                            {
+                                worst = e;
+                                where = $"between heights {rings[r]} and {rings[r + 1]}, segment {k}";
+                            }
+                        }
+                    }
+                }
+            }
+        }
+        Assert.True(worst < Level, $"{worst * 255f:F2} levels off {where}");
+    }
+
+    [Theory]
+    [InlineData(1080, 50f)]
+    [InlineData(720, 60f)]
+    [InlineData(720, 90f)]
+    public void No_two_rings_of_the_dome_lie_within_two_pixels_of_each_other(int screenHeight, float fieldOfView)
+    {
+        // A pixel spans the smallest angle in the middle of the screen.
+        float pixel = MathF.Atan(2f * MathF.Tan(fieldOfView * MathF.PI / 360f) / screenHeight);
+        var rings = SkyPass.DomeRings();
+        for (int i = 1; i < rings.Count; i++)
+        {
+            float apart = MathF.Asin(rings[i]) - MathF.Asin(rings[i - 1]);
+            Assert.True(apart > 2f * pixel, $"rings at {rings[i - 1]} and {rings[i]} are {apart / pixel:F1} pixels apart");
         }
     }
 

@@ -92,8 +92,10 @@ public static class HangarStage
         return new Parts(container, rigs, pivot.Transform, camera, hum);
     }
 
-    private static void Dusk(SceneLook look)
+    /// <summary>The light, sky and fog of the hangar's airfield at dusk, with no sea.</summary>
+    public static void Dusk(SceneLook look)
     {
+        ArgumentNullException.ThrowIfNull(look);
         look.WaterLevel = null;
         look.DrawSky = true;
         look.SkyTop = new Color(0.1f, 0.14f, 0.3f);

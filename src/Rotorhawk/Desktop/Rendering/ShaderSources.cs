@@ -120,8 +120,8 @@ internal static class ShaderSources
     /// <summary>
     /// The sky, worked out at the vertices of a dome around the camera (or, with SUN defined, of a disc around the sun)
     /// rather than at every pixel: a processor renderer pays for each sky pixel's operations, and the sky is a third of
-    /// the screen. Each vertex is a way to look; it is drawn at infinity, on the far plane, so with the depth test it fills
-    /// only what nothing else covered.
+    /// the screen. Each vertex is a way to look, drawn at infinity on the far plane; the dome goes first and all else is
+    /// drawn over it.
     /// </summary>
     public const string SkyVertex =
         """

@@ -15,7 +15,7 @@ namespace Rotorhawk.Desktop.Rendering;
 internal sealed class SkyPass : IDisposable
 {
     /// <summary>Vertices around each ring of the dome.</summary>
-    private const int DomeSegments = 40;
+    public const int DomeSegments = 40;
     /// <summary>Vertices around each ring of the sun's disc.</summary>
     private const int SunSegments = 48;
     /// <summary>How far from the sun its halo reaches, in degrees: beyond it, it adds under half a level.</summary>
@@ -41,26 +41,20 @@ internal sealed class SkyPass : IDisposable
 
     /// <summary>
     /// The heights of the dome's rings (the upward part of each way to look), from straight down to straight up.
-    /// Close together just above the horizon, where the gradient's 0.55th power is steepest; evenly through
-    /// the haze; a ring at the horizon itself, where the gradient starts; coarse below and towards the zenith.
+    /// Evenly through the haze, which starts just under the horizon and ends at 0.16, with rings at the horizon
+    /// and at both ends of the haze, where the colour bends; every few degrees above it; coarse below the horizon,
+    /// where the colour is the fog's. The gradient's 0.55th power is steepest just above the horizon, but the haze
+    /// mixes it in only slowly there, so no ring closer than the haze's own spacing is needed: a ring closer than a
+    /// pixel would add nothing but thin triangles, which a processor renderer fills block by block.
     /// </summary>
     public static List<float> DomeRings()
     {
-        var rings = new List<float> { -1f, -0.8f, -0.55f, -0.35f, -0.2f, -0.1f, -0.05f, 0f };
-        for (float h = -0.02f; h <= 0.1601f; h += 0.012f)
-            rings.Add(h);
-        for (float h = 0.0005f; h < 0.3f; h *= 1.45f)
-            rings.Add(h);
-        for (float degrees = 24f; degrees < 89f; degrees += 6f)
+        var rings = new List<float> { -1f, -0.8f, -0.55f, -0.35f, -0.2f, -0.1f, -0.05f, -0.02f, -0.01f };
+        for (int k = 0; k <= 8; k++)
+            rings.Add(k * 0.02f);
+        for (int degrees = 12; degrees < 89; degrees += degrees < 24 ? 4 : 6)
             rings.Add(MathF.Sin(degrees * MathF.PI / 180f));
         rings.Add(1f);
-        rings.Sort();
-        // Rings closer than this add nothing but thin triangles.
-        for (int i = rings.Count - 1; i > 0; i--)
-        {
-            if (rings[i] - rings[i - 1] < 0.0004f)
-                rings.RemoveAt(i);
-        }
         return rings;
     }
 
