@@ -217,9 +217,24 @@ internal static class ShaderSources
         uniform vec3 bodySun;
         in vec3 fragWorld;
         out vec4 finalColor;
+        // cos(x) to about a thousandth, finer than the slopes need: a parabola through each half period, bent towards
+        // the cosine's shape. A processor renderer works the library's cosine out in many more steps, six times a pixel.
+        float wave(float x)
+        {
+            float u = 1.0 - 2.0 * fract(x * 0.15915494 + 0.25);
+            float c = 4.0 * u * (1.0 - abs(u));
+            return c * (0.775 + 0.225 * abs(c));
+        }
         vec2 slope(vec2 p, vec2 k, float amp, float speed)
         {
-            return k * amp * cos(dot(p, k) + time * speed);
+            return k * amp * wave(dot(p, k) + time * speed);
+        }
+        // x^0.55 over [0, 1] to within 0.003 (under a level of the sky's span), from its square root rather than
+        // through a logarithm and an exponential.
+        float upPower(float x)
+        {
+            float y = sqrt(clamp(x, 0.0, 1.0));
+            return y * (0.7742 + y * (0.4013 - 0.1782 * y));
         }
         void main()
         {
@@ -234,20 +249,23 @@ internal static class ShaderSources
                    + slope(p, vec2(0.53, -0.41), 0.012, 4.1) + slope(p, vec2(-0.71, -0.37), 0.009, 5.3);
             vec3 n = normalize(vec3(-s.x, 1.0, -s.y));
             vec3 toEye = cameraPos - fragWorld;
-            float dist = length(toEye);
-            vec3 v = toEye / dist;
-            float facing = clamp(dot(n, v), 0.0, 1.0);
+            float eye2 = dot(toEye, toEye), inverse = inversesqrt(eye2);
+            float dist = eye2 * inverse;
+            vec3 v = toEye * inverse;
+            float nv = dot(n, v), nl = dot(n, lightDir);
+            float facing = clamp(nv, 0.0, 1.0);
             float away = 1.0 - facing, away2 = away * away;
             float fresnel = 0.03 + 0.97 * away2 * away2 * away;
-            vec3 r = reflect(-v, n);
-            vec3 sky = mix(skyHorizon, skyTop, pow(clamp(r.y, 0.0, 1.0), 0.55));
-            float sun = max(dot(n, -lightDir), 0.0);
+            // The sky seen in the surface, by the upward part of the way reflected off it: reflect(-v, n).y.
+            vec3 sky = mix(skyHorizon, skyTop, upPower(2.0 * nv * n.y - v.y));
+            float sun = max(-nl, 0.0);
             vec3 body = bodyBase + bodySun * sun;
             vec3 c = mix(body, sky, fresnel * 0.85);
-            float g = max(dot(reflect(lightDir, n), v), 0.0), g2 = g * g, g4 = g2 * g2, g16 = g4 * g4 * g4 * g4;
-            float g128 = g16 * g16 * g16 * g16 * g16 * g16 * g16 * g16;
-            float glint = g128 * g128 * g128 * g16; // 256 + 128 + 16
-            c += lightColor * glint * 0.9;
+            // The sun's glint: the sunlight reflected off the surface towards the eye, reflect(lightDir, n) . v, to the
+            // 400th power, as g^5 to the 5th, then squared four times.
+            float g = max(dot(lightDir, v) - 2.0 * nl * nv, 0.0), g2 = g * g, g5 = g2 * g2 * g;
+            float g10 = g5 * g5, g25 = g10 * g10 * g5, g50 = g25 * g25, g100 = g50 * g50, g200 = g100 * g100;
+            c += lightColor * (g200 * g200 * 0.9);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             c = mix(c, fogColor, max(fog, horizon));
             finalColor = vec4(c, mix(0.86, 1.0, max(fresnel, horizon)));
