@@ -33,6 +33,7 @@ internal static class UnixOpen
     private const int ReadOnlyFileSystem = 30;
     private const int Invalid = 22;
     private const int NotSupported = 95;
+    private const int InputOutput = 5;
 
     /// <summary>Whether this process can open files this way; false on Windows.</summary>
     public static bool Applies => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
@@ -160,6 +161,12 @@ internal static class UnixOpen
                 }
 
                 return error;
+            }
+
+            if (written == 0)
+            {
+                // A plain file never takes nothing of a write that is not empty; rather than try forever, call it a write error.
+                return InputOutput;
             }
 
             content = content[(int)written..];
