@@ -24,7 +24,7 @@ internal sealed class UiPass : IDisposable
     private readonly Dictionary<(string, float, bool, int, int), (float Size, TextLayout? Broken)> _fitted = new(FittedKept + 1);
     /// <summary>Layouts made ready for texts broken to fit their boxes: the first dialogs' fit in them.</summary>
     private const int SpareBroken = 16;
-    private const int SpareBrokenBytes = 256, SpareBrokenLines = 6;
+    private const int SpareBrokenBytes = 256, SpareBrokenLines = 6, SpareBrokenKept = 256;
     private readonly Stack<TextLayout> _spareBroken = new(SpareBroken * 2);
     // Made once: a lambda made in the fitting would be made again for every label fitted.
     private readonly TextFit.LineWidth _regularWidth, _boldWidth;
@@ -186,9 +186,10 @@ internal sealed class UiPass : IDisposable
         }
         if (_fitted.Count > FittedKept)
         {
+            // Their layouts lay the next broken texts out; a few hundred are plenty to keep.
             foreach (var (_, (_, broken)) in _fitted)
             {
-                if (broken is not null)
+                if (broken is not null && _spareBroken.Count < SpareBrokenKept)
                     _spareBroken.Push(broken);
             }
             _fitted.Clear();
