@@ -95,8 +95,9 @@ internal static class UnixOpen
 
     /// <summary>
     /// Whether <see cref="CreateNew"/> may be called: on Linux on x64 and Arm64, where open(2)'s variadic
-    /// mode is passed in a register exactly as a fixed argument is. Elsewhere (on Apple's Arm64 it goes on
-    /// the stack) files are created through .NET.
+    /// mode is passed in a register exactly as a fixed argument is (on x64 the count of vector registers a
+    /// variadic call also passes only decides whether the callee saves them, and open reads no floating
+    /// point argument). Elsewhere (on Apple's Arm64 it goes on the stack) files are created through .NET.
     /// </summary>
     public static bool CreatesDirectly => OperatingSystem.IsLinux()
         && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64;
