@@ -27,15 +27,30 @@ internal sealed class MeshPass : IDisposable
         public int Offset;
         /// <summary>How near to the camera this frame's nearest instance reaches (its bounding sphere).</summary>
         public float Nearest;
+        /// <summary>This frame's instances' world boxes: lowest and highest point, and the farthest from the camera.</summary>
+        public float MinY, MaxY, Farthest;
+        /// <summary>Whether every instance keeps heights apart (<see cref="MeshShading.Upright"/>), so the mesh's lots by the sea hold.</summary>
+        public bool Upright;
+        /// <summary>
+        /// Over the instances, the lowest world height the mesh's sea level comes to (its lot above stands higher), and the
+        /// highest the level less the fade's depth comes to (its deep lot lies lower).
+        /// </summary>
+        public float AboveFloor, DeepCeiling;
     }
 
     private readonly record struct GroupKey(MeshData Mesh, bool Unlit, bool Transparent);
 
-    private readonly GlShader? _shader;
-    /// <summary>The same program lighting by the drawn face's own normal (ground cut with shared corners).</summary>
-    private readonly GlShader? _facetedShader;
-    /// <summary>The same program taking the colour as it is (lights, flashes): it needs no normal at all.</summary>
-    private readonly GlShader? _unlitShader;
+    /// <summary>
+    /// The mesh program in each of its forms, by <see cref="ProgramIndex"/>: lit by the corners' normals, by the drawn
+    /// face's own normal (ground cut with shared corners), or not lit (lights, flashes); each with or without the sea's
+    /// fade and the fog; and the deep form that shows the water's colour alone, with or without the fog.
+    /// </summary>
+    private readonly GlShader?[] _programs = new GlShader?[ProgramCount];
+    private const int Kinds = 3, KindPlain = 0, KindFaceted = 1, KindUnlit = 2;
+    private const int ProgramCount = Kinds * 2 * 2 + 2;
+    private static readonly string[] KindDefines = ["", "FACETED", "UNLIT"];
+    private readonly bool[] _ready = new bool[ProgramCount];
+    private float? _seaLevel;
     private readonly Dictionary<MeshData, GpuMesh> _meshes = new(256, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GroupKey, Group> _groups = new(256);
     private readonly GpuMesh.Scratch _uploadScratch = new();
@@ -58,9 +73,29 @@ internal sealed class MeshPass : IDisposable
 
     public MeshPass(ILog log)
     {
-        _shader = GlShader.Load("mesh", ShaderSources.MeshVertex, ShaderSources.MeshFragment, log);
-        _facetedShader = GlShader.Load("faceted mesh", ShaderSources.MeshVertex, ShaderSources.WithDefine(ShaderSources.MeshFragment, "FACETED"), log);
-        _unlitShader = GlShader.Load("unlit mesh", ShaderSources.MeshVertex, ShaderSources.WithDefine(ShaderSources.MeshFragment, "UNLIT"), log);
+        for (int kind = 0; kind <= Kinds; kind++)
+        {
+            for (int under = 0; under < 2; under++)
+            {
+                if (kind == Kinds && under == 1)
+                    continue;
+                for (int fog = 0; fog < 2; fog++)
+                {
+                    var defines = new List<string>(3);
+                    if (kind == Kinds)
+                        defines.Add("DEEP");
+                    else if (KindDefines[kind].Length > 0)
+                        defines.Add(KindDefines[kind]);
+                    if (under == 0 && kind < Kinds)
+                        defines.Add("NO_UNDER");
+                    if (fog == 0)
+                        defines.Add("NO_FOG");
+                    string name = defines.Count == 0 ? "mesh" : string.Join(' ', defines).ToLowerInvariant().Replace('_', ' ') + " mesh";
+                    _programs[ProgramIndex(kind, kind == Kinds ? SeaShare.Deep : under == 0 ? SeaShare.Above : SeaShare.Straddling, fog == 1)] =
+                        GlShader.Load(name, ShaderSources.WithDefines(ShaderSources.MeshVertex, defines), ShaderSources.WithDefines(ShaderSources.MeshFragment, defines), log);
+                }
+            }
+        }
         for (int i = 0; i < SpareGroups; i++)
             _spareGroups.Push(new Group());
     }
@@ -69,18 +104,34 @@ internal sealed class MeshPass : IDisposable
     /// A new scene's meshes (drawn yet or not): uploaded now, so none is first uploaded in play, and
     /// kept for as long as the scene lasts however long they go unseen.
     /// </summary>
-    public void Prepare(List<MeshData> sceneMeshes)
+    /// <param name="seaLevel">The new scene's sea, if it has one: meshes are laid out against it (<see cref="GpuMesh"/>).</param>
+    public void Prepare(List<MeshData> sceneMeshes, float? seaLevel)
     {
         if (sceneMeshes.Count == 0)
             return;
+        _seaLevel = seaLevel;
         _sceneMeshes.Clear();
         foreach (var mesh in sceneMeshes)
         {
             if (mesh.Indices.Length == 0)
                 continue;
             _sceneMeshes.Add(mesh);
-            if (!_meshes.ContainsKey(mesh))
-                _meshes[mesh] = new GpuMesh(mesh, _uploadScratch) { LastUsedFrame = _frame };
+            if (!_meshes.TryGetValue(mesh, out var kept))
+            {
+                _meshes[mesh] = new GpuMesh(mesh, _uploadScratch, seaLevel) { LastUsedFrame = _frame };
+            }
+            else if (kept.SeaLevel != seaLevel)
+            {
+                // Kept from a scene with another sea: laid out again against this one.
+                var gpu = new GpuMesh(mesh, _uploadScratch, seaLevel) { LastUsedFrame = _frame };
+                _meshes[mesh] = gpu;
+                foreach (var group in _groups.Values)
+                {
+                    if (ReferenceEquals(group.Source, mesh))
+                        group.Mesh = gpu;
+                }
+                kept.Dispose();
+            }
         }
         // A group for every mesh of the scene and the spares besides, so a mission with many meshes makes none in play.
         while (_spareGroups.Count + _groups.Count < _sceneMeshes.Count + SpareGroups)
@@ -116,13 +167,16 @@ internal sealed class MeshPass : IDisposable
         var centre = Vector3.Transform(centreLocal, world);
         if (!_frustum.IntersectsSphere(centre, radius * scale))
             return;
+        MeshShading.WorldBounds(mesh.BoundsMin, mesh.BoundsMax, world, out var low, out var high);
+        float farthest = MeshShading.Farthest(low, high, _camera);
+        bool upright = MeshShading.Upright(world);
 
         var key = new GroupKey(mesh, unlit, color.A < 0.999f);
         if (!_groups.TryGetValue(key, out var group))
         {
             if (!_meshes.TryGetValue(mesh, out var gpu))
             {
-                gpu = new GpuMesh(mesh, _uploadScratch);
+                gpu = new GpuMesh(mesh, _uploadScratch, _seaLevel);
                 _meshes[mesh] = gpu;
             }
             group = _spareGroups.Count > 0 ? _spareGroups.Pop() : new Group();
@@ -133,14 +187,30 @@ internal sealed class MeshPass : IDisposable
             _groups[key] = group;
         }
         float nearest = Vector3.Distance(centre, _camera) - radius * scale;
+        // Where the mesh's sea level and its level less the fade's depth come to in the world (when upright).
+        float seaLevel = group.Mesh.SeaLevel ?? 0f;
+        float aboveFloor = seaLevel * world.M22 + world.M42;
+        float deepCeiling = (seaLevel - MeshShading.UnderFadeDepth) * world.M22 + world.M42;
         if (group.Instances.Count == 0)
         {
             _active.Add(group);
             group.Nearest = nearest;
+            group.MinY = low.Y;
+            group.MaxY = high.Y;
+            group.Farthest = farthest;
+            group.Upright = upright;
+            group.AboveFloor = aboveFloor;
+            group.DeepCeiling = deepCeiling;
         }
-        else if (nearest < group.Nearest)
+        else
         {
-            group.Nearest = nearest;
+            group.Nearest = MathF.Min(group.Nearest, nearest);
+            group.MinY = MathF.Min(group.MinY, low.Y);
+            group.MaxY = MathF.Max(group.MaxY, high.Y);
+            group.Farthest = MathF.Max(group.Farthest, farthest);
+            group.Upright &= upright;
+            group.AboveFloor = MathF.Min(group.AboveFloor, aboveFloor);
+            group.DeepCeiling = MathF.Max(group.DeepCeiling, deepCeiling);
         }
         group.Mesh.LastUsedFrame = _frame;
         var m = world;
@@ -186,7 +256,7 @@ internal sealed class MeshPass : IDisposable
     /// <summary>Draws the opaque or the see-through groups with the shared light and fog already set.</summary>
     public unsafe void Draw(bool transparent, SceneUniforms look)
     {
-        if (_shader is null || _instanceVbo == 0)
+        if (_programs[ProgramIndex(KindPlain, SeaShare.Straddling, fogged: true)] is null || _instanceVbo == 0)
             return;
         if (!transparent)
         {
@@ -198,25 +268,21 @@ internal sealed class MeshPass : IDisposable
         bool blending = transparent;
         if (!blending)
             Rlgl.DisableColorBlend();
-        GlShader? current = null;
-        bool plainReady = false, facetedReady = false, unlitReady = false;
+        Array.Clear(_ready);
+        _current = null;
+        float? sea = look.Look.WaterLevel;
+        float fogStart = look.Look.FogStart;
         foreach (var g in transparent ? _active : _opaque)
         {
             if (g.Transparent != transparent)
                 continue;
-            var wanted = g.Unlit && _unlitShader is not null ? _unlitShader
-                : g.Source.Faceted && _facetedShader is not null ? _facetedShader : _shader;
-            if (wanted != current)
-            {
-                current = wanted;
-                current.Use();
-                ref bool ready = ref current == _shader ? ref plainReady : ref current == _facetedShader ? ref facetedReady : ref unlitReady;
-                if (!ready)
-                {
-                    look.Apply(current);
-                    ready = true;
-                }
-            }
+            int kind = g.Unlit ? KindUnlit : g.Source.Faceted ? KindFaceted : KindPlain;
+            bool fogged = MeshShading.Fogged(g.Farthest, fogStart);
+            var share = MeshShading.Share(g.MinY, g.MaxY, sea);
+            // A mesh straddling the sea but laid out against it draws its lot above and its deep lot with what each needs.
+            bool lots = share == SeaShare.Straddling && g.Upright && g.Mesh.SeaLevel is not null && sea is float level;
+            var aboveShare = lots && g.AboveFloor >= sea!.Value ? SeaShare.Above : SeaShare.Straddling;
+            var deepShare = lots && g.DeepCeiling <= sea!.Value - MeshShading.UnderFadeDepth ? SeaShare.Deep : SeaShare.Straddling;
             bool blend = transparent || g.Mesh.SeeThroughVertices;
             if (blend != blending)
             {
@@ -236,9 +302,20 @@ internal sealed class MeshPass : IDisposable
                     Rlgl.EnableVertexAttribute(InstanceLocation + row);
                     Rlgl.SetVertexAttributeDivisor(InstanceLocation + row, 1);
                 }
-                Rlgl.DrawVertexArrayElementsInstanced(0, part.IndexCount, null, g.Instances.Count);
-                DrawCalls++;
-                TrianglesDrawn += (long)part.IndexCount / 3 * g.Instances.Count;
+                if (!lots)
+                {
+                    DrawRange(g, 0, part.IndexCount, kind, share, fogged, look);
+                    continue;
+                }
+                // The three lots in their order, neighbours shaded alike drawn as one.
+                int middle = part.Above, deepStart = part.IndexCount - part.Deep;
+                if (aboveShare == SeaShare.Straddling)
+                    middle = 0;
+                if (deepShare == SeaShare.Straddling)
+                    deepStart = part.IndexCount;
+                DrawRange(g, 0, middle, kind, SeaShare.Above, fogged, look);
+                DrawRange(g, middle, deepStart - middle, kind, SeaShare.Straddling, fogged, look);
+                DrawRange(g, deepStart, part.IndexCount - deepStart, kind, SeaShare.Deep, fogged, look);
             }
             InstancesDrawn += g.Instances.Count;
         }
@@ -247,6 +324,44 @@ internal sealed class MeshPass : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
     }
+
+    private GlShader? _current;
+
+    private unsafe void DrawRange(Group g, int first, int count, int kind, SeaShare share, bool fogged, SceneUniforms look)
+    {
+        if (count <= 0)
+            return;
+        int index = ProgramIndex(kind, share, fogged);
+        // A form the driver refused falls back to the full program of its kind, then to the plain one.
+        var program = _programs[index];
+        if (program is null)
+        {
+            index = ProgramIndex(kind, SeaShare.Straddling, fogged: true);
+            program = _programs[index];
+        }
+        if (program is null)
+        {
+            index = ProgramIndex(KindPlain, SeaShare.Straddling, fogged: true);
+            program = _programs[index]!;
+        }
+        if (program != _current)
+        {
+            _current = program;
+            program.Use();
+            if (!_ready[index])
+            {
+                look.Apply(program);
+                _ready[index] = true;
+            }
+        }
+        Rlgl.DrawVertexArrayElementsInstanced(first, count, null, g.Instances.Count);
+        DrawCalls++;
+        TrianglesDrawn += (long)count / 3 * g.Instances.Count;
+    }
+
+    /// <summary>Where the form of a kind of lighting, a standing against the sea and with or without fog sits in <see cref="_programs"/>.</summary>
+    private static int ProgramIndex(int kind, SeaShare share, bool fogged) =>
+        share == SeaShare.Deep ? Kinds * 4 + (fogged ? 1 : 0) : (kind * 2 + (share == SeaShare.Straddling ? 1 : 0)) * 2 + (fogged ? 1 : 0);
 
     /// <summary>The draws of the last frame, one per instance, tint taken back out of the matrix (for the bare replay).</summary>
     public void CopyDrawn(List<BareReplay.Draw> into)
@@ -302,8 +417,7 @@ internal sealed class MeshPass : IDisposable
         _groups.Clear();
         _instanceBuffer.Dispose();
         _instanceVbo = 0;
-        _shader?.Dispose();
-        _facetedShader?.Dispose();
-        _unlitShader?.Dispose();
+        foreach (var program in _programs)
+            program?.Dispose();
     }
 }
