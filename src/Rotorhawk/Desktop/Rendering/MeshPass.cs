@@ -27,15 +27,8 @@ internal sealed class MeshPass : IDisposable
         public int Offset;
         /// <summary>How near to the camera this frame's nearest instance reaches (its bounding sphere).</summary>
         public float Nearest;
-        /// <summary>This frame's instances' world boxes: lowest and highest point, and the farthest from the camera.</summary>
-        public float MinY, MaxY, Farthest;
-        /// <summary>Whether every instance keeps heights apart (<see cref="MeshShading.Upright"/>), so the mesh's lots by the sea hold.</summary>
-        public bool Upright;
-        /// <summary>
-        /// Over the instances, the lowest world height the mesh's sea level comes to (its lot above stands higher), and the
-        /// highest the level less the fade's depth comes to (its deep lot lies lower).
-        /// </summary>
-        public float AboveFloor, DeepCeiling;
+        /// <summary>What this frame's instances reach: how high, how low, how far (so which forms of the program will do).</summary>
+        public DrawReach Reach;
     }
 
     private readonly record struct GroupKey(MeshData Mesh, bool Unlit, bool Transparent);
@@ -167,9 +160,6 @@ internal sealed class MeshPass : IDisposable
         var centre = Vector3.Transform(centreLocal, world);
         if (!_frustum.IntersectsSphere(centre, radius * scale))
             return;
-        MeshShading.WorldBounds(mesh.BoundsMin, mesh.BoundsMax, world, out var low, out var high);
-        float farthest = MeshShading.Farthest(low, high, _camera);
-        bool upright = MeshShading.Upright(world);
 
         var key = new GroupKey(mesh, unlit, color.A < 0.999f);
         if (!_groups.TryGetValue(key, out var group))
@@ -187,31 +177,17 @@ internal sealed class MeshPass : IDisposable
             _groups[key] = group;
         }
         float nearest = Vector3.Distance(centre, _camera) - radius * scale;
-        // Where the mesh's sea level and its level less the fade's depth come to in the world (when upright).
-        float seaLevel = group.Mesh.SeaLevel ?? 0f;
-        float aboveFloor = seaLevel * world.M22 + world.M42;
-        float deepCeiling = (seaLevel - MeshShading.UnderFadeDepth) * world.M22 + world.M42;
         if (group.Instances.Count == 0)
         {
             _active.Add(group);
             group.Nearest = nearest;
-            group.MinY = low.Y;
-            group.MaxY = high.Y;
-            group.Farthest = farthest;
-            group.Upright = upright;
-            group.AboveFloor = aboveFloor;
-            group.DeepCeiling = deepCeiling;
+            group.Reach = default;
         }
-        else
+        else if (nearest < group.Nearest)
         {
-            group.Nearest = MathF.Min(group.Nearest, nearest);
-            group.MinY = MathF.Min(group.MinY, low.Y);
-            group.MaxY = MathF.Max(group.MaxY, high.Y);
-            group.Farthest = MathF.Max(group.Farthest, farthest);
-            group.Upright &= upright;
-            group.AboveFloor = MathF.Min(group.AboveFloor, aboveFloor);
-            group.DeepCeiling = MathF.Max(group.DeepCeiling, deepCeiling);
+            group.Nearest = nearest;
         }
+        group.Reach.Add(mesh.BoundsMin, mesh.BoundsMax, world, _camera, group.Mesh.SeaLevel);
         group.Mesh.LastUsedFrame = _frame;
         var m = world;
         m.M14 = color.R;
@@ -272,17 +248,14 @@ internal sealed class MeshPass : IDisposable
         _current = null;
         float? sea = look.Look.WaterLevel;
         float fogStart = look.Look.FogStart;
+        Span<IndexRange> ranges = stackalloc IndexRange[3];
         foreach (var g in transparent ? _active : _opaque)
         {
             if (g.Transparent != transparent)
                 continue;
             int kind = g.Unlit ? KindUnlit : g.Source.Faceted ? KindFaceted : KindPlain;
-            bool fogged = MeshShading.Fogged(g.Farthest, fogStart);
-            var share = MeshShading.Share(g.MinY, g.MaxY, sea);
             // A mesh straddling the sea but laid out against it draws its lot above and its deep lot with what each needs.
-            bool lots = share == SeaShare.Straddling && g.Upright && g.Mesh.SeaLevel is not null && sea is float level;
-            var aboveShare = lots && g.AboveFloor >= sea!.Value ? SeaShare.Above : SeaShare.Straddling;
-            var deepShare = lots && g.DeepCeiling <= sea!.Value - MeshShading.UnderFadeDepth ? SeaShare.Deep : SeaShare.Straddling;
+            var shading = g.Reach.Shading(sea, fogStart, g.Mesh.SeaLevel);
             bool blend = transparent || g.Mesh.SeeThroughVertices;
             if (blend != blending)
             {
@@ -302,20 +275,9 @@ internal sealed class MeshPass : IDisposable
                     Rlgl.EnableVertexAttribute(InstanceLocation + row);
                     Rlgl.SetVertexAttributeDivisor(InstanceLocation + row, 1);
                 }
-                if (!lots)
-                {
-                    DrawRange(g, 0, part.IndexCount, kind, share, fogged, look);
-                    continue;
-                }
-                // The three lots in their order, neighbours shaded alike drawn as one.
-                int middle = part.Above, deepStart = part.IndexCount - part.Deep;
-                if (aboveShare == SeaShare.Straddling)
-                    middle = 0;
-                if (deepShare == SeaShare.Straddling)
-                    deepStart = part.IndexCount;
-                DrawRange(g, 0, middle, kind, SeaShare.Above, fogged, look);
-                DrawRange(g, middle, deepStart - middle, kind, SeaShare.Straddling, fogged, look);
-                DrawRange(g, deepStart, part.IndexCount - deepStart, kind, SeaShare.Deep, fogged, look);
+                int n = MeshShading.Ranges(shading, part.IndexCount, part.Above, part.Deep, ranges);
+                for (int i = 0; i < n; i++)
+                    DrawRange(g, ranges[i].First, ranges[i].Count, kind, ranges[i].Share, shading.Fogged, look);
             }
             InstancesDrawn += g.Instances.Count;
         }

@@ -99,4 +99,92 @@ internal static class MeshShading
         float a = heights[indices[t * 3]], b = heights[indices[t * 3 + 1]], c = heights[indices[t * 3 + 2]];
         return Share(MathF.Min(a, MathF.Min(b, c)), MathF.Max(a, MathF.Max(b, c)), level);
     }
+
+    /// <summary>
+    /// How a part of <paramref name="indexCount"/> indices, its first <paramref name="above"/> and last
+    /// <paramref name="deep"/> laid out by <see cref="OrderBySea"/>, is drawn with <paramref name="shading"/>: one range
+    /// each for the runs of triangles shaded alike, in the part's order. Returns how many of <paramref name="into"/> it filled (1 to 3).
+    /// </summary>
+    public static int Ranges(DrawShading shading, int indexCount, int above, int deep, Span<IndexRange> into)
+    {
+        if (shading.Whole != SeaShare.Straddling || (shading.AboveLot == SeaShare.Straddling && shading.DeepLot == SeaShare.Straddling))
+        {
+            into[0] = new IndexRange(0, indexCount, shading.Whole);
+            return 1;
+        }
+        int middle = shading.AboveLot == SeaShare.Above ? above : 0;
+        int deepStart = shading.DeepLot == SeaShare.Deep ? indexCount - deep : indexCount;
+        int n = 0;
+        if (middle > 0)
+            into[n++] = new IndexRange(0, middle, SeaShare.Above);
+        if (deepStart > middle)
+            into[n++] = new IndexRange(middle, deepStart - middle, SeaShare.Straddling);
+        if (indexCount > deepStart)
+            into[n++] = new IndexRange(deepStart, indexCount - deepStart, SeaShare.Deep);
+        return n;
+    }
+}
+
+/// <summary>A run of a part's indices drawn with one form of the mesh program.</summary>
+internal readonly record struct IndexRange(int First, int Count, SeaShare Share);
+
+/// <summary>
+/// How a group of instances is shaded: with or without the fog, how the whole stands against the sea, and, when it
+/// straddles it, how the mesh's lot above the sea and its deep lot stand (each <see cref="SeaShare.Straddling"/>
+/// when the lot cannot be drawn apart).
+/// </summary>
+internal readonly record struct DrawShading(bool Fogged, SeaShare Whole, SeaShare AboveLot, SeaShare DeepLot);
+
+/// <summary>What a group's instances reach this frame, gathered instance by instance as they are added.</summary>
+internal struct DrawReach
+{
+    public int Count;
+    /// <summary>The instances' world boxes: lowest and highest point, and the point farthest from the camera.</summary>
+    public float MinY, MaxY, Farthest;
+    /// <summary>Whether every instance keeps heights apart (<see cref="MeshShading.Upright"/>), so the mesh's lots by the sea hold.</summary>
+    public bool Upright;
+    /// <summary>
+    /// Over the instances, the lowest world height the mesh's sea level comes to (its lot above stands higher), and the
+    /// highest its level less the fade's depth comes to (its deep lot lies lower).
+    /// </summary>
+    public float AboveFloor, DeepCeiling;
+
+    /// <param name="meshSeaLevel">The level the mesh is laid out against (<see cref="GpuMesh.SeaLevel"/>), if any.</param>
+    public void Add(Vector3 localMin, Vector3 localMax, in Matrix4x4 world, Vector3 camera, float? meshSeaLevel)
+    {
+        MeshShading.WorldBounds(localMin, localMax, world, out var low, out var high);
+        float farthest = MeshShading.Farthest(low, high, camera);
+        bool upright = MeshShading.Upright(world);
+        float level = meshSeaLevel ?? 0f;
+        float aboveFloor = level * world.M22 + world.M42;
+        float deepCeiling = (level - MeshShading.UnderFadeDepth) * world.M22 + world.M42;
+        if (Count++ == 0)
+        {
+            MinY = low.Y;
+            MaxY = high.Y;
+            Farthest = farthest;
+            Upright = upright;
+            AboveFloor = aboveFloor;
+            DeepCeiling = deepCeiling;
+            return;
+        }
+        MinY = MathF.Min(MinY, low.Y);
+        MaxY = MathF.Max(MaxY, high.Y);
+        Farthest = MathF.Max(Farthest, farthest);
+        Upright &= upright;
+        AboveFloor = MathF.Min(AboveFloor, aboveFloor);
+        DeepCeiling = MathF.Max(DeepCeiling, deepCeiling);
+    }
+
+    /// <summary>How the group is shaded in a scene with <paramref name="sea"/> and the fog from <paramref name="fogStart"/>.</summary>
+    public readonly DrawShading Shading(float? sea, float fogStart, float? meshSeaLevel)
+    {
+        bool fogged = MeshShading.Fogged(Farthest, fogStart);
+        var whole = MeshShading.Share(MinY, MaxY, sea);
+        if (whole != SeaShare.Straddling || !Upright || meshSeaLevel is null || sea is not float level)
+            return new DrawShading(fogged, whole, SeaShare.Straddling, SeaShare.Straddling);
+        return new DrawShading(fogged, whole,
+            AboveFloor >= level ? SeaShare.Above : SeaShare.Straddling,
+            DeepCeiling <= level - MeshShading.UnderFadeDepth ? SeaShare.Deep : SeaShare.Straddling);
+    }
 }
