@@ -43,6 +43,9 @@ internal sealed class MeshPass : IDisposable
     private const int ProgramCount = Kinds * 2 * 2 + 2;
     private static readonly string[] KindDefines = ["", "FACETED", "UNLIT"];
     private readonly bool[] _ready = new bool[ProgramCount];
+    /// <summary>The look whose values the programs have written in, if any.</summary>
+    private MeshLook? _builtFor;
+    private readonly ILog _log;
     private float? _seaLevel;
     private readonly Dictionary<MeshData, GpuMesh> _meshes = new(256, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GroupKey, Group> _groups = new(256);
@@ -66,6 +69,18 @@ internal sealed class MeshPass : IDisposable
 
     public MeshPass(ILog log)
     {
+        _log = log;
+        Build(null);
+        for (int i = 0; i < SpareGroups; i++)
+            _spareGroups.Push(new Group());
+    }
+
+    /// <summary>
+    /// Compiles every form of the mesh program, with the look's values written in when <paramref name="look"/> is
+    /// given (a form the driver refuses so is compiled with them as uniforms instead), in place of the forms before.
+    /// </summary>
+    private void Build(MeshLook? look)
+    {
         for (int kind = 0; kind <= Kinds; kind++)
         {
             for (int under = 0; under < 2; under++)
@@ -84,13 +99,18 @@ internal sealed class MeshPass : IDisposable
                     if (fog == 0)
                         defines.Add("NO_FOG");
                     string name = defines.Count == 0 ? "mesh" : string.Join(' ', defines).ToLowerInvariant().Replace('_', ' ') + " mesh";
-                    _programs[ProgramIndex(kind, kind == Kinds ? SeaShare.Deep : under == 0 ? SeaShare.Above : SeaShare.Straddling, fog == 1)] =
-                        GlShader.Load(name, ShaderSources.WithDefines(ShaderSources.MeshVertex, defines), ShaderSources.WithDefines(ShaderSources.MeshFragment, defines), log);
+                    string vertex = ShaderSources.WithDefines(ShaderSources.MeshVertex, defines);
+                    string fragment = ShaderSources.WithDefines(ShaderSources.MeshFragment, defines);
+                    int index = ProgramIndex(kind, kind == Kinds ? SeaShare.Deep : under == 0 ? SeaShare.Above : SeaShare.Straddling, fog == 1);
+                    var program = look is MeshLook values
+                        ? GlShader.Load(name + " with the look written in", vertex, ShaderSources.WithLook(fragment, values), _log) ?? GlShader.Load(name, vertex, fragment, _log)
+                        : GlShader.Load(name, vertex, fragment, _log);
+                    _programs[index]?.Dispose();
+                    _programs[index] = program;
                 }
             }
         }
-        for (int i = 0; i < SpareGroups; i++)
-            _spareGroups.Push(new Group());
+        _builtFor = look;
     }
 
     /// <summary>
@@ -232,6 +252,10 @@ internal sealed class MeshPass : IDisposable
     /// <summary>Draws the opaque or the see-through groups with the shared light and fog already set.</summary>
     public unsafe void Draw(bool transparent, SceneUniforms look)
     {
+        // A scene's look is set when it is built, so this compiles the programs once as a scene starts.
+        var values = look.MeshLook;
+        if (values.IsFinite && _builtFor != values)
+            Build(values);
         if (_programs[ProgramIndex(KindPlain, SeaShare.Straddling, fogged: true)] is null || _instanceVbo == 0)
             return;
         if (!transparent)

@@ -18,6 +18,41 @@ internal static class ShaderSources
         return source[..(line + 1)] + "#define " + name + "\n" + source[(line + 1)..];
     }
 
+    /// <summary>
+    /// The mesh program with the look's values written in as constants (and LOOK defined), the very numbers the
+    /// uniforms would carry. A processor renderer reads a constant at no cost, but fetches a uniform anew at every
+    /// use for every block of pixels: for the mesh program that was as much as all its light.
+    /// </summary>
+    public static string WithLook(string source, MeshLook look)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        int line = source.IndexOf('\n', StringComparison.Ordinal);
+        var constants = new System.Text.StringBuilder("#define LOOK\n");
+        Constant(constants, "lightDir", look.LightDirection);
+        Constant(constants, "lightColor", look.LightColor);
+        Constant(constants, "fogColor", look.FogColor);
+        Constant(constants, "underColor", look.UnderColor);
+        Constant(constants, "ambientBase", look.AmbientBase);
+        Constant(constants, "ambientUp", look.AmbientUp);
+        return source[..(line + 1)] + constants + source[(line + 1)..];
+    }
+
+    private static void Constant(System.Text.StringBuilder into, string name, System.Numerics.Vector3 value) =>
+        into.Append("const vec3 ").Append(name).Append(" = vec3(").Append(Literal(value.X)).Append(", ")
+            .Append(Literal(value.Y)).Append(", ").Append(Literal(value.Z)).Append(");\n");
+
+    /// <summary>
+    /// A GLSL float literal for <paramref name="value"/>: nine significant digits name every float apart and lie so
+    /// near it that the compiler reads back the very same float, through a double or not.
+    /// </summary>
+    internal static string Literal(float value)
+    {
+        if (!float.IsFinite(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, "only a finite number can be written in");
+        string text = value.ToString("G9", System.Globalization.CultureInfo.InvariantCulture);
+        return text.Contains('.', StringComparison.Ordinal) || text.Contains('E', StringComparison.Ordinal) ? text : text + ".0";
+    }
+
     /// <summary>The program with each of <paramref name="names"/> defined (none: the program as it is).</summary>
     public static string WithDefines(string source, IEnumerable<string> names)
     {
@@ -115,17 +150,22 @@ internal static class ShaderSources
     /// NO_FOG leave out the mixes a draw wholly above the sea or nearer than the fog would make by nothing
     /// (<see cref="MeshShading"/> says when). Every operation here is paid at every pixel of every mesh on a processor
     /// renderer, so what the look fixes for the frame is worked out beforehand and what barely changes across a
-    /// triangle comes from its corners.
+    /// triangle comes from its corners. The look's values come as uniforms, or, with LOOK defined, as constants
+    /// written in by <see cref="WithLook"/>.
     /// </summary>
     public const string MeshFragment =
-        "#version 330\n" + FogAndLight +
         """
-
-        // Worked out once a frame from the look: the water's colour as lit under the sea, and the sky's and the
-        // ground's share of the ambient light (0.8 + 0.3 of the normal's upward part).
+        #version 330
+        // The look's light and fog, and, worked out from it, the water's colour as lit under the sea and the sky's and
+        // the ground's share of the ambient light (0.8 + 0.3 of the normal's upward part).
+        #ifndef LOOK
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 fogColor;
         uniform vec3 underColor;
         uniform vec3 ambientBase;
         uniform vec3 ambientUp;
+        #endif
         #if defined(DEEP)
         in float fragAlpha;
         #else
