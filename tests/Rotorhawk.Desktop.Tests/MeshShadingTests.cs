@@ -262,6 +262,57 @@ public class MeshShadingTests
         Assert.Contains("fragFog = (length(world - cameraPos) - fogRange.x)", ShaderSources.MeshVertex, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    [InlineData(-0.5019f)]
+    [InlineData(0.304f)] // 0.38 × 0.8, as the ambient's sky part comes out
+    [InlineData(0.1f)]
+    [InlineData(1e-7f)]
+    [InlineData(3.4028235e38f)]
+    [InlineData(16777217f)]
+    public void A_value_written_into_a_program_reads_back_as_the_very_same_float(float value)
+    {
+        string literal = ShaderSources.Literal(value);
+        // A float literal to GLSL (a point or an exponent), read as the compiler may: through a double.
+        Assert.True(literal.Contains('.') || literal.Contains('E'), literal);
+        Assert.Equal(value, (float)double.Parse(literal, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(value, float.Parse(literal, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void The_islands_look_is_written_into_the_mesh_program_as_the_numbers_its_uniforms_carry()
+    {
+        var frame = new RenderFrame { Look = Look };
+        var uniforms = new SceneUniforms(frame, Matrix4x4.Identity);
+        var values = uniforms.MeshLook;
+        Assert.True(values.IsFinite);
+        string program = ShaderSources.WithLook(ShaderSources.WithDefine(ShaderSources.MeshFragment, "FACETED"), values);
+        Assert.StartsWith("#version 330\n#define LOOK\n", program, StringComparison.Ordinal);
+        foreach (var (name, v) in new[]
+        {
+            ("lightDir", values.LightDirection), ("lightColor", values.LightColor), ("fogColor", values.FogColor),
+            ("underColor", values.UnderColor), ("ambientBase", values.AmbientBase), ("ambientUp", values.AmbientUp),
+        })
+        {
+            Assert.Contains($"const vec3 {name} = vec3({ShaderSources.Literal(v.X)}, {ShaderSources.Literal(v.Y)}, {ShaderSources.Literal(v.Z)});", program, StringComparison.Ordinal);
+        }
+        // The uniforms the constants stand in for are declared only where LOOK is not defined.
+        int block = program.IndexOf("#ifndef LOOK", StringComparison.Ordinal);
+        int end = program.IndexOf("#endif", block, StringComparison.Ordinal);
+        Assert.True(block > 0);
+        Assert.DoesNotContain("uniform", program[end..], StringComparison.Ordinal);
+        // The values are the look's own, worked out as the uniforms were before.
+        var ambient = new Vector3(Look.AmbientColor.R, Look.AmbientColor.G, Look.AmbientColor.B);
+        Assert.Equal(ambient * 0.8f, values.AmbientBase);
+        Assert.Equal(ambient * 0.3f, values.AmbientUp);
+        Assert.Equal(Vector3.Normalize(Look.LightDirection), values.LightDirection);
+
+        // A look that cannot be written in (a broken number) keeps its uniforms.
+        var broken = new SceneLook { AmbientColor = new Color(float.NaN, 0.4f, 0.5f) };
+        Assert.False(new SceneUniforms(new RenderFrame { Look = broken }, Matrix4x4.Identity).MeshLook.IsFinite);
+    }
+
     private static IReadOnlyList<MeshData> Ground() => MissionCatalog.Load(1, 1).Island.GroundPieces;
 
     private static (int, int, int)[] Triangles(ReadOnlySpan<ushort> indices)

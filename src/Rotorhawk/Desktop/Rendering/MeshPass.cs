@@ -253,9 +253,11 @@ internal sealed class MeshPass : IDisposable
     public unsafe void Draw(bool transparent, SceneUniforms look)
     {
         // A scene's look is set when it is built, so this compiles the programs once as a scene starts.
+        // A look with a broken number is not written in: its programs take the values as uniforms.
         var values = look.MeshLook;
-        if (values.IsFinite && _builtFor != values)
-            Build(values);
+        MeshLook? wanted = values.IsFinite ? values : null;
+        if (_builtFor != wanted)
+            Build(wanted);
         if (_programs[ProgramIndex(KindPlain, SeaShare.Straddling, fogged: true)] is null || _instanceVbo == 0)
             return;
         if (!transparent)
