@@ -43,8 +43,9 @@ internal sealed class MeshPass : IDisposable
     private const int ProgramCount = Kinds * 2 * 2 + 2;
     private static readonly string[] KindDefines = ["", "FACETED", "UNLIT"];
     private readonly bool[] _ready = new bool[ProgramCount];
-    /// <summary>The look whose values the programs have written in, if any.</summary>
+    /// <summary>The look whose values the programs have written in, if any, once they are built.</summary>
     private MeshLook? _builtFor;
+    private bool _built;
     private readonly ILog _log;
     private float? _seaLevel;
     private readonly Dictionary<MeshData, GpuMesh> _meshes = new(256, ReferenceEqualityComparer.Instance);
@@ -69,8 +70,8 @@ internal sealed class MeshPass : IDisposable
 
     public MeshPass(ILog log)
     {
+        // The programs are compiled at the first draw, when the look to write into them is known.
         _log = log;
-        Build(null);
         for (int i = 0; i < SpareGroups; i++)
             _spareGroups.Push(new Group());
     }
@@ -111,6 +112,7 @@ internal sealed class MeshPass : IDisposable
             }
         }
         _builtFor = look;
+        _built = true;
     }
 
     /// <summary>
@@ -252,11 +254,11 @@ internal sealed class MeshPass : IDisposable
     /// <summary>Draws the opaque or the see-through groups with the shared light and fog already set.</summary>
     public unsafe void Draw(bool transparent, SceneUniforms look)
     {
-        // A scene's look is set when it is built, so this compiles the programs once as a scene starts.
-        // A look with a broken number is not written in: its programs take the values as uniforms.
+        // A scene's look is set when it is built, so this compiles the programs once as a scene starts. A look with a
+        // broken number is not written in: its programs take the values as uniforms.
         var values = look.MeshLook;
         MeshLook? wanted = values.IsFinite ? values : null;
-        if (_builtFor != wanted)
+        if (!_built || _builtFor != wanted)
             Build(wanted);
         if (_programs[ProgramIndex(KindPlain, SeaShare.Straddling, fogged: true)] is null || _instanceVbo == 0)
             return;
