@@ -58,6 +58,33 @@ public class TextCacheTests
         Assert.Equal(layout.LineWidths[0], layout.WidestLine);
     }
 
+    [Theory]
+    [InlineData("Save your cash: the bought\ngunships carry guided\nmissiles", 64, 1)]
+    [InlineData("one line", 64, 4)]
+    [InlineData("Mission 3 — Harbour\r\nTargets: 4\n\nné", 4, 1)]
+    public void A_text_laid_out_from_letters_in_a_buffer_matches_its_string_s_layout_and_stays_the_caller_s(string text, int bytes, int lines)
+    {
+        var cache = Cache();
+        var expected = cache.Get(text, 2);
+        var buffer = new char[text.Length + 10];
+        text.CopyTo(buffer);
+        // A layout reused from an earlier, longer text, with room too small or more than enough.
+        var layout = new TextLayout(Enumerable.Repeat((byte)'x', bytes).ToArray(), new int[lines], new float[lines]);
+        cache.LayOut(layout, buffer.AsSpan(0, text.Length), 2);
+        Assert.Equal(expected.LineCount, layout.LineCount);
+        for (int i = 0; i < layout.LineCount; i++)
+        {
+            Assert.Equal(expected.LineStarts[i], layout.LineStarts[i]);
+            Assert.Equal(expected.LineWidths[i], layout.LineWidths[i]);
+        }
+        // Every line's bytes and terminator, up to the last line's zero.
+        int used = Array.IndexOf(expected.Utf8, (byte)0, expected.LineStarts[expected.LineCount - 1]) + 1;
+        Assert.Equal(expected.Utf8.AsSpan(0, used).ToArray(), layout.Utf8.AsSpan(0, used).ToArray());
+        // The cache neither keeps nor counts it, and never hands it out for a text of its own.
+        Assert.Equal((1, 1), (cache.Count, cache.Builds));
+        Assert.NotSame(layout, cache.Get(text, 2));
+    }
+
     [Fact]
     public void The_same_text_in_another_font_is_measured_again()
     {

@@ -93,6 +93,40 @@ public sealed unsafe class TextFitTests
         Assert.Equal((wrapped, 10f), (fitted, size));
     }
 
+    public static TheoryData<string, float, float, float> BreakCases => new()
+    {
+        { "Next", 20f, 200f, 40f },
+        { "", 20f, 200f, 40f },
+        { "Save your cash: the heavy gunship carries guided missiles", 20f, 276f, 238f },
+        { "Save your cash: the bought gunships carry guided missiles", 20f, 276f, 238f },
+        { "Mode 2: the army compound is waiting for you", 20f, 120f, 40f },
+        { "first line\r\nsecond line that runs long", 20f, 150f, 400f },
+        { "two\nlines that fit", 20f, 400f, 400f },
+        { "a box with no room", 20f, 0f, 40f },
+        { "supercalifragilisticexpialidocious", 20f, 30f, 12f },
+    };
+
+    /// <summary>The window draws broken texts from the letters <see cref="TextFit.TryBreak"/> writes: they must be <see cref="TextFit.Fit"/>'s to the letter.</summary>
+    [Theory]
+    [MemberData(nameof(BreakCases))]
+    public void Breaking_into_a_buffer_gives_the_fitted_text_and_size_and_says_when_the_text_stands_as_it_is(string text, float size, float boxWidth, float boxHeight)
+    {
+        var (fitted, fittedSize) = TextFit.Fit(text, size, boxWidth, boxHeight, Width);
+        var letters = new char[text.Length + 8];
+        letters.AsSpan().Fill('#');
+        bool broken = TextFit.TryBreak(text, size, boxWidth, boxHeight, Width, letters, out int length, out float brokenSize);
+        if (!broken)
+        {
+            Assert.Same(text, fitted);
+            Assert.Equal((size, 0), (brokenSize, length));
+            return;
+        }
+        Assert.Equal(fitted, new string(letters, 0, length));
+        Assert.Equal(fittedSize, brokenSize);
+        Assert.All(letters[text.Length..], c => Assert.Equal('#', c));
+        Assert.Throws<ArgumentOutOfRangeException>(() => TextFit.TryBreak(text, size, boxWidth, boxHeight, Width, new char[text.Length - 1], out _, out _));
+    }
+
     public static TheoryData<int, int> WindowSizes => new()
     {
         { 1280, 720 },

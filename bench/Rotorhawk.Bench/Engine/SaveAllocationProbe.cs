@@ -38,7 +38,18 @@ public static class SaveAllocationProbe
             for (int i = 0; i < saves; i++)
                 files.Save(content);
             long fileWork = GC.GetAllocatedBytesForCurrentThread() - before;
-            output.WriteLine($"progress save of {content.Length} bytes ({store.Values.Count} keys): {whole / (double)saves:0.#} bytes allocated a save, of which the file work {fileWork / (double)saves:0.#}; {saves} saves after 500 (SaveCount {store.SaveCount})");
+            // A collection between two saves, as in play between the load and the win: what the runtime
+            // keeps only weakly (a type's reflection cache, which creating a SafeFileHandle goes through)
+            // would be made again by the next save.
+            long afterCollection = 0;
+            for (int i = 0; i < 20; i++)
+            {
+                GC.Collect(0);
+                before = GC.GetAllocatedBytesForCurrentThread();
+                store.SetInt("Cash", ++cash);
+                afterCollection = Math.Max(afterCollection, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            output.WriteLine($"progress save of {content.Length} bytes ({store.Values.Count} keys): {whole / (double)saves:0.#} bytes allocated a save, of which the file work {fileWork / (double)saves:0.#}; {saves} saves after 500 (SaveCount {store.SaveCount}); at most {afterCollection} in a save straight after a collection (20 tries)");
         }
         finally
         {

@@ -147,10 +147,70 @@ public static class OwnFiles
     /// <summary>Writes a new file that must not exist yet, flushed to disk.</summary>
     public static void WriteNew(string path, ReadOnlySpan<byte> content)
     {
+        var created = false;
+        WriteNew(path, nativePath: null, content, ref created);
+    }
+
+    /// <summary>
+    /// <see cref="WriteNew(string, ReadOnlySpan{byte})"/> for a name written again and again: with the name
+    /// made once by <see cref="NativePath"/>, where the system allows it the file is created, written,
+    /// flushed and closed through the bare descriptor, the same calls .NET would make, with nothing made on
+    /// the managed heap. The file is created exactly as <see cref="CreateNew"/> creates it.
+    /// </summary>
+    /// <param name="created">Set once the file stands at <paramref name="path"/>: when this throws after that, it is ours to clear away.</param>
+    public static void WriteNew(string path, byte[]? nativePath, ReadOnlySpan<byte> content, ref bool created)
+    {
+        if (nativePath is not null)
+        {
+            var descriptor = UnixOpen.CreateNew(nativePath, out var error);
+            if (descriptor >= 0)
+            {
+                created = true;
+                try
+                {
+                    error = UnixOpen.LockForNoOne(descriptor);
+                    if (error == 0)
+                    {
+                        error = UnixOpen.WriteAll(descriptor, content);
+                    }
+
+                    if (error == 0)
+                    {
+                        error = UnixOpen.FlushToDisk(descriptor);
+                    }
+                }
+                finally
+                {
+                    UnixOpen.Close(descriptor);
+                }
+
+                if (error != 0)
+                {
+                    throw CreateFailure(path, error);
+                }
+
+                return;
+            }
+
+            if (error >= 0)
+            {
+                throw CreateFailure(path, error);
+            }
+
+            // The system library cannot be called this way here: .NET creates it.
+        }
+
         using var stream = CreateNew(path);
+        created = true;
         stream.Write(content);
         stream.Flush(flushToDisk: true);
     }
+
+    /// <summary>The exception .NET would give for a file it could not create or write.</summary>
+    private static Exception CreateFailure(string path, int error) =>
+        UnixOpen.IsExistsError(error) ? new IOException($"The file '{path}' already exists.")
+        : UnixOpen.IsDeniedError(error) ? new UnauthorizedAccessException($"Access to the path '{path}' is denied.")
+        : new IOException($"{UnixOpen.Describe(error)} : '{path}'");
 
     /// <summary>
     /// Puts <paramref name="content"/> at <paramref name="path"/> by writing a new file beside it and

@@ -7,8 +7,10 @@ namespace Rotorhawk.Engine.Files;
 /// <summary>
 /// Opens an existing file on a POSIX system the way .NET cannot: without following a symbolic link at
 /// the last name (O_NOFOLLOW) and without waiting for a writer when it is a named pipe (O_NONBLOCK).
-/// The handle is then an ordinary <see cref="SafeFileHandle"/>. Only the two-argument form of open(2)
-/// is called (no O_CREAT), which every platform's calling convention passes the same way.
+/// The handle is then an ordinary <see cref="SafeFileHandle"/>. Opening an existing file calls only the
+/// two-argument form of open(2) (no O_CREAT), which every platform's calling convention passes the same
+/// way. Creating a file passes the mode as open(2)'s third, variadic argument, which is done only where
+/// variadic arguments travel as fixed ones do (<see cref="CreatesDirectly"/>).
 /// </summary>
 internal static class UnixOpen
 {
@@ -21,6 +23,17 @@ internal static class UnixOpen
 
     private const int WriteOnly = 1;
     private const int SeekCurrent = 1;
+    private const int LinuxCreate = 0x40;
+    private const int LinuxExclusive = 0x80;
+    private const int LockExclusive = 2;
+    private const int LockNonBlocking = 4;
+    private const int LockUnlock = 8;
+    private const int Interrupted = 4;
+    private const int WouldBlock = 11;
+    private const int ReadOnlyFileSystem = 30;
+    private const int Invalid = 22;
+    private const int NotSupported = 95;
+    private const int InputOutput = 5;
 
     /// <summary>Whether this process can open files this way; false on Windows.</summary>
     public static bool Applies => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
@@ -80,6 +93,123 @@ internal static class UnixOpen
         }
     }
 
+    /// <summary>
+    /// Whether <see cref="CreateNew"/> may be called: on Linux on x64 and Arm64, where open(2)'s variadic
+    /// mode is passed in a register exactly as a fixed argument is (on x64 the count of vector registers a
+    /// variadic call also passes only decides whether the callee saves them, and open reads no floating
+    /// point argument). Elsewhere (on Apple's Arm64 it goes on the stack) files are created through .NET.
+    /// </summary>
+    public static bool CreatesDirectly => OperatingSystem.IsLinux()
+        && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64;
+
+    /// <summary>
+    /// Creates a new file for writing as <see cref="OwnFiles.CreateNew"/> does through .NET: O_CREAT and
+    /// O_EXCL (anything at the name, even a dangling link, fails it), never following a link, readable and
+    /// writable by the user alone (the umask can only take from that), closed on exec. Nothing is
+    /// made on the managed heap. <see cref="LockForNoOne"/> then locks it as .NET would.
+    /// </summary>
+    /// <returns>The bare descriptor, or -1 with the system's error number (-1 too when libc cannot be reached).</returns>
+    public static int CreateNew(byte[] nativePath, out int error)
+    {
+        if (!CreatesDirectly)
+        {
+            error = -1;
+            return -1;
+        }
+
+        int descriptor;
+        try
+        {
+            descriptor = open(nativePath, WriteOnly | LinuxCreate | LinuxExclusive | NoFollowNonBlockCloseOnExec(), (int)OwnFiles.PrivateFile);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            error = -1;
+            return -1;
+        }
+
+        if (descriptor < 0)
+        {
+            error = Marshal.GetLastPInvokeError();
+            return -1;
+        }
+
+        error = 0;
+        return descriptor;
+    }
+
+    /// <summary>
+    /// Locks a new file against other handles as .NET locks a file shared with no one: 0, or the system's
+    /// error number when another handle holds a lock on it already. A file system without locks lets it pass.
+    /// </summary>
+    public static int LockForNoOne(int descriptor)
+    {
+        return flock(descriptor, LockExclusive | LockNonBlocking) < 0 && Marshal.GetLastPInvokeError() == WouldBlock ? WouldBlock : 0;
+    }
+
+    /// <summary>Writes all of <paramref name="content"/> to a descriptor from <see cref="CreateNew"/>: 0, or the system's error number.</summary>
+    public static int WriteAll(int descriptor, ReadOnlySpan<byte> content)
+    {
+        while (content.Length > 0)
+        {
+            var written = write(descriptor, ref MemoryMarshal.GetReference(content), content.Length);
+            if (written < 0)
+            {
+                var error = Marshal.GetLastPInvokeError();
+                if (error == Interrupted)
+                {
+                    continue;
+                }
+
+                return error;
+            }
+
+            if (written == 0)
+            {
+                // A plain file never takes nothing of a write that is not empty; rather than try forever, call it a write error.
+                return InputOutput;
+            }
+
+            content = content[(int)written..];
+        }
+
+        return 0;
+    }
+
+    /// <summary>
+    /// fsync(2): 0 once the file's bytes are on disk, or the system's error number. Like .NET's flush to
+    /// disk it lets pass the file systems that cannot be flushed at all.
+    /// </summary>
+    public static int FlushToDisk(int descriptor)
+    {
+        while (fsync(descriptor) < 0)
+        {
+            var error = Marshal.GetLastPInvokeError();
+            if (error == Interrupted)
+            {
+                continue;
+            }
+
+            return error is ReadOnlyFileSystem or Invalid or NotSupported ? 0 : error;
+        }
+
+        return 0;
+    }
+
+    /// <summary>
+    /// Unlocks and closes a descriptor from <see cref="CreateNew"/>. The lock is taken off first, as .NET
+    /// does: a process started meanwhile holds the descriptor until it runs its program, and closing alone
+    /// would leave the file locked until then. The bytes were flushed already, so a failure here loses nothing.
+    /// </summary>
+    public static void Close(int descriptor)
+    {
+        _ = flock(descriptor, LockUnlock);
+        _ = close(descriptor);
+    }
+
+    /// <summary>EEXIST: something stands at the name.</summary>
+    public static bool IsExistsError(int error) => error == 17;
+
     /// <returns>The descriptor, or -1 with the system's error number (-1 too when libc cannot be reached).</returns>
     private static int OpenDescriptor(byte[] nativePath, bool write, out int error)
     {
@@ -134,6 +264,18 @@ internal static class UnixOpen
 
     [DllImport("libc", SetLastError = true)]
     private static extern int open(byte[] path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open(byte[] path, int flags, int mode);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern nint write(int descriptor, ref byte buffer, nint count);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fsync(int descriptor);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int flock(int descriptor, int operation);
 
     [DllImport("libc", SetLastError = true)]
     private static extern long lseek(int descriptor, long offset, int whence);

@@ -163,12 +163,7 @@ internal sealed class ProgressFiles
         var created = false;
         try
         {
-            using (var stream = OwnFiles.CreateNew(Temporary))
-            {
-                created = true;
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
+            OwnFiles.WriteNew(Temporary, _nativeTemporary, content, ref created);
 
             if (currentKind == FileKind.Regular)
             {

@@ -17,7 +17,11 @@ internal sealed class GpuMesh : IDisposable
         public uint Rgba;
     }
 
-    internal readonly record struct Part(uint Vao, uint Vbo, uint Ebo, int IndexCount);
+    /// <summary>
+    /// One part. With the mesh laid out against a sea level, its first <paramref name="Above"/> indices are the triangles
+    /// wholly above it and its last <paramref name="Deep"/> those wholly deep under it (see <see cref="MeshShading.OrderBySea"/>).
+    /// </summary>
+    internal readonly record struct Part(uint Vao, uint Vbo, uint Ebo, int IndexCount, int Above = 0, int Deep = 0);
 
     /// <summary>
     /// What a mesh is cut and laid out in on its way to video memory, kept by whoever uploads many
@@ -27,12 +31,17 @@ internal sealed class GpuMesh : IDisposable
     {
         public readonly MeshSplitter.Cutter Cutter = new();
         public Vertex[] Vertices = [];
+        public float[] Heights = [];
+        public ushort[] Ordered = [];
     }
 
     private readonly List<Part> _parts = new(1);
 
-    public GpuMesh(MeshData mesh, Scratch? scratch = null)
+    /// <param name="seaLevel">When given, each part's triangles are laid out above the sea first and deep under it last
+    /// (heights in the mesh's own frame), so a draw can shade each lot with only what it needs.</param>
+    public GpuMesh(MeshData mesh, Scratch? scratch = null, float? seaLevel = null)
     {
+        SeaLevel = seaLevel;
         scratch ??= new Scratch();
         int triangle = 0;
         while (scratch.Cutter.Next(mesh, ref triangle, out var sources, out var indices))
@@ -50,9 +59,23 @@ internal sealed class GpuMesh : IDisposable
                 if (vertices[i].Rgba >> 24 != 0xFF)
                     SeeThroughVertices = true;
             }
+            int above = 0, deep = 0;
+            if (seaLevel is float level && indices.Length > 0)
+            {
+                if (scratch.Heights.Length < vertices.Length)
+                    scratch.Heights = new float[scratch.Vertices.Length];
+                if (scratch.Ordered.Length < indices.Length)
+                    scratch.Ordered = new ushort[Math.Max(indices.Length, scratch.Ordered.Length * 2)];
+                var heights = scratch.Heights.AsSpan(0, vertices.Length);
+                for (int i = 0; i < vertices.Length; i++)
+                    heights[i] = vertices[i].Y;
+                var ordered = scratch.Ordered.AsSpan(0, indices.Length);
+                (above, deep) = MeshShading.OrderBySea(heights, indices, ordered, level);
+                indices = ordered;
+            }
             if (indices.Length > 0)
             {
-                _parts.Add(Upload(vertices, indices));
+                _parts.Add(Upload(vertices, indices) with { Above = above, Deep = deep });
                 IndexCount += indices.Length;
             }
         }
@@ -63,6 +86,8 @@ internal sealed class GpuMesh : IDisposable
     public int LastUsedFrame { get; set; }
     /// <summary>Indices over all parts (three a triangle).</summary>
     public int IndexCount { get; private set; }
+    /// <summary>The sea level (in the mesh's own frame) its parts' triangles are laid out against, if any.</summary>
+    public float? SeaLevel { get; }
     /// <summary>Whether any vertex is less than fully opaque, so the mesh needs blending even with an opaque tint.</summary>
     public bool SeeThroughVertices { get; }
 

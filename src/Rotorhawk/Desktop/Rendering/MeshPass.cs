@@ -27,15 +27,27 @@ internal sealed class MeshPass : IDisposable
         public int Offset;
         /// <summary>How near to the camera this frame's nearest instance reaches (its bounding sphere).</summary>
         public float Nearest;
+        /// <summary>What this frame's instances reach: how high, how low, how far (so which forms of the program will do).</summary>
+        public DrawReach Reach;
     }
 
     private readonly record struct GroupKey(MeshData Mesh, bool Unlit, bool Transparent);
 
-    private readonly GlShader? _shader;
-    /// <summary>The same program lighting by the drawn face's own normal (ground cut with shared corners).</summary>
-    private readonly GlShader? _facetedShader;
-    /// <summary>The same program taking the colour as it is (lights, flashes): it needs no normal at all.</summary>
-    private readonly GlShader? _unlitShader;
+    /// <summary>
+    /// The mesh program in each of its forms, by <see cref="ProgramIndex"/>: lit by the corners' normals, by the drawn
+    /// face's own normal (ground cut with shared corners), or not lit (lights, flashes); each with or without the sea's
+    /// fade and the fog; and the deep form that shows the water's colour alone, with or without the fog.
+    /// </summary>
+    private readonly GlShader?[] _programs = new GlShader?[ProgramCount];
+    private const int Kinds = 3, KindPlain = 0, KindFaceted = 1, KindUnlit = 2;
+    private const int ProgramCount = Kinds * 2 * 2 + 2;
+    private static readonly string[] KindDefines = ["", "FACETED", "UNLIT"];
+    private readonly bool[] _ready = new bool[ProgramCount];
+    /// <summary>The look whose values the programs have written in, if any, once they are built.</summary>
+    private MeshLook? _builtFor;
+    private bool _built;
+    private readonly ILog _log;
+    private float? _seaLevel;
     private readonly Dictionary<MeshData, GpuMesh> _meshes = new(256, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GroupKey, Group> _groups = new(256);
     private readonly GpuMesh.Scratch _uploadScratch = new();
@@ -58,29 +70,83 @@ internal sealed class MeshPass : IDisposable
 
     public MeshPass(ILog log)
     {
-        _shader = GlShader.Load("mesh", ShaderSources.MeshVertex, ShaderSources.MeshFragment, log);
-        _facetedShader = GlShader.Load("faceted mesh", ShaderSources.MeshVertex, ShaderSources.WithDefine(ShaderSources.MeshFragment, "FACETED"), log);
-        _unlitShader = GlShader.Load("unlit mesh", ShaderSources.MeshVertex, ShaderSources.WithDefine(ShaderSources.MeshFragment, "UNLIT"), log);
+        // The programs are compiled at the first draw, when the look to write into them is known.
+        _log = log;
         for (int i = 0; i < SpareGroups; i++)
             _spareGroups.Push(new Group());
+    }
+
+    /// <summary>
+    /// Compiles every form of the mesh program, with the look's values written in when <paramref name="look"/> is
+    /// given (a form the driver refuses so is compiled with them as uniforms instead), in place of the forms before.
+    /// </summary>
+    private void Build(MeshLook? look)
+    {
+        for (int kind = 0; kind <= Kinds; kind++)
+        {
+            for (int under = 0; under < 2; under++)
+            {
+                if (kind == Kinds && under == 1)
+                    continue;
+                for (int fog = 0; fog < 2; fog++)
+                {
+                    var defines = new List<string>(3);
+                    if (kind == Kinds)
+                        defines.Add("DEEP");
+                    else if (KindDefines[kind].Length > 0)
+                        defines.Add(KindDefines[kind]);
+                    if (under == 0 && kind < Kinds)
+                        defines.Add("NO_UNDER");
+                    if (fog == 0)
+                        defines.Add("NO_FOG");
+                    string name = defines.Count == 0 ? "mesh" : string.Join(' ', defines).ToLowerInvariant().Replace('_', ' ') + " mesh";
+                    string vertex = ShaderSources.WithDefines(ShaderSources.MeshVertex, defines);
+                    string fragment = ShaderSources.WithDefines(ShaderSources.MeshFragment, defines);
+                    int index = ProgramIndex(kind, kind == Kinds ? SeaShare.Deep : under == 0 ? SeaShare.Above : SeaShare.Straddling, fog == 1);
+                    var program = look is MeshLook values
+                        ? GlShader.Load(name + " with the look written in", vertex, ShaderSources.WithLook(fragment, values), _log) ?? GlShader.Load(name, vertex, fragment, _log)
+                        : GlShader.Load(name, vertex, fragment, _log);
+                    _programs[index]?.Dispose();
+                    _programs[index] = program;
+                }
+            }
+        }
+        _builtFor = look;
+        _built = true;
     }
 
     /// <summary>
     /// A new scene's meshes (drawn yet or not): uploaded now, so none is first uploaded in play, and
     /// kept for as long as the scene lasts however long they go unseen.
     /// </summary>
-    public void Prepare(List<MeshData> sceneMeshes)
+    /// <param name="seaLevel">The new scene's sea, if it has one: meshes are laid out against it (<see cref="GpuMesh"/>).</param>
+    public void Prepare(List<MeshData> sceneMeshes, float? seaLevel)
     {
         if (sceneMeshes.Count == 0)
             return;
+        _seaLevel = seaLevel;
         _sceneMeshes.Clear();
         foreach (var mesh in sceneMeshes)
         {
             if (mesh.Indices.Length == 0)
                 continue;
             _sceneMeshes.Add(mesh);
-            if (!_meshes.ContainsKey(mesh))
-                _meshes[mesh] = new GpuMesh(mesh, _uploadScratch) { LastUsedFrame = _frame };
+            if (!_meshes.TryGetValue(mesh, out var kept))
+            {
+                _meshes[mesh] = new GpuMesh(mesh, _uploadScratch, seaLevel) { LastUsedFrame = _frame };
+            }
+            else if (kept.SeaLevel != seaLevel)
+            {
+                // Kept from a scene with another sea: laid out again against this one.
+                var gpu = new GpuMesh(mesh, _uploadScratch, seaLevel) { LastUsedFrame = _frame };
+                _meshes[mesh] = gpu;
+                foreach (var group in _groups.Values)
+                {
+                    if (ReferenceEquals(group.Source, mesh))
+                        group.Mesh = gpu;
+                }
+                kept.Dispose();
+            }
         }
         // A group for every mesh of the scene and the spares besides, so a mission with many meshes makes none in play.
         while (_spareGroups.Count + _groups.Count < _sceneMeshes.Count + SpareGroups)
@@ -122,7 +188,7 @@ internal sealed class MeshPass : IDisposable
         {
             if (!_meshes.TryGetValue(mesh, out var gpu))
             {
-                gpu = new GpuMesh(mesh, _uploadScratch);
+                gpu = new GpuMesh(mesh, _uploadScratch, _seaLevel);
                 _meshes[mesh] = gpu;
             }
             group = _spareGroups.Count > 0 ? _spareGroups.Pop() : new Group();
@@ -137,11 +203,13 @@ internal sealed class MeshPass : IDisposable
         {
             _active.Add(group);
             group.Nearest = nearest;
+            group.Reach = default;
         }
         else if (nearest < group.Nearest)
         {
             group.Nearest = nearest;
         }
+        group.Reach.Add(mesh.BoundsMin, mesh.BoundsMax, world, _camera, group.Mesh.SeaLevel);
         group.Mesh.LastUsedFrame = _frame;
         var m = world;
         m.M14 = color.R;
@@ -186,7 +254,13 @@ internal sealed class MeshPass : IDisposable
     /// <summary>Draws the opaque or the see-through groups with the shared light and fog already set.</summary>
     public unsafe void Draw(bool transparent, SceneUniforms look)
     {
-        if (_shader is null || _instanceVbo == 0)
+        // A scene's look is set when it is built, so this compiles the programs once as a scene starts. A look with a
+        // broken number is not written in: its programs take the values as uniforms.
+        var values = look.MeshLook;
+        MeshLook? wanted = values.IsFinite ? values : null;
+        if (!_built || _builtFor != wanted)
+            Build(wanted);
+        if (_programs[ProgramIndex(KindPlain, SeaShare.Straddling, fogged: true)] is null || _instanceVbo == 0)
             return;
         if (!transparent)
         {
@@ -198,25 +272,18 @@ internal sealed class MeshPass : IDisposable
         bool blending = transparent;
         if (!blending)
             Rlgl.DisableColorBlend();
-        GlShader? current = null;
-        bool plainReady = false, facetedReady = false, unlitReady = false;
+        Array.Clear(_ready);
+        _current = null;
+        float? sea = look.Look.WaterLevel;
+        float fogStart = look.Look.FogStart;
+        Span<IndexRange> ranges = stackalloc IndexRange[3];
         foreach (var g in transparent ? _active : _opaque)
         {
             if (g.Transparent != transparent)
                 continue;
-            var wanted = g.Unlit && _unlitShader is not null ? _unlitShader
-                : g.Source.Faceted && _facetedShader is not null ? _facetedShader : _shader;
-            if (wanted != current)
-            {
-                current = wanted;
-                current.Use();
-                ref bool ready = ref current == _shader ? ref plainReady : ref current == _facetedShader ? ref facetedReady : ref unlitReady;
-                if (!ready)
-                {
-                    look.Apply(current);
-                    ready = true;
-                }
-            }
+            int kind = g.Unlit ? KindUnlit : g.Source.Faceted ? KindFaceted : KindPlain;
+            // A mesh straddling the sea but laid out against it draws its lot above and its deep lot with what each needs.
+            var shading = g.Reach.Shading(sea, fogStart, g.Mesh.SeaLevel);
             bool blend = transparent || g.Mesh.SeeThroughVertices;
             if (blend != blending)
             {
@@ -236,9 +303,9 @@ internal sealed class MeshPass : IDisposable
                     Rlgl.EnableVertexAttribute(InstanceLocation + row);
                     Rlgl.SetVertexAttributeDivisor(InstanceLocation + row, 1);
                 }
-                Rlgl.DrawVertexArrayElementsInstanced(0, part.IndexCount, null, g.Instances.Count);
-                DrawCalls++;
-                TrianglesDrawn += (long)part.IndexCount / 3 * g.Instances.Count;
+                int n = MeshShading.Ranges(shading, part.IndexCount, part.Above, part.Deep, ranges);
+                for (int i = 0; i < n; i++)
+                    DrawRange(g, ranges[i].First, ranges[i].Count, kind, ranges[i].Share, shading.Fogged, look);
             }
             InstancesDrawn += g.Instances.Count;
         }
@@ -247,6 +314,44 @@ internal sealed class MeshPass : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
     }
+
+    private GlShader? _current;
+
+    private unsafe void DrawRange(Group g, int first, int count, int kind, SeaShare share, bool fogged, SceneUniforms look)
+    {
+        if (count <= 0)
+            return;
+        int index = ProgramIndex(kind, share, fogged);
+        // A form the driver refused falls back to the full program of its kind, then to the plain one.
+        var program = _programs[index];
+        if (program is null)
+        {
+            index = ProgramIndex(kind, SeaShare.Straddling, fogged: true);
+            program = _programs[index];
+        }
+        if (program is null)
+        {
+            index = ProgramIndex(KindPlain, SeaShare.Straddling, fogged: true);
+            program = _programs[index]!;
+        }
+        if (program != _current)
+        {
+            _current = program;
+            program.Use();
+            if (!_ready[index])
+            {
+                look.Apply(program);
+                _ready[index] = true;
+            }
+        }
+        Rlgl.DrawVertexArrayElementsInstanced(first, count, null, g.Instances.Count);
+        DrawCalls++;
+        TrianglesDrawn += (long)count / 3 * g.Instances.Count;
+    }
+
+    /// <summary>Where the form of a kind of lighting, a standing against the sea and with or without fog sits in <see cref="_programs"/>.</summary>
+    private static int ProgramIndex(int kind, SeaShare share, bool fogged) =>
+        share == SeaShare.Deep ? Kinds * 4 + (fogged ? 1 : 0) : (kind * 2 + (share == SeaShare.Straddling ? 1 : 0)) * 2 + (fogged ? 1 : 0);
 
     /// <summary>The draws of the last frame, one per instance, tint taken back out of the matrix (for the bare replay).</summary>
     public void CopyDrawn(List<BareReplay.Draw> into)
@@ -302,8 +407,7 @@ internal sealed class MeshPass : IDisposable
         _groups.Clear();
         _instanceBuffer.Dispose();
         _instanceVbo = 0;
-        _shader?.Dispose();
-        _facetedShader?.Dispose();
-        _unlitShader?.Dispose();
+        foreach (var program in _programs)
+            program?.Dispose();
     }
 }

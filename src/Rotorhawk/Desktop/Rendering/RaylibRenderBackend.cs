@@ -66,7 +66,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         long start = Stopwatch.GetTimestamp();
         var look = frame.Look;
         bool sky = frame.HasCamera && look.DrawSky;
-        _meshes.Prepare(frame.SceneMeshes);
+        _meshes.Prepare(frame.SceneMeshes, frame.Look.WaterLevel);
         if (PassMilliseconds is not null)
             Rlgl.DrawRenderBatchActive();
         Pass(-1);

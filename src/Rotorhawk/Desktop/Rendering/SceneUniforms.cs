@@ -24,6 +24,19 @@ internal readonly struct SceneUniforms
     public float Time { get; }
     public float FarPlane { get; }
 
+    /// <summary>The look's values the mesh program reads at every pixel, worked out as the uniforms carry them.</summary>
+    public MeshLook MeshLook
+    {
+        get
+        {
+            var ambient = new Vector3(Look.AmbientColor.R, Look.AmbientColor.G, Look.AmbientColor.B);
+            var light = new Vector3(Look.LightColor.R, Look.LightColor.G, Look.LightColor.B);
+            var water = new Vector3(Look.WaterColor.R, Look.WaterColor.G, Look.WaterColor.B);
+            return new MeshLook(LightDirection, light, new Vector3(Look.FogColor.R, Look.FogColor.G, Look.FogColor.B),
+                water * (ambient + light * 0.5f), ambient * 0.8f, ambient * 0.3f);
+        }
+    }
+
     public void Apply(GlShader shader)
     {
         shader.Set("viewProj", ViewProjection);
@@ -38,11 +51,22 @@ internal readonly struct SceneUniforms
         shader.Set("waterColor", Look.WaterColor);
         var ambient = new Vector3(Look.AmbientColor.R, Look.AmbientColor.G, Look.AmbientColor.B);
         var light = new Vector3(Look.LightColor.R, Look.LightColor.G, Look.LightColor.B);
-        shader.Set("ambientBase", ambient * 0.8f);
-        shader.Set("ambientUp", ambient * 0.3f);
+        var mesh = MeshLook;
+        shader.Set("ambientBase", mesh.AmbientBase);
+        shader.Set("ambientUp", mesh.AmbientUp);
         var water = new Vector3(Look.WaterColor.R, Look.WaterColor.G, Look.WaterColor.B);
-        shader.Set("underColor", water * (ambient + light * 0.5f));
+        shader.Set("underColor", mesh.UnderColor);
         shader.Set("bodyBase", water * (ambient * 0.9f + light * 0.35f));
         shader.Set("bodySun", water * light * 0.45f);
     }
+}
+
+/// <summary>The look's values the mesh program reads at every pixel: light, fog, the lit water's colour and the two ambient parts.</summary>
+internal readonly record struct MeshLook(Vector3 LightDirection, Vector3 LightColor, Vector3 FogColor, Vector3 UnderColor, Vector3 AmbientBase, Vector3 AmbientUp)
+{
+    /// <summary>Whether every value is a finite number, so it can be written into a program.</summary>
+    public bool IsFinite =>
+        Finite(LightDirection) && Finite(LightColor) && Finite(FogColor) && Finite(UnderColor) && Finite(AmbientBase) && Finite(AmbientUp);
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -18,6 +18,50 @@ internal static class ShaderSources
         return source[..(line + 1)] + "#define " + name + "\n" + source[(line + 1)..];
     }
 
+    /// <summary>
+    /// The mesh program with the look's values written in as constants (and LOOK defined), the very numbers the
+    /// uniforms would carry. A processor renderer reads a constant at no cost, but fetches a uniform anew at every
+    /// use for every block of pixels: for the mesh program that was as much as all its light.
+    /// </summary>
+    public static string WithLook(string source, MeshLook look)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        int line = source.IndexOf('\n', StringComparison.Ordinal);
+        var constants = new System.Text.StringBuilder("#define LOOK\n");
+        Constant(constants, "lightDir", look.LightDirection);
+        Constant(constants, "lightColor", look.LightColor);
+        Constant(constants, "fogColor", look.FogColor);
+        Constant(constants, "underColor", look.UnderColor);
+        Constant(constants, "ambientBase", look.AmbientBase);
+        Constant(constants, "ambientUp", look.AmbientUp);
+        return source[..(line + 1)] + constants + source[(line + 1)..];
+    }
+
+    private static void Constant(System.Text.StringBuilder into, string name, System.Numerics.Vector3 value) =>
+        into.Append("const vec3 ").Append(name).Append(" = vec3(").Append(Literal(value.X)).Append(", ")
+            .Append(Literal(value.Y)).Append(", ").Append(Literal(value.Z)).Append(");\n");
+
+    /// <summary>
+    /// A GLSL float literal for <paramref name="value"/>: nine significant digits name every float apart and lie so
+    /// near it that the compiler reads back the very same float, through a double or not.
+    /// </summary>
+    internal static string Literal(float value)
+    {
+        if (!float.IsFinite(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, "only a finite number can be written in");
+        string text = value.ToString("G9", System.Globalization.CultureInfo.InvariantCulture);
+        return text.Contains('.', StringComparison.Ordinal) || text.Contains('E', StringComparison.Ordinal) ? text : text + ".0";
+    }
+
+    /// <summary>The program with each of <paramref name="names"/> defined (none: the program as it is).</summary>
+    public static string WithDefines(string source, IEnumerable<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        foreach (var name in names)
+            source = WithDefine(source, name);
+        return source;
+    }
+
     private const string FogAndLight =
         """
         uniform vec3 cameraPos;
@@ -34,6 +78,10 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Lit meshes' corners. The defines that pick the fragment program pick what is handed on here too: FACETED, UNLIT or
+    /// DEEP (none of them: lit by the corners' normals), and NO_UNDER and NO_FOG for draws that need neither mix.
+    /// </summary>
     public const string MeshVertex =
         """
         #version 330
@@ -49,57 +97,103 @@ internal static class ShaderSources
         uniform vec3 cameraPos;
         uniform vec2 fogRange;
         uniform float waterLevel;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
+        #if defined(DEEP)
+        out float fragAlpha;
+        #else
         out vec4 fragColor;
+        #if defined(FACETED)
+        out vec3 fragWorld;
+        #elif !defined(UNLIT)
+        out vec3 fragNormal;
+        #endif
+        #endif
         // How far into the fog and how deep under the sea, before clamping: the depth runs straight across a
         // triangle, and so nearly does the distance over the few metres a triangle spans, so both are worked out
         // here at the corners and only clamped per pixel.
+        #ifndef NO_FOG
         out float fragFog;
+        #endif
+        #if !defined(NO_UNDER) && !defined(DEEP)
         out float fragUnder;
+        #endif
         void main()
         {
             vec3 a = row0.xyz, b = row1.xyz, c = row2.xyz;
             vec3 world = vertexPosition.x * a + vertexPosition.y * b + vertexPosition.z * c + row3.xyz;
+        #if defined(DEEP)
+            fragAlpha = vertexColor.a * row3.w;
+        #else
+            fragColor = vertexColor * vec4(row0.w, row1.w, row2.w, row3.w);
+        #if defined(FACETED)
+            fragWorld = world;
+        #elif !defined(UNLIT)
             // Cofactors carry normals through any scale; the sign keeps mirrored instances facing out.
             vec3 ca = cross(b, c), cb = cross(c, a), cc = cross(a, b);
             float handed = sign(dot(a, ca));
             fragNormal = handed * (vertexNormal.x * ca + vertexNormal.y * cb + vertexNormal.z * cc);
-            fragWorld = world;
-            fragColor = vertexColor * vec4(row0.w, row1.w, row2.w, row3.w);
+        #endif
+        #endif
+        #ifndef NO_FOG
             fragFog = (length(world - cameraPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
+        #endif
+        #if !defined(NO_UNDER) && !defined(DEEP)
             // Under the sea the ground fades into the water's colour with depth, so shallows show and the deep seabed does not.
             fragUnder = (waterLevel - world.y) * (1.0 / 9.0);
+        #endif
             gl_Position = vec4(world, 1.0) * viewProj;
         }
         """;
 
     /// <summary>
     /// Lit meshes; with FACETED defined lit by the drawn face's own normal, with UNLIT defined taking their colour as
-    /// it is. Every operation here is paid at every pixel of every mesh on a processor renderer, so what the look fixes
-    /// for the frame is worked out beforehand and what barely changes across a triangle comes from its corners.
+    /// it is, with DEEP defined (the whole draw the fade's depth under the sea) the water's colour alone. NO_UNDER and
+    /// NO_FOG leave out the mixes a draw wholly above the sea or nearer than the fog would make by nothing
+    /// (<see cref="MeshShading"/> says when). Every operation here is paid at every pixel of every mesh on a processor
+    /// renderer, so what the look fixes for the frame is worked out beforehand and what barely changes across a
+    /// triangle comes from its corners. The look's values come as uniforms, or, with LOOK defined, as constants
+    /// written in by <see cref="WithLook"/>.
     /// </summary>
     public const string MeshFragment =
-        "#version 330\n" + FogAndLight +
         """
-
-        // Worked out once a frame from the look: the water's colour as lit under the sea, and the sky's and the
-        // ground's share of the ambient light (0.8 + 0.3 of the normal's upward part).
+        #version 330
+        // The look's light and fog, and, worked out from it, the water's colour as lit under the sea and the sky's and
+        // the ground's share of the ambient light (0.8 + 0.3 of the normal's upward part).
+        #ifndef LOOK
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 fogColor;
         uniform vec3 underColor;
         uniform vec3 ambientBase;
         uniform vec3 ambientUp;
-        in vec3 fragWorld;
-        in vec3 fragNormal;
+        #endif
+        #if defined(DEEP)
+        in float fragAlpha;
+        #else
         in vec4 fragColor;
+        #if defined(FACETED)
+        in vec3 fragWorld;
+        #elif !defined(UNLIT)
+        in vec3 fragNormal;
+        #endif
+        #endif
+        #ifndef NO_FOG
         in float fragFog;
+        #endif
+        #if !defined(NO_UNDER) && !defined(DEEP)
         in float fragUnder;
+        #endif
         out vec4 finalColor;
         void main()
         {
-        #ifdef UNLIT
+        #if defined(DEEP)
+            vec3 c = underColor;
+            float alpha = fragAlpha;
+        #else
+            float alpha = fragColor.a;
+        #if defined(UNLIT)
             vec3 c = fragColor.rgb;
         #else
-        #ifdef FACETED
+        #if defined(FACETED)
             // The face's own normal from how the drawn point moves across the screen: corners shared between faces
             // still look cut. Screen right crossed with screen up points away from the camera on every face seen,
             // front or back, so up crossed with right is the face's side towards the camera.
@@ -111,9 +205,14 @@ internal static class ShaderSources
             // Light from the sky above is a little brighter than light bounced up from the ground.
             vec3 c = fragColor.rgb * (ambientBase + ambientUp * n.y + lightColor * sun);
         #endif
+        #ifndef NO_UNDER
             c = mix(c, underColor, clamp(fragUnder, 0.0, 1.0));
+        #endif
+        #endif
+        #ifndef NO_FOG
             c = mix(c, fogColor, clamp(fragFog, 0.0, 1.0));
-            finalColor = vec4(c, fragColor.a);
+        #endif
+            finalColor = vec4(c, alpha);
         }
         """;
 

@@ -65,8 +65,19 @@ public sealed class TextCache
         return layout;
     }
 
+    /// <summary>
+    /// Lays <paramref name="text"/> out into <paramref name="layout"/>'s buffers, growing them only when they
+    /// are too small, for a caller that keeps the layout itself (a text broken to fit its box, which exists
+    /// only as letters in a buffer). The layout is not cached here, and this cache never hands it out.
+    /// </summary>
+    public void LayOut(TextLayout layout, ReadOnlySpan<char> text, int font)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        Build(layout, text, font);
+    }
+
     /// <summary>Lays <paramref name="text"/> out into <paramref name="layout"/>'s buffers, growing them only when they are too small.</summary>
-    private void Build(TextLayout layout, string text, int font)
+    private void Build(TextLayout layout, ReadOnlySpan<char> text, int font)
     {
         // Lines break at "\n", and "\r\n" counts as one break.
         int lines = 1;
@@ -86,7 +97,7 @@ public sealed class TextCache
         if (layout.Utf8.Length < room)
             layout.Utf8 = new byte[Math.Max(room, layout.Utf8.Length * 2)];
         var utf8 = layout.Utf8;
-        var rest = text.AsSpan();
+        var rest = text;
         int at = 0;
         for (int i = 0; i < lines; i++)
         {

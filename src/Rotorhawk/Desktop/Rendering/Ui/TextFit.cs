@@ -3,7 +3,8 @@ namespace Rotorhawk.Desktop.Rendering.Ui;
 /// <summary>
 /// Keeps a label inside its box: lines too wide are broken at spaces, and a block that is then too
 /// tall is drawn smaller, down to a size that can still be read. Text that fits is left alone.
-/// Lines are measured where they stand in the text, so fitting makes nothing but the broken text itself.
+/// Lines are measured where they stand in the text, so fitting makes nothing but the broken text itself,
+/// and <see cref="TryBreak"/> not even that.
 /// </summary>
 public static class TextFit
 {
@@ -14,7 +15,7 @@ public static class TextFit
     public const float LineSpacing = 1.15f;
 
     /// <summary>Texts up to this long are broken in a buffer on the stack.</summary>
-    private const int StackChars = 512;
+    public const int StackChars = 512;
 
     /// <summary>The width in pixels of one line of text at a font size.</summary>
     public delegate float LineWidth(ReadOnlySpan<char> line, float size);
@@ -22,15 +23,34 @@ public static class TextFit
     public static (string Text, float Size) Fit(string text, float size, float boxWidth, float boxHeight, LineWidth width)
     {
         ArgumentNullException.ThrowIfNull(text);
-        ArgumentNullException.ThrowIfNull(width);
-        if (boxWidth <= 0f || boxHeight <= 0f || text.Length == 0 || Fits(text, size, boxWidth, boxHeight, width))
-            return (text, size);
         Span<char> buffer = text.Length <= StackChars ? stackalloc char[StackChars] : new char[text.Length];
+        return TryBreak(text, size, boxWidth, boxHeight, width, buffer, out var length, out var fittedSize)
+            ? (new string(buffer[..length]), fittedSize)
+            : (text, size);
+    }
+
+    /// <summary>
+    /// <see cref="Fit"/> without making the broken text: false when the text stands as it is, at its size;
+    /// else the broken text is the first <paramref name="length"/> letters of <paramref name="into"/>
+    /// (which must hold at least as many letters as the text), at <paramref name="fittedSize"/>.
+    /// </summary>
+    public static bool TryBreak(string text, float size, float boxWidth, float boxHeight, LineWidth width, Span<char> into, out int length, out float fittedSize)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(width);
+        length = 0;
+        fittedSize = size;
+        if (boxWidth <= 0f || boxHeight <= 0f || text.Length == 0 || Fits(text, size, boxWidth, boxHeight, width))
+            return false;
+        ArgumentOutOfRangeException.ThrowIfLessThan(into.Length, text.Length, nameof(into));
         for (float s = size; ; s = MathF.Max(MinSize, s * 0.9f))
         {
-            var wrapped = buffer[..Wrap(text, s, boxWidth, width, buffer)];
-            if (s <= MinSize || Fits(wrapped, s, boxWidth, boxHeight, width))
-                return (new string(wrapped), s);
+            length = Wrap(text, s, boxWidth, width, into);
+            if (s <= MinSize || Fits(into[..length], s, boxWidth, boxHeight, width))
+            {
+                fittedSize = s;
+                return true;
+            }
         }
     }
 

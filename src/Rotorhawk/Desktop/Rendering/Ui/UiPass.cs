@@ -21,7 +21,11 @@ internal sealed class UiPass : IDisposable
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
     /// <summary>The most boxes remembered before the memory is cleared (window resizes make new boxes).</summary>
     private const int FittedKept = 2048;
-    private readonly Dictionary<(string, float, bool, int, int), (string, float)> _fitted = new(FittedKept + 1);
+    private readonly Dictionary<(string, float, bool, int, int), (float Size, TextLayout? Broken)> _fitted = new(FittedKept + 1);
+    /// <summary>Layouts made ready for texts broken to fit their boxes: the first dialogs' fit in them.</summary>
+    private const int SpareBroken = 16;
+    private const int SpareBrokenBytes = 256, SpareBrokenLines = 6, SpareBrokenKept = 256;
+    private readonly Stack<TextLayout> _spareBroken = new(SpareBroken * 2);
     // Made once: a lambda made in the fitting would be made again for every label fitted.
     private readonly TextFit.LineWidth _regularWidth, _boldWidth;
     private byte[] _measured = new byte[256];
@@ -33,6 +37,8 @@ internal sealed class UiPass : IDisposable
         _text = new TextCache(MeasureLine);
         _regularWidth = (line, size) => LineWidth(line, size, bold: false);
         _boldWidth = (line, size) => LineWidth(line, size, bold: true);
+        for (int i = 0; i < SpareBroken; i++)
+            _spareBroken.Push(new TextLayout(new byte[SpareBrokenBytes], new int[SpareBrokenLines], new float[SpareBrokenLines]));
         foreach (string name in PictureBook.Names)
         {
             var bytes = PictureBook.Paint(name).ToBytes();
@@ -130,10 +136,10 @@ internal sealed class UiPass : IDisposable
     {
         if (string.IsNullOrEmpty(d.Text) || d.FontSize <= 0f)
             return;
-        var (text, fontSize) = Fitted(d);
+        var (fontSize, broken) = Fitted(d);
         int index = FontSet.Pick(fontSize, d.Bold);
         var font = _fonts[index];
-        var layout = _text.Get(text, index);
+        var layout = broken ?? _text.Get(d.Text, index);
         float scale = fontSize / font.BaseSize;
         float lineHeight = fontSize * TextFit.LineSpacing;
         float blockHeight = fontSize + lineHeight * (layout.LineCount - 1);
@@ -157,17 +163,37 @@ internal sealed class UiPass : IDisposable
         }
     }
 
-    /// <summary>The label as it fits its box: the text as drawn (wrapped where needed) and its size. Remembered per box.</summary>
-    private (string Text, float Size) Fitted(in UiDraw d)
+    /// <summary>
+    /// The label as it fits its box, remembered per box: its size, and for a text that had to be broken
+    /// into lines, the broken text's layout. That layout is this pass's own, laid out straight from the
+    /// letters the breaking wrote, so no string of the broken text is ever made.
+    /// </summary>
+    private (float Size, TextLayout? Broken) Fitted(in UiDraw d)
     {
         var key = (d.Text!, d.FontSize, d.Bold, (int)d.Rect.Z, (int)d.Rect.W);
         if (_fitted.TryGetValue(key, out var fitted))
             return fitted;
-        fitted = FitsAsItStands(d.Text!, d.FontSize, d.Bold, d.Rect.Z, d.Rect.W)
-            ? (d.Text!, d.FontSize)
-            : Fit(d.Text!, d.FontSize, d.Bold, d.Rect.Z, d.Rect.W);
+        fitted = (d.FontSize, null);
+        if (!FitsAsItStands(d.Text!, d.FontSize, d.Bold, d.Rect.Z, d.Rect.W))
+        {
+            Span<char> letters = d.Text!.Length <= TextFit.StackChars ? stackalloc char[TextFit.StackChars] : new char[d.Text.Length];
+            if (TextFit.TryBreak(d.Text!, d.FontSize, d.Rect.Z, d.Rect.W, d.Bold ? _boldWidth : _regularWidth, letters, out int length, out float size))
+            {
+                var layout = _spareBroken.Count > 0 ? _spareBroken.Pop() : new TextLayout([], [], []);
+                _text.LayOut(layout, letters[..length], FontSet.Pick(size, d.Bold));
+                fitted = (size, layout);
+            }
+        }
         if (_fitted.Count > FittedKept)
+        {
+            // Their layouts lay the next broken texts out; a few hundred are plenty to keep.
+            foreach (var (_, (_, broken)) in _fitted)
+            {
+                if (broken is not null && _spareBroken.Count < SpareBrokenKept)
+                    _spareBroken.Push(broken);
+            }
             _fitted.Clear();
+        }
         _fitted[key] = fitted;
         return fitted;
     }
@@ -184,9 +210,6 @@ internal sealed class UiPass : IDisposable
             return false;
         return LineWidth(text, fontSize, bold) <= width + 0.5f;
     }
-
-    private (string Text, float Size) Fit(string text, float fontSize, bool bold, float width, float height) =>
-        TextFit.Fit(text, fontSize, width, height, bold ? _boldWidth : _regularWidth);
 
     /// <summary>
     /// The drawn width of one line in pixels, measured from a kept buffer: lines tried while fitting are
