@@ -313,6 +313,49 @@ public class MeshShadingTests
         Assert.False(new SceneUniforms(new RenderFrame { Look = broken }, Matrix4x4.Identity).MeshLook.IsFinite);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_islands_look_is_written_into_the_sea_programs_as_the_numbers_its_uniforms_carry(bool deep)
+    {
+        var frame = new RenderFrame { Look = Look };
+        var uniforms = new SceneUniforms(frame, Matrix4x4.Identity);
+        var values = uniforms.SeaLook(1700f);
+        Assert.True(values.IsFinite);
+        string source = deep ? ShaderSources.WithDefine(ShaderSources.WaterFragment, "ABYSS") : ShaderSources.WaterFragment;
+        string program = ShaderSources.WithLook(source, values);
+        Assert.StartsWith("#version 330\n#define LOOK\n", program, StringComparison.Ordinal);
+        foreach (var (name, v) in new[]
+        {
+            ("lightDir", values.LightDirection), ("lightColor", values.LightColor), ("fogColor", values.FogColor),
+            ("skyTop", values.SkyTop), ("skyHorizon", values.SkyHorizon), ("underColor", values.UnderColor),
+            ("bodyBase", values.BodyBase), ("bodySun", values.BodySun),
+        })
+        {
+            Assert.Contains($"const vec3 {name} = vec3({ShaderSources.Literal(v.X)}, {ShaderSources.Literal(v.Y)}, {ShaderSources.Literal(v.Z)});", program, StringComparison.Ordinal);
+        }
+        Assert.Contains($"const vec2 fogRange = vec2({ShaderSources.Literal(Look.FogStart)}, {ShaderSources.Literal(Look.FogEnd)});", program, StringComparison.Ordinal);
+        Assert.Contains($"const float extent = {ShaderSources.Literal(1700f)};", program, StringComparison.Ordinal);
+        // Past the block the constants stand in for, only the swell's clock is read as a uniform.
+        int block = program.IndexOf("#ifndef LOOK", StringComparison.Ordinal);
+        int end = program.IndexOf("#endif", block, StringComparison.Ordinal);
+        var after = program[end..].Split('\n').Where(l => l.Contains("uniform", StringComparison.Ordinal)).Select(l => l.Trim());
+        Assert.Equal(["uniform float time;"], after);
+        // The values are the look's own, worked out as the uniforms were.
+        var ambient = new Vector3(Look.AmbientColor.R, Look.AmbientColor.G, Look.AmbientColor.B);
+        var light = new Vector3(Look.LightColor.R, Look.LightColor.G, Look.LightColor.B);
+        var water = new Vector3(Look.WaterColor.R, Look.WaterColor.G, Look.WaterColor.B);
+        Assert.Equal(water * (ambient * 0.9f + light * 0.35f), values.BodyBase);
+        Assert.Equal(water * light * 0.45f, values.BodySun);
+        Assert.Equal(uniforms.MeshLook.UnderColor, values.UnderColor);
+        Assert.Equal(new Vector3(Look.SkyTop.R, Look.SkyTop.G, Look.SkyTop.B), values.SkyTop);
+
+        // A look that cannot be written in keeps its uniforms, and so does a sea without a reach.
+        var broken = new SceneLook { SkyTop = new Color(0.2f, float.PositiveInfinity, 0.5f) };
+        Assert.False(new SceneUniforms(new RenderFrame { Look = broken }, Matrix4x4.Identity).SeaLook(1700f).IsFinite);
+        Assert.False(uniforms.SeaLook(float.NaN).IsFinite);
+    }
+
     private static IReadOnlyList<MeshData> Ground() => MissionCatalog.Load(1, 1).Island.GroundPieces;
 
     private static (int, int, int)[] Triangles(ReadOnlySpan<ushort> indices)

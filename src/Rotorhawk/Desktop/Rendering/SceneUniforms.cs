@@ -37,6 +37,18 @@ internal readonly struct SceneUniforms
         }
     }
 
+    /// <summary>The look's values the sea's programs read at every pixel, as the uniforms carry them; <paramref name="extent"/> is how far the sea reaches.</summary>
+    public SeaLook SeaLook(float extent)
+    {
+        var ambient = new Vector3(Look.AmbientColor.R, Look.AmbientColor.G, Look.AmbientColor.B);
+        var light = new Vector3(Look.LightColor.R, Look.LightColor.G, Look.LightColor.B);
+        var water = new Vector3(Look.WaterColor.R, Look.WaterColor.G, Look.WaterColor.B);
+        var mesh = MeshLook;
+        return new SeaLook(LightDirection, light, mesh.FogColor, Look.FogStart, Look.FogEnd, extent,
+            new Vector3(Look.SkyTop.R, Look.SkyTop.G, Look.SkyTop.B), new Vector3(Look.SkyHorizon.R, Look.SkyHorizon.G, Look.SkyHorizon.B),
+            mesh.UnderColor, water * (ambient * 0.9f + light * 0.35f), water * light * 0.45f);
+    }
+
     public void Apply(GlShader shader)
     {
         shader.Set("viewProj", ViewProjection);
@@ -67,6 +79,18 @@ internal readonly record struct MeshLook(Vector3 LightDirection, Vector3 LightCo
     /// <summary>Whether every value is a finite number, so it can be written into a program.</summary>
     public bool IsFinite =>
         Finite(LightDirection) && Finite(LightColor) && Finite(FogColor) && Finite(UnderColor) && Finite(AmbientBase) && Finite(AmbientUp);
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}
+
+/// <summary>The look's values the sea's programs read at every pixel: light, fog, how far the sea reaches, the sky it mirrors and the water's colours.</summary>
+internal readonly record struct SeaLook(Vector3 LightDirection, Vector3 LightColor, Vector3 FogColor, float FogStart, float FogEnd, float Extent,
+    Vector3 SkyTop, Vector3 SkyHorizon, Vector3 UnderColor, Vector3 BodyBase, Vector3 BodySun)
+{
+    /// <summary>Whether every value is a finite number, so it can be written into a program.</summary>
+    public bool IsFinite =>
+        Finite(LightDirection) && Finite(LightColor) && Finite(FogColor) && float.IsFinite(FogStart) && float.IsFinite(FogEnd)
+        && float.IsFinite(Extent) && Finite(SkyTop) && Finite(SkyHorizon) && Finite(UnderColor) && Finite(BodyBase) && Finite(BodySun);
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

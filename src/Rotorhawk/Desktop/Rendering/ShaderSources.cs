@@ -26,7 +26,6 @@ internal static class ShaderSources
     public static string WithLook(string source, MeshLook look)
     {
         ArgumentNullException.ThrowIfNull(source);
-        int line = source.IndexOf('\n', StringComparison.Ordinal);
         var constants = new System.Text.StringBuilder("#define LOOK\n");
         Constant(constants, "lightDir", look.LightDirection);
         Constant(constants, "lightColor", look.LightColor);
@@ -34,6 +33,30 @@ internal static class ShaderSources
         Constant(constants, "underColor", look.UnderColor);
         Constant(constants, "ambientBase", look.AmbientBase);
         Constant(constants, "ambientUp", look.AmbientUp);
+        return AfterVersion(source, constants);
+    }
+
+    /// <summary>The sea's programs with the look's values written in as constants, as <see cref="WithLook(string, MeshLook)"/> does for meshes.</summary>
+    public static string WithLook(string source, SeaLook look)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var constants = new System.Text.StringBuilder("#define LOOK\n");
+        Constant(constants, "lightDir", look.LightDirection);
+        Constant(constants, "lightColor", look.LightColor);
+        Constant(constants, "fogColor", look.FogColor);
+        constants.Append("const vec2 fogRange = vec2(").Append(Literal(look.FogStart)).Append(", ").Append(Literal(look.FogEnd)).Append(");\n");
+        constants.Append("const float extent = ").Append(Literal(look.Extent)).Append(";\n");
+        Constant(constants, "skyTop", look.SkyTop);
+        Constant(constants, "skyHorizon", look.SkyHorizon);
+        Constant(constants, "underColor", look.UnderColor);
+        Constant(constants, "bodyBase", look.BodyBase);
+        Constant(constants, "bodySun", look.BodySun);
+        return AfterVersion(source, constants);
+    }
+
+    private static string AfterVersion(string source, System.Text.StringBuilder constants)
+    {
+        int line = source.IndexOf('\n', StringComparison.Ordinal);
         return source[..(line + 1)] + constants + source[(line + 1)..];
     }
 
@@ -284,7 +307,11 @@ internal static class ShaderSources
         uniform mat4 viewProj;
         uniform vec3 centre;
         uniform float time;
-        out vec3 fragWorld;
+        uniform vec3 cameraPos;
+        // The place on the sea, and the way from it to the eye: both run straight across a triangle, so the
+        // fragment program is handed them rather than working them out from the camera at every pixel.
+        out vec2 fragPlace;
+        out vec3 fragToEye;
         float swell(vec2 p)
         {
             return 0.22 * sin(dot(p, vec2(0.031, 0.017)) + time * 0.9)
@@ -295,18 +322,25 @@ internal static class ShaderSources
         {
             vec3 world = vertexPosition + centre;
             world.y += swell(world.xz);
-            fragWorld = world;
+            fragPlace = world.xz;
+            fragToEye = cameraPos - world;
             gl_Position = vec4(world, 1.0) * viewProj;
         }
         """;
 
+    /// <summary>
+    /// The sea's surface, or with ABYSS defined the deep below it. The look's values are uniforms, or with LOOK
+    /// defined constants written in by <see cref="WithLook(string, SeaLook)"/>.
+    /// </summary>
     public const string WaterFragment =
-        "#version 330\n" + FogAndLight +
         """
-
-        uniform float time;
+        #version 330
+        #ifndef LOOK
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
         uniform float extent;
-        uniform vec3 waterColor;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         // Worked out once a frame from the look: the water's colour as lit under the sea, and its body's colour
@@ -314,7 +348,10 @@ internal static class ShaderSources
         uniform vec3 underColor;
         uniform vec3 bodyBase;
         uniform vec3 bodySun;
-        in vec3 fragWorld;
+        #endif
+        uniform float time;
+        in vec2 fragPlace;
+        in vec3 fragToEye;
         out vec4 finalColor;
         // cos(x) to about a thousandth, finer than the slopes need: a parabola through each half period, bent towards
         // the cosine's shape. A processor renderer works the library's cosine out in many more steps, six times a pixel.
@@ -337,17 +374,18 @@ internal static class ShaderSources
         }
         void main()
         {
-            float horizon = smoothstep(extent * 0.55, extent * 0.95, length(fragWorld.xz - cameraPos.xz));
+            vec3 toEye = fragToEye;
+            float horizon = smoothstep(extent * 0.55, extent * 0.95, length(toEye.xz));
         #ifdef ABYSS
             // The deep below the sea: the colour a seabed fades to, so open water and deep water match.
-            finalColor = vec4(mix(underColor, fogColor, max(fogAmount(fragWorld), horizon)), 1.0);
+            float deepFog = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(underColor, fogColor, max(deepFog, horizon)), 1.0);
         #else
-            vec2 p = fragWorld.xz;
+            vec2 p = fragPlace;
             vec2 s = slope(p, vec2(0.031, 0.017), 0.22, 0.9) + slope(p, vec2(-0.023, 0.041), 0.14, 1.3)
                    + slope(p, vec2(0.21, 0.13), 0.035, 2.3) + slope(p, vec2(-0.17, 0.27), 0.03, 2.9)
                    + slope(p, vec2(0.53, -0.41), 0.012, 4.1) + slope(p, vec2(-0.71, -0.37), 0.009, 5.3);
             vec3 n = normalize(vec3(-s.x, 1.0, -s.y));
-            vec3 toEye = cameraPos - fragWorld;
             float eye2 = dot(toEye, toEye), inverse = inversesqrt(eye2);
             float dist = eye2 * inverse;
             vec3 v = toEye * inverse;

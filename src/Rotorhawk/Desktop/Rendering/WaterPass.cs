@@ -20,8 +20,12 @@ internal sealed class WaterPass : IDisposable
     /// <summary>Below this depth the seabed has faded fully into the water's colour.</summary>
     private const float AbyssDepth = 30f;
 
-    private readonly GlShader? _shader;
-    private readonly GlShader? _abyssShader;
+    private readonly ILog _log;
+    private GlShader? _shader;
+    private GlShader? _abyssShader;
+    /// <summary>The look written into the programs (null: they take it as uniforms), and whether they are built yet.</summary>
+    private SeaLook? _builtFor;
+    private bool _built;
     private readonly MeshData _gridMesh;
     private readonly MeshData _floorMesh;
     private readonly GpuMesh _grid;
@@ -34,8 +38,8 @@ internal sealed class WaterPass : IDisposable
     public WaterPass(ILog log, float extent = 2000f)
     {
         _extent = extent;
-        _shader = GlShader.Load("water", ShaderSources.WaterVertex, ShaderSources.WaterFragment, log);
-        _abyssShader = GlShader.Load("deep water", ShaderSources.WaterVertex, ShaderSources.WithDefine(ShaderSources.WaterFragment, "ABYSS"), log);
+        // The programs are compiled at the first draw, when the look to write into them is known.
+        _log = log;
         _gridMesh = BuildGrid(extent);
         _floorMesh = BuildFloor(extent);
         _grid = new GpuMesh(_gridMesh);
@@ -79,8 +83,33 @@ internal sealed class WaterPass : IDisposable
         return b.Build("sea");
     }
 
+    /// <summary>
+    /// Compiles the sea's and the deep's programs with the look's values written in when <paramref name="look"/> is
+    /// given (a program the driver refuses so is compiled with them as uniforms instead), in place of those before.
+    /// </summary>
+    private void Build(SeaLook? look)
+    {
+        _shader?.Dispose();
+        _abyssShader?.Dispose();
+        _shader = Load("water", ShaderSources.WaterFragment, look);
+        _abyssShader = Load("deep water", ShaderSources.WithDefine(ShaderSources.WaterFragment, "ABYSS"), look);
+        _builtFor = look;
+        _built = true;
+    }
+
+    private GlShader? Load(string name, string fragment, SeaLook? look) => look is SeaLook values
+        ? GlShader.Load(name + " with the look written in", ShaderSources.WaterVertex, ShaderSources.WithLook(fragment, values), _log)
+            ?? GlShader.Load(name, ShaderSources.WaterVertex, fragment, _log)
+        : GlShader.Load(name, ShaderSources.WaterVertex, fragment, _log);
+
     public void Draw(in SceneUniforms scene, float level)
     {
+        // A scene's look is set when it is built, so this compiles the programs once as a scene starts. A look with a
+        // broken number is not written in: its programs take the values as uniforms.
+        var values = scene.SeaLook(SeaReach(scene));
+        SeaLook? wanted = values.IsFinite ? values : null;
+        if (!_built || _builtFor != wanted)
+            Build(wanted);
         if (_shader is null)
             return;
         var centre = new Vector3(MathF.Round(scene.CameraPosition.X / Snap) * Snap, level, MathF.Round(scene.CameraPosition.Z / Snap) * Snap);
@@ -105,13 +134,15 @@ internal sealed class WaterPass : IDisposable
         shader.Use();
         scene.Apply(shader);
         shader.Set("time", scene.Time);
-        // The sea fades into the horizon haze before the camera's far plane would cut it off.
-        shader.Set("extent", MathF.Min(_extent, scene.FarPlane));
+        shader.Set("extent", SeaReach(scene));
         shader.Set("waterColor", scene.Look.WaterColor);
         shader.Set("skyTop", scene.Look.SkyTop);
         shader.Set("skyHorizon", scene.Look.SkyHorizon);
         shader.Set("centre", centre);
     }
+
+    /// <summary>The sea fades into the horizon haze before the camera's far plane would cut it off.</summary>
+    private float SeaReach(in SceneUniforms scene) => MathF.Min(_extent, scene.FarPlane);
 
     /// <summary>
     /// How far below the horizon (as the upward part of a unit way to look, so negative) every way from the camera
