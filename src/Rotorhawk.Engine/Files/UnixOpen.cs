@@ -117,25 +117,7 @@ internal static class UnixOpen
             return -1;
         }
 
-        int descriptor;
-        try
-        {
-            descriptor = open(nativePath, WriteOnly | LinuxCreate | LinuxExclusive | NoFollowNonBlockCloseOnExec(), (int)OwnFiles.PrivateFile);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            error = -1;
-            return -1;
-        }
-
-        if (descriptor < 0)
-        {
-            error = Marshal.GetLastPInvokeError();
-            return -1;
-        }
-
-        error = 0;
-        return descriptor;
+        return OpenDescriptor(nativePath, WriteOnly | LinuxCreate | LinuxExclusive | NoFollowNonBlockCloseOnExec(), (int)OwnFiles.PrivateFile, out error);
     }
 
     /// <summary>
@@ -211,13 +193,17 @@ internal static class UnixOpen
     public static bool IsExistsError(int error) => error == 17;
 
     /// <returns>The descriptor, or -1 with the system's error number (-1 too when libc cannot be reached).</returns>
-    private static int OpenDescriptor(byte[] nativePath, bool write, out int error)
+    private static int OpenDescriptor(byte[] nativePath, bool write, out int error) =>
+        OpenDescriptor(nativePath, (write ? WriteOnly : 0) | NoFollowNonBlockCloseOnExec(), mode: null, out error);
+
+    /// <param name="mode">The new file's rights, passed only when it may be created (O_CREAT), so only where <see cref="CreatesDirectly"/>.</param>
+    /// <returns>The descriptor, or -1 with the system's error number (-1 too when libc cannot be reached).</returns>
+    private static int OpenDescriptor(byte[] nativePath, int flags, int? mode, out int error)
     {
-        var flags = (write ? WriteOnly : 0) | NoFollowNonBlockCloseOnExec();
         int descriptor;
         try
         {
-            descriptor = open(nativePath, flags);
+            descriptor = mode is int rights ? open(nativePath, flags, rights) : open(nativePath, flags);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -29,25 +29,30 @@ internal readonly struct SceneUniforms
     {
         get
         {
-            var ambient = new Vector3(Look.AmbientColor.R, Look.AmbientColor.G, Look.AmbientColor.B);
-            var light = new Vector3(Look.LightColor.R, Look.LightColor.G, Look.LightColor.B);
-            var water = new Vector3(Look.WaterColor.R, Look.WaterColor.G, Look.WaterColor.B);
-            return new MeshLook(LightDirection, light, new Vector3(Look.FogColor.R, Look.FogColor.G, Look.FogColor.B),
-                water * (ambient + light * 0.5f), ambient * 0.8f, ambient * 0.3f);
+            var ambient = Rgb(Look.AmbientColor);
+            var light = Rgb(Look.LightColor);
+            return new MeshLook(LightDirection, light, Rgb(Look.FogColor), Rgb(Look.WaterColor) * (ambient + light * 0.5f), ambient * 0.8f, ambient * 0.3f);
         }
     }
 
     /// <summary>The look's values the sea's programs read at every pixel, as the uniforms carry them; <paramref name="extent"/> is how far the sea reaches.</summary>
     public SeaLook SeaLook(float extent)
     {
-        var ambient = new Vector3(Look.AmbientColor.R, Look.AmbientColor.G, Look.AmbientColor.B);
-        var light = new Vector3(Look.LightColor.R, Look.LightColor.G, Look.LightColor.B);
-        var water = new Vector3(Look.WaterColor.R, Look.WaterColor.G, Look.WaterColor.B);
         var mesh = MeshLook;
-        return new SeaLook(LightDirection, light, mesh.FogColor, Look.FogStart, Look.FogEnd, extent,
-            new Vector3(Look.SkyTop.R, Look.SkyTop.G, Look.SkyTop.B), new Vector3(Look.SkyHorizon.R, Look.SkyHorizon.G, Look.SkyHorizon.B),
-            mesh.UnderColor, water * (ambient * 0.9f + light * 0.35f), water * light * 0.45f);
+        var (bodyBase, bodySun) = WaterBody();
+        return new SeaLook(LightDirection, mesh.LightColor, mesh.FogColor, Look.FogStart, Look.FogEnd, extent,
+            Rgb(Look.SkyTop), Rgb(Look.SkyHorizon), mesh.UnderColor, bodyBase, bodySun);
     }
+
+    /// <summary>The sea's body in the ambient light and a little sun, and in the rest of the sun.</summary>
+    private (Vector3 Base, Vector3 Sun) WaterBody()
+    {
+        var light = Rgb(Look.LightColor);
+        var water = Rgb(Look.WaterColor);
+        return (water * (Rgb(Look.AmbientColor) * 0.9f + light * 0.35f), water * light * 0.45f);
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     public void Apply(GlShader shader)
     {
@@ -61,16 +66,17 @@ internal readonly struct SceneUniforms
         // Without a sea nothing is under water.
         shader.Set("waterLevel", Look.WaterLevel ?? -1e9f);
         shader.Set("waterColor", Look.WaterColor);
-        var ambient = new Vector3(Look.AmbientColor.R, Look.AmbientColor.G, Look.AmbientColor.B);
-        var light = new Vector3(Look.LightColor.R, Look.LightColor.G, Look.LightColor.B);
         var mesh = MeshLook;
         shader.Set("ambientBase", mesh.AmbientBase);
         shader.Set("ambientUp", mesh.AmbientUp);
-        var water = new Vector3(Look.WaterColor.R, Look.WaterColor.G, Look.WaterColor.B);
         shader.Set("underColor", mesh.UnderColor);
-        shader.Set("bodyBase", water * (ambient * 0.9f + light * 0.35f));
-        shader.Set("bodySun", water * light * 0.45f);
+        var (bodyBase, bodySun) = WaterBody();
+        shader.Set("bodyBase", bodyBase);
+        shader.Set("bodySun", bodySun);
     }
+
+    /// <summary>Whether every part of <paramref name="v"/> is a finite number, so it can be written into a program.</summary>
+    internal static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }
 
 /// <summary>The look's values the mesh program reads at every pixel: light, fog, the lit water's colour and the two ambient parts.</summary>
@@ -80,7 +86,7 @@ internal readonly record struct MeshLook(Vector3 LightDirection, Vector3 LightCo
     public bool IsFinite =>
         Finite(LightDirection) && Finite(LightColor) && Finite(FogColor) && Finite(UnderColor) && Finite(AmbientBase) && Finite(AmbientUp);
 
-    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    private static bool Finite(Vector3 v) => SceneUniforms.Finite(v);
 }
 
 /// <summary>The look's values the sea's programs read at every pixel: light, fog, how far the sea reaches, the sky it mirrors and the water's colours.</summary>
@@ -92,5 +98,5 @@ internal readonly record struct SeaLook(Vector3 LightDirection, Vector3 LightCol
         Finite(LightDirection) && Finite(LightColor) && Finite(FogColor) && float.IsFinite(FogStart) && float.IsFinite(FogEnd)
         && float.IsFinite(Extent) && Finite(SkyTop) && Finite(SkyHorizon) && Finite(UnderColor) && Finite(BodyBase) && Finite(BodySun);
 
-    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    private static bool Finite(Vector3 v) => SceneUniforms.Finite(v);
 }
